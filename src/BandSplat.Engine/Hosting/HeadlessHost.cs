@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace BandSplat.Engine;
+
+/// <summary>
+/// Steps a scene one frame at a time without a window: fixed real frame duration, input set by
+/// the caller (hold the finger for 40 frames, then release). Tests, the autoplay soak and the
+/// benchmarks use it. Hook exceptions propagate by default so a test sees them.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private bool _fingerDown;
+    private Vector2 _pointer;
+
+    /// <summary>Wraps <paramref name="scene"/>; the scene becomes current.</summary>
+    public HeadlessHost(Scene scene, bool rethrowHookExceptions = true)
+    {
+        Scene = scene;
+        scene.RethrowHookExceptions = rethrowHookExceptions;
+        Scene.Current = scene;
+        _pointer = scene.Input.ScreenSize / 2;
+    }
+
+    /// <summary>The scene being stepped.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Real duration of each frame, in seconds (1/60 by default).</summary>
+    public float FrameDuration { get; set; } = 1f / 60f;
+
+    /// <summary>Frames run so far by this host.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Called after each frame's update and before its end, where a real host would draw.</summary>
+    public Action<Scene>? Draw { get; set; }
+
+    /// <summary>Called before each frame, to let a bot or recording write the frame's input.</summary>
+    public Action<HeadlessHost>? BeforeFrame { get; set; }
+
+    /// <summary>Puts the finger down (at <paramref name="position"/> in window pixels, else where it was) from the next frame on.</summary>
+    public void HoldFinger(Vector2? position = null)
+    {
+        _fingerDown = true;
+        if (position is { } p)
+            _pointer = p;
+    }
+
+    /// <summary>Lifts the finger from the next frame on.</summary>
+    public void ReleaseFinger() => _fingerDown = false;
+
+    /// <summary>Moves the pointer without changing the finger.</summary>
+    public void MovePointer(Vector2 position) => _pointer = position;
+
+    /// <summary>Sets a named axis for the following frames.</summary>
+    public void SetAxis(string name, float value) => Scene.Input.SetAxis(name, value);
+
+    /// <summary>Sets the window size the scene lays its canvases out against.</summary>
+    public void SetScreenSize(Vector2 size) => Scene.Input.SetScreenSize(size);
+
+    /// <summary>Whether the finger is held.</summary>
+    public bool IsFingerDown => _fingerDown;
+
+    /// <summary>Presses at <paramref name="position"/> for one frame and releases on the next (two frames run).</summary>
+    public void Tap(Vector2 position)
+    {
+        HoldFinger(position);
+        RunFrame();
+        ReleaseFinger();
+        RunFrame();
+    }
+
+    /// <summary>Runs one frame with the current input.</summary>
+    public void RunFrame()
+    {
+        BeforeFrame?.Invoke(this);
+        Scene.Input.SetFinger(_fingerDown, _pointer);
+        Scene.RunFrame(FrameDuration);
+        Draw?.Invoke(Scene);
+        Scene.EndFrame();
+        FramesRun++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="predicate"/> holds (checked before each frame), at most <paramref name="maxFrames"/>; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> predicate, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (predicate())
+                return true;
+            RunFrame();
+        }
+        return predicate();
+    }
+
+    /// <summary>Disposes the scene.</summary>
+    public void Dispose() => Scene.Dispose();
+}

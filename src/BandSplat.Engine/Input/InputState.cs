@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace BandSplat.Engine;
+
+/// <summary>
+/// This frame's input, written by the host before the frame runs. One finger: mouse, touch,
+/// space bar and gamepad A all drive it. Axes are named ("Horizontal", "Vertical"), in [-1, 1].
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private bool _wasDown;
+
+    /// <summary>Whether the finger is on the screen this frame.</summary>
+    public bool FingerDown { get; private set; }
+
+    /// <summary>The finger went down this frame.</summary>
+    public bool FingerPressed { get; private set; }
+
+    /// <summary>The finger was lifted this frame.</summary>
+    public bool FingerReleased { get; private set; }
+
+    /// <summary>Where the finger (or pointer) is, in window pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public Vector2 ScreenSize { get; private set; } = new(540, 960);
+
+    /// <summary>Sets the finger for this frame; pressed and released follow from the previous frame.</summary>
+    public void SetFinger(bool down, Vector2 position)
+    {
+        FingerPressed = down && !_wasDown;
+        FingerReleased = !down && _wasDown;
+        FingerDown = down;
+        _wasDown = down;
+        PointerPosition = position;
+    }
+
+    /// <summary>Sets the window size in pixels.</summary>
+    public void SetScreenSize(Vector2 size) => ScreenSize = size;
+
+    /// <summary>Sets a named axis, clamped to [-1, 1].</summary>
+    public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>The named axis; 0 when never set.</summary>
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+}

@@ -1,0 +1,356 @@
+using System.Numerics;
+
+namespace BandSplat.Engine;
+
+/// <summary>
+/// A scene: root objects, the components in creation order, the services every component can
+/// reach, and the frame loop. One frame (<see cref="RunFrame"/>): first-frame hooks; as many
+/// fixed steps as scaled time owes (physics-step hooks, then systems); every-frame hooks;
+/// routines and systems' after-update; then the host draws; then <see cref="EndFrame"/>:
+/// end-of-frame waits, compaction of destroyed objects, and the preference store persists.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _destroyScratch = new();
+    private readonly List<ISceneSystem> _systems = new();
+    private readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
+    private double _fixedAccumulator;
+    private bool _needsCompaction;
+
+    /// <summary>The scene being built or stepped most recently; what static game helpers reach.</summary>
+    public static Scene? Current { get; set; }
+
+    /// <summary>Creates an empty scene with the given services (fresh defaults where null) and makes it current.</summary>
+    public Scene(PreferenceStore? prefs = null, Log? log = null, int seed = 0)
+    {
+        Prefs = prefs ?? PreferenceStore.InMemory();
+        Log = log ?? new Log();
+        Random = new GameRandom(seed);
+        Routines = new RoutineRunner(this);
+        Current = this;
+    }
+
+    /// <summary>The clock.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>This frame's input, written by the host.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The seeded random source.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>The per-user preference store.</summary>
+    public PreferenceStore Prefs { get; }
+
+    /// <summary>The haptics facility.</summary>
+    public Haptics Haptics { get; } = new();
+
+    /// <summary>The named sound items.</summary>
+    public SoundBoard Sounds { get; } = new();
+
+    /// <summary>Object templates by name.</summary>
+    public TemplateRegistry Templates { get; } = new();
+
+    /// <summary>When true, an exception thrown by a hook or routine propagates to the host; otherwise it is logged as an error and the frame goes on.</summary>
+    public bool RethrowHookExceptions { get; set; }
+
+    /// <summary>Root objects in order (destroyed ones stay listed until the end of the frame).</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>True after <see cref="Dispose"/>.</summary>
+    public bool IsDisposed { get; private set; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Number of routines waiting to resume.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Creates an object as a root (or under <paramref name="parent"/>); it is live at once.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is null)
+            Add(obj);
+        else
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>Adds a detached tree as a root; its active components are created and enabled, parents before children.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Transform.Parent is not null)
+            throw new InvalidOperationException("Only a root object can be added to a scene.");
+        if (root.Scene == this)
+            return root;
+        root.Scene?.RemoveRoot(root);
+        _roots.Add(root);
+        root.MoveToScene(this);
+        return root;
+    }
+
+    /// <summary>
+    /// Builds <paramref name="template"/>, places the tree at the world pose given (under
+    /// <paramref name="parent"/>, keeping that world pose), then runs its created and enabled hooks.
+    /// </summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var obj = template.Build();
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
+        if (parent is null)
+            Add(obj);
+        else
+            obj.Transform.SetParent(parent, keepWorldPose: true);
+        return obj;
+    }
+
+    /// <summary>
+    /// Destroys an object and its subtree at once: every component gets disabled then destroyed,
+    /// its routines stop, and lookups skip it from now on. Lists are compacted at the end of the frame.
+    /// </summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed)
+            return;
+        var scene = obj.Scene;
+        var scratch = scene?._destroyScratch ?? new List<Component>();
+        int start = scratch.Count;
+        obj.MarkDestroyed(scratch);
+        for (int i = start; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (scene is null)
+                c.FinishDestroy();
+            else
+                scene.GuardDestroy(c);
+        }
+        scratch.RemoveRange(start, scratch.Count - start);
+        if (scene is not null)
+            scene._needsCompaction = true;
+    }
+
+    /// <summary>Destroys one component at once (disabled, then destroyed).</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+            return;
+        var scene = component.SceneObject.Scene;
+        if (scene is null)
+            component.FinishDestroy();
+        else
+        {
+            scene.GuardDestroy(component);
+            scene._needsCompaction = true;
+        }
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> in the scene, depth-first over the roots.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed)
+                continue;
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Appends every component of type <typeparamref name="T"/> in the scene, depth-first over the roots.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+            if (!root.IsDestroyed)
+                root.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first root named <paramref name="name"/> that is not destroyed.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        foreach (var root in _roots)
+            if (!root.IsDestroyed && root.Name == name)
+                return root;
+        return null;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>; null if none was added.</summary>
+    public T? GetSystem<T>() where T : class, ISceneSystem
+        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The system of type <typeparamref name="T"/>, created with <paramref name="create"/> the first time.</summary>
+    public T GetOrAddSystem<T>(Func<T> create) where T : class, ISceneSystem
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+            return (T)s;
+        var system = create();
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        return system;
+    }
+
+    /// <summary>
+    /// Runs one frame up to drawing: first-frame hooks, fixed steps, every-frame hooks,
+    /// routines and systems. <paramref name="realDelta"/> is the frame's real duration in seconds.
+    /// </summary>
+    public void RunFrame(float realDelta)
+    {
+        Current = this;
+        Time.BeginFrame(realDelta);
+
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].BeforeFrame();
+
+        RunFirstFrames();
+
+        _fixedAccumulator += Time.DeltaTime;
+        float step = Time.FixedDeltaTime;
+        while (step > 0f && _fixedAccumulator >= step - 1e-6)
+        {
+            _fixedAccumulator -= step;
+            RunFixedStep(step);
+        }
+
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+                continue;
+            try { c.InvokeUpdate(); }
+            catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnUpdate", e); }
+        }
+
+        Routines.ResumeFrame();
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].AfterUpdate(dt);
+    }
+
+    /// <summary>Ends the frame after drawing: end-of-frame waits, systems, compaction, preference persistence.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].EndOfFrame();
+        if (_needsCompaction)
+            Compact();
+        Prefs.PersistIfChanged();
+    }
+
+    private void RunFirstFrames()
+    {
+        // New components created by a first-frame hook get theirs in the same pass.
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started || !c.IsActiveAndEnabled)
+                continue;
+            try { c.InvokeFirstFrame(); }
+            catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnFirstFrame", e); }
+        }
+    }
+
+    private void RunFixedStep(float step)
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            int count = _components.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _components[i];
+                if (!c.Started || !c.IsActiveAndEnabled)
+                    continue;
+                try { c.InvokePhysicsStep(); }
+                catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnPhysicsStep", e); }
+            }
+            for (int i = 0; i < _systems.Count; i++)
+                _systems[i].FixedStep(step);
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            var root = _roots[i];
+            if (root.IsDestroyed)
+                _roots.RemoveAt(i);
+            else
+                CompactTree(root);
+        }
+    }
+
+    private static void CompactTree(SceneObject obj)
+    {
+        obj.RemoveDestroyedComponents();
+        var t = obj.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.IsDestroyed)
+                t.Children.RemoveAt(i);
+            else
+                CompactTree(child);
+        }
+    }
+
+    internal void Register(Component c) => _components.Add(c);
+
+    internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
+
+    internal void AddRootEntry(SceneObject root)
+    {
+        if (!_roots.Contains(root))
+            _roots.Add(root);
+    }
+
+    internal void Guard(Component c, string hook, Action action)
+    {
+        try { action(); }
+        catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, hook, e); }
+    }
+
+    private void GuardDestroy(Component c)
+    {
+        try { c.FinishDestroy(); }
+        catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnDestroyed", e); }
+    }
+
+    internal void ReportHookException(Component c, string hook, Exception e)
+    {
+        if (RethrowHookExceptions)
+            throw new InvalidOperationException($"{c} threw in {hook}: {e.Message}", e);
+        Log.Error($"{c} threw in {hook}: {e}");
+    }
+
+    /// <summary>Destroys every object (their hooks run), disposes the systems and flushes the preference store.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            Destroy(_roots[i]);
+        Compact();
+        foreach (var s in _systems)
+            s.Dispose();
+        Prefs.Flush();
+        IsDisposed = true;
+        if (Current == this)
+            Current = null;
+    }
+}
