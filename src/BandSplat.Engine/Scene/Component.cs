@@ -118,6 +118,8 @@ public abstract class Component
 
     public override string ToString() => $"{(_owner is null ? "?" : _owner.Name)} ({GetType().Name})";
 
+    internal bool HasOwner => _owner is not null;
+
     internal void Bind(SceneObject owner) => _owner = owner;
 
     internal void RaiseTriggerEntered(Collider other)

@@ -80,7 +80,7 @@ public sealed class SceneObject
 
     private void Attach(Component component)
     {
-        if (component.SceneObject is not null)
+        if (component.HasOwner)
             throw new InvalidOperationException("A component belongs to one object only.");
         component.Bind(this);
         _components.Add(component);

@@ -1,0 +1,29 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Engine.Tests.Core;
+
+/// <summary>Writes every hook it receives into a shared journal as "tag:hook".</summary>
+internal sealed class Recorder : Component
+{
+    public List<string> Journal = new();
+    public string Id = "?";
+    public Action<Recorder>? OnUpdateAction;
+
+    private void Note(string hook) => Journal.Add($"{Id}:{hook}");
+
+    protected override void OnCreated() => Note("created");
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnFirstFrame() => Note("first");
+    protected override void OnUpdate() { Note("update"); OnUpdateAction?.Invoke(this); }
+    protected override void OnPhysicsStep() => Note("physics");
+    protected override void OnDestroyed() => Note("destroyed");
+
+    public static Recorder On(SceneObject obj, string id, List<string> journal)
+    {
+        var r = obj.AddComponent<Recorder>();
+        r.Id = id;
+        r.Journal = journal;
+        return r;
+    }
+}

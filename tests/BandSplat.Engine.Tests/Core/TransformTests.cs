@@ -1,0 +1,108 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Engine.Tests.Core;
+
+public sealed class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+    }
+
+    [Theory]
+    [InlineData(0, 90, 0, 1, 0, 0)]    // yaw right: forward turns to +x
+    [InlineData(90, 0, 0, 0, -1, 0)]   // pitch down: forward turns to -y
+    [InlineData(0, 0, 90, 0, 0, 1)]    // roll leaves forward alone
+    [InlineData(0, 180, 0, 0, 0, -1)]
+    public void Euler_angles_turn_forward_as_a_left_handed_engine_expects(float x, float y, float z, float fx, float fy, float fz)
+    {
+        var obj = new SceneObject();
+        obj.Transform.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(fx, fy, fz), obj.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(350, 5, 359)]
+    [InlineData(45, 135, 225)]
+    [InlineData(-30, -60, -90)]
+    public void Euler_round_trip_reads_back_the_same_rotation_in_0_to_360(float x, float y, float z)
+    {
+        var obj = new SceneObject();
+        obj.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        var back = obj.Transform.LocalEulerAngles;
+        Near(new Vector3(EulerMath.Wrap(x), EulerMath.Wrap(y), EulerMath.Wrap(z)), back, 1e-2f);
+        Assert.InRange(back.X, 0f, 359.9999f);
+        Assert.InRange(back.Y, 0f, 359.9999f);
+        Assert.InRange(back.Z, 0f, 359.9999f);
+    }
+
+    [Fact]
+    public void Z_is_applied_before_x_before_y()
+    {
+        // Roll then pitch then yaw: right (+x) ends up rotated by the roll and then the yaw.
+        var q = EulerMath.FromEuler(0, 90, 90);
+        Near(new Vector3(0, 1, 0), Vector3.Transform(Vector3.UnitX, q)); // roll 90 takes +x to +y; yaw keeps it
+        Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, q));
+    }
+
+    [Fact]
+    public void Set_parent_keeps_world_pose_or_local_values_as_asked()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        var child = new SceneObject("c");
+        child.Transform.LocalPosition = new Vector3(5, 0, 0);
+        child.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        child.Transform.SetParent(parent.Transform, keepWorldPose: true);
+        Near(new Vector3(5, 0, 0), child.Transform.Position);
+        Near(new Vector3(0, 30, 0), child.Transform.EulerAngles, 1e-2f);
+        Near(Vector3.One, child.Transform.LossyScale);
+
+        var other = new SceneObject("o");
+        other.Transform.LocalPosition = new Vector3(1, 0, 0);
+        other.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        Near(new Vector3(1, 0, 0), other.Transform.LocalPosition);
+        Near(new Vector3(1, 2, 1), other.Transform.Position); // rotated to -z... scaled by 2
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target_with_up_kept_upright()
+    {
+        var obj = new SceneObject();
+        obj.Transform.Position = new Vector3(0, 1, 0);
+        obj.Transform.LookAt(new Vector3(0, 1, -10), Vector3.UnitY);
+        Near(new Vector3(0, 0, -1), obj.Transform.Forward);
+        Near(Vector3.UnitY, obj.Transform.Up);
+        obj.Transform.LookAt(new Vector3(3, 4, 0), Vector3.UnitY);
+        Near(Vector3.Normalize(new Vector3(3, 3, 0)), obj.Transform.Forward);
+    }
+
+    [Fact]
+    public void Lookups_find_direct_children_descendants_depth_first_and_ancestors()
+    {
+        var root = new SceneObject("root");
+        var a = root.CreateChild("a");
+        var a1 = a.CreateChild("a1");
+        var b = root.CreateChild("b");
+        var inB = b.AddComponent<Marker>();
+        var inA1 = a1.AddComponent<Marker>();
+        Assert.Same(a, root.FindChild("a"));
+        Assert.Null(root.FindChild("a1")); // direct children only
+        Assert.Same(inA1, root.GetComponentInChildren<Marker>()); // a's subtree comes before b
+        a.SetActive(false);
+        Assert.Same(inB, root.GetComponentInChildren<Marker>());
+        Assert.Same(inA1, root.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Same(inA1, a1.GetComponentInParent<Marker>());
+        var list = new List<Marker>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        Assert.Equal(new[] { inA1, inB }, list);
+    }
+
+    private sealed class Marker : Component;
+}
