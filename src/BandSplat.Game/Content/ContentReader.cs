@@ -1,0 +1,81 @@
+using System.Text.Json;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Opens one JSON content file. Comments and trailing commas are allowed, duplicate field names
+/// are not (the second would silently win). Every problem found here or while reading the nodes
+/// is a <see cref="ContentException"/> naming the file and the field.
+/// </summary>
+public sealed class ContentReader : IDisposable
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    private readonly JsonDocument _document;
+
+    private ContentReader(string file, JsonDocument document)
+    {
+        File = file;
+        _document = document;
+        Root = new ContentNode(file, "", document.RootElement);
+    }
+
+    /// <summary>The file name used in messages.</summary>
+    public string File { get; }
+
+    /// <summary>The top-level value; valid until the reader is disposed.</summary>
+    public ContentNode Root { get; }
+
+    /// <summary>Reads and parses the file at <paramref name="path"/>; messages name it as given.</summary>
+    public static ContentReader Open(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = System.IO.File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(path, null, "file not found", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, null, $"cannot be read: {e.Message}", e);
+        }
+        return Parse(bytes, path);
+    }
+
+    /// <summary>Parses JSON text that came from <paramref name="file"/>.</summary>
+    public static ContentReader Parse(string json, string file)
+        => Parse(System.Text.Encoding.UTF8.GetBytes(json), file);
+
+    /// <summary>Parses UTF-8 JSON that came from <paramref name="file"/>.</summary>
+    public static ContentReader Parse(ReadOnlyMemory<byte> utf8, string file)
+    {
+        try
+        {
+            return new ContentReader(file, JsonDocument.Parse(utf8, Options));
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            long column = (e.BytePositionInLine ?? 0) + 1;
+            throw new ContentException(file, null, $"invalid JSON at line {line}, column {column}: {FirstSentence(e.Message)}", e);
+        }
+    }
+
+    /// <summary>Releases the parsed document; nodes taken from it must not be used afterwards.</summary>
+    public void Dispose() => _document.Dispose();
+
+    private static string FirstSentence(string message)
+    {
+        // System.Text.Json appends its own "LineNumber: ... | BytePositionInLine: ..." tail.
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd();
+    }
+}
