@@ -113,13 +113,21 @@ public class PreferenceStoreUnreadableFileTests
         Assert.Equal(["broken 0", "broken 1", "broken 2"], contents);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFileThatCannotBeMovedAsideIsNeverOverwritten()
     {
-        // An immutable file cannot be renamed even by root; needs chattr on a filesystem that has it.
+        // An immutable file cannot be renamed even by root (chattr, where the filesystem has it);
+        // for other users a read-only folder does the same.
         using var folder = new TempFolder();
         File.WriteAllText(folder.PrefsFile, "{ broken");
-        Chattr("+i", folder.PrefsFile);
+        bool immutable = TryChattr("+i", folder.PrefsFile);
+        bool readOnlyFolder = false;
+        if (!immutable && Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            readOnlyFolder = true;
+        }
+        Skip.IfNot(immutable || readOnlyFolder, "needs chattr +i (root on ext4) or a non-root user");
         try
         {
             var store = LoggedStore.Open(folder.PrefsFile, out var log);
@@ -137,15 +145,25 @@ public class PreferenceStoreUnreadableFileTests
         }
         finally
         {
-            Chattr("-i", folder.PrefsFile);
+            if (immutable)
+                TryChattr("-i", folder.PrefsFile);
+            if (readOnlyFolder)
+                File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
 
-    private static void Chattr(string flag, string path)
+    private static bool TryChattr(string flag, string path)
     {
-        using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
-        string err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"chattr {flag} failed (this test needs root and ext4): {err}");
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false; // no chattr on this machine
+        }
     }
 }
