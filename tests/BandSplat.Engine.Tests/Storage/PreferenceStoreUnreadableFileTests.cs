@@ -122,7 +122,7 @@ public class PreferenceStoreUnreadableFileTests
         File.WriteAllText(folder.PrefsFile, "{ broken");
         bool immutable = TryChattr("+i", folder.PrefsFile);
         bool readOnlyFolder = false;
-        if (!immutable && Environment.UserName != "root")
+        if (!immutable && !OperatingSystem.IsWindows() && Environment.UserName != "root")
         {
             File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             readOnlyFolder = true;
@@ -147,7 +147,7 @@ public class PreferenceStoreUnreadableFileTests
         {
             if (immutable)
                 TryChattr("-i", folder.PrefsFile);
-            if (readOnlyFolder)
+            if (readOnlyFolder && !OperatingSystem.IsWindows())
                 File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
