@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using BandSplat.Engine;
 
 namespace BandSplat.Game;
 
@@ -125,9 +126,11 @@ public readonly struct ContentNode
         if (_element.TryGetInt32(out int value))
             return value;
         // 5.0 is still a whole number as far as an author is concerned.
-        if (_element.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
-            return (int)d;
-        throw Error("expected a whole number between -2147483648 and 2147483647");
+        if (!_element.TryGetDouble(out double d) || d != Math.Floor(d))
+            throw Error("expected a whole number");
+        if (d < int.MinValue || d > int.MaxValue)
+            throw Error("expected a whole number between -2147483648 and 2147483647");
+        return (int)d;
     }
 
     /// <summary>The value as a single-precision number.</summary>
@@ -171,6 +174,13 @@ public readonly struct ContentNode
             c[i] = b / 255f;
         }
         return new Vector4(c[0], c[1], c[2], c[3]);
+    }
+
+    /// <summary>The value as a colour, written "#RRGGBB" or "#RRGGBBAA" (opaque when alpha is left out).</summary>
+    public Color AsColor()
+    {
+        var c = AsRgba();
+        return new Color(c.X, c.Y, c.Z, c.W);
     }
 
     private void ReadNumbers(Span<float> into)
