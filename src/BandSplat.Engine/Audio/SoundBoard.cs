@@ -1,28 +1,108 @@
 namespace BandSplat.Engine;
 
 /// <summary>
-/// Plays the game's named sound items ("Fire", "Fail", ...). Plays made while not muted are
-/// recorded so tests can assert them.
+/// Plays the game's named sound items ("Fire", "Fail", ...) and carries the global sound-effect
+/// switch every <see cref="AudioSource"/> obeys. Plays made while not muted are recorded
+/// (<see cref="Plays"/> by name, <see cref="ClipPlays"/> by clip) so tests can assert them.
+/// A play draws its variation from the scene's random source whether or not it is muted, so
+/// switching sound off never changes the rest of a seeded run.
 /// </summary>
 public sealed class SoundBoard
 {
-    private readonly List<string> _plays = new();
+    private const int RecordLimit = 4096;
 
-    /// <summary>Silences every sound effect played through the board.</summary>
+    private readonly List<string> _plays = new();
+    private readonly List<AudioPlay> _clipPlays = new();
+    private readonly Dictionary<string, SoundItem> _items = new();
+    private readonly HashSet<string> _warnedUnknown = new();
+
+    /// <summary>Silences every sound effect played through the board or by an audio source.</summary>
     public bool Muted { get; set; }
 
-    /// <summary>Names played since the last <see cref="ClearRecord"/>, oldest first.</summary>
+    /// <summary>Names played since the last <see cref="ClearRecord"/>, oldest first (registered or not).</summary>
     public IReadOnlyList<string> Plays => _plays;
 
-    /// <summary>Plays the item named <paramref name="itemName"/> unless muted.</summary>
+    /// <summary>Clips sent to the output (or that would have been, without one) since the last <see cref="ClearRecord"/>, oldest first.</summary>
+    public IReadOnlyList<AudioPlay> ClipPlays => _clipPlays;
+
+    /// <summary>Where sounds are heard; null (headless) records only.</summary>
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>Receives the warnings about unknown names; null writes none.</summary>
+    public Log? Log { get; set; }
+
+    /// <summary>The source variations and pitches are drawn from; the scene's once attached.</summary>
+    public GameRandom? Random { get; set; }
+
+    /// <summary>The registered items.</summary>
+    public IReadOnlyCollection<SoundItem> Items => _items.Values;
+
+    /// <summary>Connects the board to its scene's log and random source.</summary>
+    public void Attach(Log log, GameRandom random)
+    {
+        Log = log;
+        Random = random;
+    }
+
+    /// <summary>Registers <paramref name="item"/> under its name, replacing an item of the same name.</summary>
+    public void Register(SoundItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        _items[item.Name] = item;
+    }
+
+    /// <summary>The item registered as <paramref name="name"/>; null if none.</summary>
+    public SoundItem? GetItem(string name) => _items.TryGetValue(name, out var item) ? item : null;
+
+    /// <summary>
+    /// Plays the item named <paramref name="itemName"/> with a variation and pitch drawn from
+    /// <see cref="Random"/>. Unless muted the name is recorded; a registered item is also sent to
+    /// the output. An unknown name is warned about once and otherwise ignored.
+    /// </summary>
     public void Play(string itemName)
     {
+        ArgumentNullException.ThrowIfNull(itemName);
+        if (!_items.TryGetValue(itemName, out var item))
+        {
+            if (_warnedUnknown.Add(itemName))
+                Log?.Warning($"No sound item named '{itemName}'.");
+            if (!Muted)
+                Record(itemName);
+            return;
+        }
+        Random ??= new GameRandom();
+        var (clip, pitch) = item.Pick(Random);
         if (Muted)
             return;
-        if (_plays.Count < 4096)
-            _plays.Add(itemName);
+        Record(itemName);
+        Send(itemName, clip, item.Volume, pitch, loop: false);
     }
 
     /// <summary>Forgets the recorded plays.</summary>
-    public void ClearRecord() => _plays.Clear();
+    public void ClearRecord()
+    {
+        _plays.Clear();
+        _clipPlays.Clear();
+    }
+
+    /// <summary>Records a clip play and sends it to the output when one is available; the voice id or 0.</summary>
+    internal int Send(string source, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_clipPlays.Count < RecordLimit)
+            _clipPlays.Add(new AudioPlay(source, clip, volume, pitch, loop));
+        var output = Output;
+        return output is { Available: true } ? output.Play(clip, volume, pitch, loop) : 0;
+    }
+
+    internal void StopVoice(int voice)
+    {
+        if (voice != 0)
+            Output?.Stop(voice);
+    }
+
+    private void Record(string name)
+    {
+        if (_plays.Count < RecordLimit)
+            _plays.Add(name);
+    }
 }
