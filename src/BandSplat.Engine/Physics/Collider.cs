@@ -1,8 +1,124 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace BandSplat.Engine;
 
-/// <summary>Base of every collider; a collider without a rigid body on its object is static.</summary>
+/// <summary>
+/// Base of every collider. A collider moves with the <see cref="RigidBody"/> on its own object
+/// when that body is in the world, and is static otherwise. It is in the physics world while it
+/// is active and enabled: disabling it or deactivating its object takes it out, re-enabling puts
+/// it back. A trigger pushes nothing and reports overlaps instead.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger { get; set; }
+    private readonly List<RigidBodyShape> _inner = new();
+    private bool _innerValid;
+    private bool _innerAsHull;
+    private bool _isTrigger;
+
+    internal PhysicsWorld? World;
+    internal ColliderMode Mode;
+    internal RigidBody? Body;
+    internal JBody? StaticBody;
+    internal int Id;
+    internal readonly List<ColliderShape> Shapes = new();
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal Vector3 SyncedScale;
+
+    /// <summary>A trigger reports overlaps and pushes nothing; ray casts skip triggers unless asked to hit them.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            World?.RebuildCollider(this);
+        }
+    }
+
+    /// <summary>The rigid body on this collider's object when it is in the world; null means the collider is static.</summary>
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            if (Body is not null)
+                return Body;
+            var rb = SceneObject.GetComponent<RigidBody>();
+            return rb is { IsInWorld: true } ? rb : null;
+        }
+    }
+
+    /// <summary>True while the collider takes part in the physics world (active, enabled, in a scene).</summary>
+    public bool IsInWorld => Mode != ColliderMode.None;
+
+    /// <summary>The collider's offset from its object's origin, in the object's local (unscaled) axes.</summary>
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
+
+    /// <summary>The local box (before the object's transform) that holds the collider's geometry.</summary>
+    internal abstract void GetLocalBounds(out Vector3 min, out Vector3 max);
+
+    /// <summary>Appends Jitter shapes centred on <see cref="LocalCenter"/>; <paramref name="asHull"/> asks for convex shapes only.</summary>
+    internal abstract void CreateInnerShapes(List<RigidBodyShape> into, bool asHull);
+
+    protected sealed override void OnEnabled() => PhysicsWorld.For(Scene).AddCollider(this);
+
+    protected sealed override void OnDisabled() => World?.RemoveCollider(this);
+
+    /// <summary>Call after a change of size or geometry: the collider is rebuilt in place.</summary>
+    private protected void GeometryChanged()
+    {
+        _innerValid = false;
+        World?.RebuildCollider(this);
+    }
+
+    /// <summary>Rebuilds <see cref="Shapes"/> (new Jitter wrappers, cached geometry) for the given world scale and offset.</summary>
+    internal void BuildShapes(Vector3 scale, Vector3 offset, bool asHull)
+    {
+        if (!_innerValid || _innerAsHull != asHull)
+        {
+            _inner.Clear();
+            CreateInnerShapes(_inner, asHull);
+            _innerValid = true;
+            _innerAsHull = asHull;
+        }
+        Shapes.Clear();
+        var m = JitterMath.Scale(scale);
+        var t = (scale * LocalCenter + offset).ToJ();
+        for (int i = 0; i < _inner.Count; i++)
+            Shapes.Add(new ColliderShape(this, _inner[i], t, m));
+        SyncedScale = scale;
+    }
+
+    /// <summary>Moves and rescales the existing shapes without rebuilding them.</summary>
+    internal void SetShapeTransform(Vector3 scale, Vector3 offset)
+    {
+        var m = JitterMath.Scale(scale);
+        var t = (scale * LocalCenter + offset).ToJ();
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            Shapes[i].Transformation = m;
+            Shapes[i].Translation = t;
+        }
+        SyncedScale = scale;
+    }
+
+    /// <summary>The world-space box around the collider under its object's current transform.</summary>
+    internal void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        GetLocalBounds(out var lmin, out var lmax);
+        var m = Transform.LocalToWorldMatrix;
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lmin.X : lmax.X, (i & 2) == 0 ? lmin.Y : lmax.Y, (i & 4) == 0 ? lmin.Z : lmax.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
 }
