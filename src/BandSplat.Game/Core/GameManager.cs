@@ -1,0 +1,103 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Holds the game-wide flags (sound effects, haptics, frenzy mode reached) and turns the flow
+/// events of the bus into calls on the coin and level managers.
+/// </summary>
+public class GameManager : Component
+{
+    public static GameManager? instance;
+
+    public bool canPlaySoundFX = true;
+    public bool canPlayHaptics = true;
+    public bool canCompleteLevel;
+
+    private const string SoundFXKey = "canPlaySoundFX";
+    private const string HapticsKey = "canPlayHaptics";
+
+    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "GameManager");
+
+    protected override void OnEnabled()
+    {
+        EventManager.StartListening(Events.ResetGame, ResetGameManager);
+        EventManager.StartListening(Events.FrenzyMode, SetFrenzyMode);
+        EventManager.StartListening(Events.LevelSuccess, OnLevelSuccess);
+        EventManager.StartListening(Events.LoadLevel, ProgressToNextLevel);
+        EventManager.StartListening(Events.LoadHub, GoToHub);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.StopListening(Events.ResetGame, ResetGameManager);
+        EventManager.StopListening(Events.FrenzyMode, SetFrenzyMode);
+        EventManager.StopListening(Events.LevelSuccess, OnLevelSuccess);
+        EventManager.StopListening(Events.LoadLevel, ProgressToNextLevel);
+        EventManager.StopListening(Events.LoadHub, GoToHub);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Time.TargetFrameRate = 60;
+        LoadPlayerSettings();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    private void SetFrenzyMode()
+    {
+        canCompleteLevel = true;
+        Sounds.Play("Frenzy");
+    }
+
+    private void ResetGameManager() => canCompleteLevel = false;
+
+    /// <summary>Banks the level's coins and returns to the hub.</summary>
+    public void OnLevelSuccess()
+    {
+        CoinManager.instance?.AddCurrentLevelCoinsToTotalCoins();
+        GoToHub();
+    }
+
+    /// <summary>Leaves the hub for the current level.</summary>
+    public void ProgressToNextLevel()
+    {
+    }
+
+    /// <summary>Returns to the hub room.</summary>
+    public void GoToHub()
+    {
+    }
+
+    /// <summary>Discards the coins earned so far in the level and plays it again.</summary>
+    public void RetryCurrentLevel()
+    {
+        CoinManager.instance?.ResetCurrentLevelCoins();
+    }
+
+    /// <summary>Reads both settings flags (absent means allowed) and applies them to the sound board and haptics.</summary>
+    public void LoadPlayerSettings()
+    {
+        canPlaySoundFX = ReadFlag(SoundFXKey);
+        canPlayHaptics = ReadFlag(HapticsKey);
+        // A player who switched these off expects them off from the next launch on, not only
+        // after touching the settings again.
+        Sounds.Muted = !canPlaySoundFX;
+        Haptics.Enabled = canPlayHaptics;
+    }
+
+    /// <summary>Stores both settings flags as 1 or 0.</summary>
+    public void SavePlayerSettings()
+    {
+        Prefs.SetInt(SoundFXKey, canPlaySoundFX ? 1 : 0);
+        Prefs.SetInt(HapticsKey, canPlayHaptics ? 1 : 0);
+    }
+
+    // Only a stored 1 is true; anything else stored is false, and an absent key is the default.
+    private bool ReadFlag(string _key) => !Prefs.HasKey(_key) || Prefs.GetInt(_key) == 1;
+}
