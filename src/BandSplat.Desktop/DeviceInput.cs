@@ -1,0 +1,77 @@
+using System.Numerics;
+using BandSplat.Engine;
+using Raylib_cs;
+
+namespace BandSplat.Desktop;
+
+/// <summary>
+/// Reads the window's devices into the scene's input each frame. The left mouse button, touch
+/// point 0, the space bar and gamepad A are one finger; arrows, WASD and the left stick are the axes.
+/// Scripted clicks (tests) take over the finger on their frames.
+/// </summary>
+internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks)
+{
+    private const float StickDeadZone = 0.2f;
+    private const int Gamepad = 0;
+
+    private ScriptedClick? _held;
+
+    /// <summary>Writes frame <paramref name="frame"/>'s (1-based) input into <paramref name="input"/>.</summary>
+    public void Read(InputState input, long frame)
+    {
+        input.SetScreenSize(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+        bool gamepad = Raylib.IsGamepadAvailable(Gamepad);
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left)
+            || touching
+            || Raylib.IsKeyDown(KeyboardKey.Space)
+            || (gamepad && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
+        Vector2 position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+
+        if (ScriptedFinger(frame, out bool scriptedDown, out Vector2 scriptedPosition))
+        {
+            down = scriptedDown;
+            position = scriptedPosition;
+        }
+        input.SetFinger(down, position);
+
+        float horizontal = Key(KeyboardKey.Right, KeyboardKey.D) - Key(KeyboardKey.Left, KeyboardKey.A);
+        float vertical = Key(KeyboardKey.Up, KeyboardKey.W) - Key(KeyboardKey.Down, KeyboardKey.S);
+        if (gamepad)
+        {
+            horizontal += DeadZone(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX));
+            // The stick reports down as positive; the game's vertical axis is up-positive.
+            vertical -= DeadZone(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        }
+        input.SetAxis("Horizontal", horizontal);
+        input.SetAxis("Vertical", vertical);
+    }
+
+    private bool ScriptedFinger(long frame, out bool down, out Vector2 position)
+    {
+        down = false;
+        position = default;
+        if (_held is { } held && frame == held.Frame + 1)
+        {
+            _held = null;
+            position = new Vector2(held.X, held.Y);
+            return true;
+        }
+        for (int i = 0; i < clicks.Count; i++)
+        {
+            if (clicks[i].Frame == frame)
+            {
+                _held = clicks[i];
+                down = true;
+                position = new Vector2(clicks[i].X, clicks[i].Y);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static float Key(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+}

@@ -1,0 +1,130 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace BandSplat.Desktop;
+
+/// <summary>
+/// The program's options. A parse error prints one line and the usage to standard error and
+/// yields exit code 2; --help and --version print to standard output and yield 0.
+/// </summary>
+internal static class GameCommandLine
+{
+    /// <summary>Exit code of a malformed command line.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Parses <paramref name="args"/> and calls <paramref name="run"/> with the options unless the line asked for help, the version, or was malformed.</summary>
+    public static int Run(string[] args, Func<GameOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var root = Build(run);
+        var result = root.Parse(args);
+        if (result.Action is ParseErrorAction)
+        {
+            error.WriteLine($"bandsplat: {result.Errors[0].Message}");
+            error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return UsageError;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static RootCommand Build(Func<GameOptions, int> run)
+    {
+        var dataDir = new Option<string>("--data-dir") { Description = "Where progress and the log are kept", HelpName = "DIR" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue) };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => ParseInt(r, 1) };
+        var window = new Option<WindowSize>("--window")
+        {
+            Description = "Window size in pixels",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => WindowSize.Default,
+            CustomParser = ParseWindow,
+        };
+        var screenshot = new Option<string>("--screenshot") { Description = "With --frames, save the last frame as a PNG", HelpName = "FILE" };
+        var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
+        var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var testScene = new Option<string>("--test-scene") { Hidden = true };
+        var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
+
+        var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, testScene, click })
+            root.Options.Add(option);
+
+        root.Validators.Add(r =>
+        {
+            // Presence only: a value that failed to parse already has its own error.
+            bool hasFrames = r.GetResult(frames) is not null;
+            if (r.GetValue(headless) && !hasFrames)
+                r.AddError("--headless needs --frames N (a headless run has no window to close).");
+            else if (r.GetValue(screenshot) is { } shot)
+            {
+                if (!hasFrames)
+                    r.AddError("--screenshot needs --frames N (the picture is of the last frame).");
+                else if (r.GetValue(headless))
+                    r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+                else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    r.AddError($"--screenshot writes a PNG; give a file name ending in .png (got '{shot}').");
+            }
+            if (r.GetResult(click) is not null && r.GetResult(testScene) is null)
+                r.AddError("--click needs --test-scene.");
+        });
+
+        root.SetAction(r => run(new GameOptions
+        {
+            DataDir = r.GetValue(dataDir),
+            Seed = r.GetValue(seed),
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            Window = r.GetValue(window),
+            Screenshot = r.GetValue(screenshot),
+            ContentDir = r.GetValue(contentDir),
+            Autoplay = r.GetValue(autoplay),
+            Summary = r.GetValue(summary),
+            TestScene = r.GetValue(testScene),
+            Clicks = r.GetValue(click) ?? [],
+        }));
+        return root;
+    }
+
+    private static int? ParseInt(ArgumentResult r, int min)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < min)
+        {
+            string option = (r.Parent as OptionResult)?.Option.Name ?? "option";
+            r.AddError(min == 1
+                ? $"{option} takes a whole number of at least 1, not '{text}'."
+                : $"{option} takes a whole number, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    private static WindowSize ParseWindow(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (WindowSize.TryParse(text, out var size))
+            return size;
+        r.AddError($"--window takes WIDTHxHEIGHT in pixels (1 to {WindowSize.MaxSide}), such as 540x960, not '{text}'.");
+        return WindowSize.Default;
+    }
+
+    private static ScriptedClick[] ParseClicks(ArgumentResult r)
+    {
+        var clicks = new ScriptedClick[r.Tokens.Count];
+        for (int i = 0; i < clicks.Length; i++)
+        {
+            if (!ScriptedClick.TryParse(r.Tokens[i].Value, out clicks[i]))
+            {
+                r.AddError($"--click takes X,Y@FRAME, not '{r.Tokens[i].Value}'.");
+                return [];
+            }
+        }
+        return clicks;
+    }
+}

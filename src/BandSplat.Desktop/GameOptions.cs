@@ -1,0 +1,38 @@
+namespace BandSplat.Desktop;
+
+/// <summary>What the command line asked for, parsed and checked; handed to the runner and the game's scene builder.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The data folder given with --data-dir; null means the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The seed given with --seed; null means a fresh one per run (logged so it can be replayed).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Run without a window (always together with <see cref="Frames"/>).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The window's initial size in pixels.</summary>
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Where to save the last frame as a PNG (only together with <see cref="Frames"/>).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Folder to read content from instead of the copy beside the program.</summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>A bot plays through the same input a person uses.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Print one summary line at exit.</summary>
+    public bool Summary { get; init; }
+
+    /// <summary>The name of a built-in test scene to run instead of the game (hidden option).</summary>
+    public string? TestScene { get; init; }
+
+    /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+}

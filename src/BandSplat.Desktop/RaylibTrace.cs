@@ -1,0 +1,40 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using BandSplat.Engine;
+using Raylib_cs;
+
+namespace BandSplat.Desktop;
+
+/// <summary>Routes raylib's own messages (warnings and errors only) into the game's log, keeping standard output clean.</summary>
+internal static unsafe class RaylibTrace
+{
+    private static Log? s_log;
+
+    /// <summary>Sends raylib's warnings and errors to <paramref name="log"/> from now on.</summary>
+    public static void Install(Log log)
+    {
+        s_log = log;
+        Raylib.SetTraceLogCallback(&OnTrace);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnTrace(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var log = s_log;
+            if (log is null || level < (int)TraceLogLevel.Warning)
+                return;
+            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Error)
+                log.Error(message);
+            else
+                log.Warning(message);
+        }
+        catch
+        {
+            // An exception must never unwind into native code.
+        }
+    }
+}
