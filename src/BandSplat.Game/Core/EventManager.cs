@@ -1,3 +1,4 @@
+using System.Globalization;
 using BandSplat.Engine;
 
 namespace BandSplat.Game;
@@ -31,7 +32,7 @@ public sealed class EventManager : Component
     }
 
     /// <summary>Adds <paramref name="listener"/> to the event of that value; the same pair added twice runs twice.</summary>
-    public static void StartListening(Events eventEnum, Action listener) => StartListening(eventEnum.ToString(), listener);
+    public static void StartListening(Events eventEnum, Action listener) => StartListening(NameOf(eventEnum), listener);
 
     /// <summary>Adds <paramref name="listener"/> to the event named <paramref name="eventName"/>, creating the bus if needed.</summary>
     public static void StartListening(string eventName, Action listener)
@@ -42,7 +43,7 @@ public sealed class EventManager : Component
     }
 
     /// <summary>Removes every listener equal to <paramref name="listener"/> from the event of that value.</summary>
-    public static void StopListening(Events eventEnum, Action listener) => StopListening(eventEnum.ToString(), listener);
+    public static void StopListening(Events eventEnum, Action listener) => StopListening(NameOf(eventEnum), listener);
 
     /// <summary>Removes every listener equal to <paramref name="listener"/> from the event named <paramref name="eventName"/>; never creates a bus.</summary>
     public static void StopListening(string eventName, Action listener)
@@ -57,7 +58,7 @@ public sealed class EventManager : Component
     }
 
     /// <summary>Delivers the event of that value without payload; nothing happens if nobody ever listened to it.</summary>
-    public static void TriggerEvent(Events eventEnum) => TriggerEvent(eventEnum.ToString());
+    public static void TriggerEvent(Events eventEnum) => TriggerEvent(NameOf(eventEnum));
 
     /// <summary>Delivers the event named <paramref name="eventName"/> without payload.</summary>
     public static void TriggerEvent(string eventName)
@@ -67,7 +68,7 @@ public sealed class EventManager : Component
     }
 
     /// <summary>Delivers the event of that value with <paramref name="data"/> readable through <see cref="GetTriggerData{T}"/> during the delivery.</summary>
-    public static void TriggerEvent<T>(Events eventEnum, T data) => TriggerEvent(eventEnum.ToString(), data);
+    public static void TriggerEvent<T>(Events eventEnum, T data) => TriggerEvent(NameOf(eventEnum), data);
 
     /// <summary>Delivers the event named <paramref name="eventName"/> with <paramref name="data"/> as payload.</summary>
     public static void TriggerEvent<T>(string eventName, T data)
@@ -146,6 +147,10 @@ public sealed class EventManager : Component
             triggerData = null;
         }
     }
+
+    // GetName returns the runtime's own copy of the identifier without boxing the value; a number
+    // outside the enumeration (a mis-set button) is keyed by its digits.
+    private static string NameOf(Events _eventEnum) => Enum.GetName(_eventEnum) ?? ((int)_eventEnum).ToString(CultureInfo.InvariantCulture);
 
     private static bool IsLiveIn(EventManager? bus, Scene? scene)
         => bus is not null && !bus.IsDestroyed && scene is not null && !scene.IsDisposed && bus.SceneObject.Scene == scene;
