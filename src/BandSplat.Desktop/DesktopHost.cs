@@ -28,6 +28,9 @@ internal static class DesktopHost
 
         int exitCode = 0;
         SceneRenderer? renderer = null;
+        var audio = RaylibAudioOutput.Open(log);
+        scene.Sounds.Output = audio;
+        scene.Haptics.Backend = new GamepadHaptics();
         try
         {
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -53,6 +56,7 @@ internal static class DesktopHost
                 Raylib.EndDrawing();
 
                 scene.EndFrame();
+                audio.Update();
                 if (last)
                     break;
             }
@@ -60,6 +64,10 @@ internal static class DesktopHost
         }
         finally
         {
+            // The scene outlives the window (its teardown hooks may still play sounds): detach first.
+            scene.Sounds.Output = null;
+            scene.Haptics.Backend = null;
+            audio.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

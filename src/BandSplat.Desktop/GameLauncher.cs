@@ -1,5 +1,6 @@
 using System.Numerics;
 using BandSplat.Engine;
+using BandSplat.Game;
 
 namespace BandSplat.Desktop;
 
@@ -15,8 +16,8 @@ public static class GameLauncher
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
 
-        // The game's own objects; this is the one call to swap for the full game scene.
-        // (Empty until the game's scene builder lands.)
+        // The game's own objects: this is the one call to swap for the full game scene.
+        CoreScene.Build(scene, null);
 
         AddCameraAndTitle(scene);
     }

@@ -10,6 +10,9 @@ internal static unsafe class RaylibTrace
 {
     private static Log? s_log;
 
+    /// <summary>Set once raylib has said gamepad vibration is not available on this platform.</summary>
+    public static bool VibrationUnavailable { get; private set; }
+
     /// <summary>Sends raylib's warnings and errors to <paramref name="log"/> from now on.</summary>
     public static void Install(Log log)
     {
@@ -27,6 +30,13 @@ internal static unsafe class RaylibTrace
             if (log is null || level < (int)TraceLogLevel.Warning)
                 return;
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (message.Contains("SetVibration() not available", StringComparison.Ordinal))
+            {
+                // Said once is enough; the haptics backend stops asking.
+                if (VibrationUnavailable)
+                    return;
+                VibrationUnavailable = true;
+            }
             if (level >= (int)TraceLogLevel.Error)
                 log.Error(message);
             else
