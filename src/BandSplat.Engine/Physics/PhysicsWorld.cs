@@ -57,6 +57,13 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>Acceleration of every body that uses gravity, in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>Whether bodies that come to rest fall asleep (cheap until something wakes them); true by default. Turning it off wakes no one.</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 

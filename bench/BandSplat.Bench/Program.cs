@@ -1,0 +1,16 @@
+using BenchmarkDotNet.Running;
+
+namespace BandSplat.Bench;
+
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/BandSplat.Bench -- --filter '*Physics*'</c>.
+/// Sub-commands that are not BenchmarkDotNet runs are picked off the first argument before the switcher.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}
