@@ -51,8 +51,10 @@ public sealed class PhysicsWorld : ISceneSystem
     }
 
     /// <summary>The scene's physics world, created and registered on first use.</summary>
-    public static PhysicsWorld For(Scene scene)
-        => scene.GetSystem<PhysicsWorld>() ?? scene.GetOrAddSystem(() => new PhysicsWorld(scene));
+    public static PhysicsWorld For(Scene scene) => scene.GetSystem<PhysicsWorld>() ?? Create(scene);
+
+    // Apart from For: the lambda's captured scene would otherwise be allocated on every call.
+    private static PhysicsWorld Create(Scene scene) => scene.GetOrAddSystem(() => new PhysicsWorld(scene));
 
     /// <summary>Acceleration of every body that uses gravity, in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
