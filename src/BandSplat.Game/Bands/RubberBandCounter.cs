@@ -1,0 +1,44 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Counts bands towards the level's requirement on the bands-needed bar and, once it is met,
+/// raises frenzy mode and swaps that bar for an open-ended counter.
+/// </summary>
+public class RubberBandCounter : Component
+{
+    public ProgressBar progressBar = null!;
+    public ProgressBar counter = null!;
+    public ParticleSystem frenzyParticles = null!;
+
+    protected override void OnEnabled() => EventManager.StartListening(Events.StartGame, InitialSetup);
+
+    protected override void OnDisabled() => EventManager.StopListening(Events.StartGame, InitialSetup);
+
+    public void UpdateCount(int _amountToIncreaseBy)
+    {
+        progressBar.UpdateCount(_amountToIncreaseBy);
+        counter.UpdateCount(_amountToIncreaseBy);
+        // canCompleteLevel is set by a listener of FrenzyMode, so this fires once per attempt.
+        if (progressBar.current >= progressBar.maximum && GameManager.instance is not { canCompleteLevel: true })
+            AllowLevelComplete();
+    }
+
+    internal void InitialSetup()
+    {
+        progressBar.SceneObject.SetActive(true);
+        counter.SceneObject.SetActive(true);
+        progressBar.Setup();
+        counter.Setup();
+        counter.SceneObject.SetActive(false);
+    }
+
+    internal void AllowLevelComplete()
+    {
+        EventManager.TriggerEvent(Events.FrenzyMode);
+        frenzyParticles.Play();
+        progressBar.SceneObject.SetActive(false);
+        counter.SceneObject.SetActive(true);
+    }
+}
