@@ -54,7 +54,7 @@ public sealed class Animator : Component
         set
         {
             if (value is not null && FindState(value) is null)
-                throw new ArgumentException($"Animator on '{SceneObject.Name}' has no state '{value}'.", nameof(value));
+                throw new ArgumentException($"Animator has no state '{value}'.", nameof(value));
             _defaultState = value;
         }
     }

@@ -31,7 +31,7 @@ public sealed class SoundBoard
     /// <summary>Receives the warnings about unknown names; null writes none.</summary>
     public Log? Log { get; set; }
 
-    /// <summary>The source variations and pitches are drawn from; the scene's once attached.</summary>
+    /// <summary>The source variations and pitches are drawn from: the scene's once attached; a source seeded 0 if a play comes first.</summary>
     public GameRandom? Random { get; set; }
 
     /// <summary>The registered items.</summary>
