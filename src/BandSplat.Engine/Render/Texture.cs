@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace BandSplat.Engine;
+
+/// <summary>An RGBA8 image made on the CPU (row 0 at the top); the renderer uploads it and again when <see cref="Version"/> changes.</summary>
+public sealed class Texture
+{
+    /// <summary>A transparent image of the given size.</summary>
+    public Texture(int width, int height, string name = "Texture")
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A label for logs.</summary>
+    public string Name { get; }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, row by row from the top.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped by every change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets one pixel; out-of-range coordinates are ignored.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= Width || (uint)y >= Height)
+            return;
+        int i = (y * Width + x) * 4;
+        Pixels[i] = Color.ToByte(c.R);
+        Pixels[i + 1] = Color.ToByte(c.G);
+        Pixels[i + 2] = Color.ToByte(c.B);
+        Pixels[i + 3] = Color.ToByte(c.A);
+        Version++;
+    }
+
+    /// <summary>One pixel; transparent outside the image.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= Width || (uint)y >= Height)
+            return Color.Clear;
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Fills every pixel from a function of its normalised centre (0..1, 0..1).</summary>
+    public Texture Fill(Func<float, float, Color> colorAt)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                SetPixel(x, y, colorAt((x + 0.5f) / Width, (y + 0.5f) / Height));
+        return this;
+    }
+
+    /// <summary>A white disc with a soft edge (alpha falls off over <paramref name="softness"/> of the radius).</summary>
+    public static Texture Circle(int size, float softness = 0.2f) => new Texture(size, size, "Circle").Fill((u, v) =>
+    {
+        float d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f)) * 2f;
+        float a = softness <= 0 ? (d <= 1f ? 1f : 0f) : Math.Clamp((1f - d) / softness, 0f, 1f);
+        return new Color(1, 1, 1, a);
+    });
+
+    /// <summary>A white rounded rectangle; <paramref name="radius"/> is a fraction of the smaller side.</summary>
+    public static Texture RoundedRect(int width, int height, float radius) => new Texture(width, height, "RoundedRect").Fill((u, v) =>
+    {
+        float r = radius * Math.Min(width, height);
+        float x = u * width, y = v * height;
+        float dx = Math.Max(Math.Max(r - x, x - (width - r)), 0f);
+        float dy = Math.Max(Math.Max(r - y, y - (height - r)), 0f);
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        return new Color(1, 1, 1, Math.Clamp(r - d + 0.5f, 0f, 1f));
+    });
+
+    /// <summary>Soft value noise in grey, for surfaces; the same seed gives the same image.</summary>
+    public static Texture Noise(int size, int seed, float scale = 8f)
+    {
+        var random = new GameRandom(seed);
+        int g = Math.Max(2, (int)scale) + 1;
+        var grid = new float[g * g];
+        for (int i = 0; i < grid.Length; i++)
+            grid[i] = random.Value;
+        return new Texture(size, size, "Noise").Fill((u, v) =>
+        {
+            float x = u * (g - 1), y = v * (g - 1);
+            int x0 = Math.Min((int)x, g - 2), y0 = Math.Min((int)y, g - 2);
+            float fx = x - x0, fy = y - y0;
+            fx = fx * fx * (3 - 2 * fx);
+            fy = fy * fy * (3 - 2 * fy);
+            float a = grid[y0 * g + x0] + (grid[y0 * g + x0 + 1] - grid[y0 * g + x0]) * fx;
+            float b = grid[(y0 + 1) * g + x0] + (grid[(y0 + 1) * g + x0 + 1] - grid[(y0 + 1) * g + x0]) * fx;
+            float n = a + (b - a) * fy;
+            return new Color(n, n, n, 1);
+        });
+    }
+
+    /// <summary>
+    /// An irregular juice splat: a lumpy white blob with droplets around it (alpha is the shape).
+    /// The same seed gives the same splat.
+    /// </summary>
+    public static Texture Splat(int size, int seed)
+    {
+        var random = new GameRandom(seed);
+        const int lobes = 9;
+        Span<float> amp = stackalloc float[lobes];
+        Span<float> phase = stackalloc float[lobes];
+        for (int i = 0; i < lobes; i++)
+        {
+            amp[i] = random.Range(0.02f, 0.09f);
+            phase[i] = random.Range(0f, MathF.PI * 2f);
+        }
+        var drops = new (Vector2 c, float r)[random.Range(6, 12)];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            float ang = random.Range(0f, MathF.PI * 2f);
+            float dist = random.Range(0.33f, 0.47f);
+            drops[i] = (new Vector2(0.5f + MathF.Cos(ang) * dist, 0.5f + MathF.Sin(ang) * dist), random.Range(0.012f, 0.04f));
+        }
+        var ampArr = amp.ToArray();
+        var phaseArr = phase.ToArray();
+        float px = 1f / size;
+        return new Texture(size, size, "Splat").Fill((u, v) =>
+        {
+            var p = new Vector2(u, v) - new Vector2(0.5f, 0.5f);
+            float ang = MathF.Atan2(p.Y, p.X);
+            float radius = 0.27f;
+            for (int i = 0; i < lobes; i++)
+                radius += ampArr[i] * MathF.Sin(ang * (i + 2) + phaseArr[i]);
+            float edge = radius - p.Length();
+            float a = Math.Clamp(edge / (2 * px) + 0.5f, 0f, 1f);
+            foreach (var (c, r) in drops)
+                a = Math.Max(a, Math.Clamp((r - Vector2.Distance(new Vector2(u, v), c)) / (2 * px) + 0.5f, 0f, 1f));
+            return new Color(1, 1, 1, a);
+        });
+    }
+}
