@@ -28,6 +28,7 @@ public sealed class Scene : IDisposable
         Prefs = prefs ?? PreferenceStore.InMemory();
         Log = log ?? new Log();
         Random = new GameRandom(seed);
+        Sounds.Attach(Log, Random);
         Routines = new RoutineRunner(this);
         Current = this;
     }
