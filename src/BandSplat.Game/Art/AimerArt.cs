@@ -1,0 +1,59 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Builds the aimer: a marker on the fruit's vertical axis with two small cones beside the fruit
+/// pointing in at the aimed height, and two waypoints at the same spot. Heights the pressure
+/// model classifies are the aimer's local y, so the root sits at the fruit's centre.
+/// </summary>
+public static class AimerArt
+{
+    /// <summary>How far the cones sit from the fruit's axis unless told otherwise; clear of a fruit 0.6 units wide.</summary>
+    public const float DefaultMarkOffset = 0.42f;
+
+    /// <summary>
+    /// Creates the aimer under a new root at <paramref name="fruitCentre"/> (world), under
+    /// <paramref name="parent"/> if given. The aimer starts hidden; the spawner shows it at the start of play.
+    /// </summary>
+    public static AimerParts Build(Scene scene, Vector3 fruitCentre, Transform? parent = null, float markOffset = DefaultMarkOffset)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+
+        var root = scene.CreateObject("AimerRoot", parent);
+        root.Transform.Position = fruitCentre;
+
+        var aimer = scene.CreateObject("RubberBandAimPosition", root.Transform);
+        var label = aimer.AddComponent<TextLabel>();
+        label.Text = "";
+        label.Color = Color.Green;
+
+        var material = new Material("AimerMark", Color.White) { Lit = false };
+        var right = AddCone(scene, aimer.Transform, "MarkRight", markOffset, MathF.PI / 2f, material);
+        var left = AddCone(scene, aimer.Transform, "MarkLeft", -markOffset, -MathF.PI / 2f, material);
+
+        var mark = aimer.AddComponent<AimerMark>();
+        mark.label = label;
+        mark.marks = [right, left];
+        aimer.SetActive(false);
+
+        var lower = scene.CreateObject("WaypointMin", root.Transform);
+        var upper = scene.CreateObject("WaypointMax", root.Transform);
+
+        return new AimerParts(root.Transform, aimer.Transform, [lower.Transform, upper.Transform], label, mark);
+    }
+
+    // A cone along y turned about z so that its tip points back at the fruit's axis.
+    private static MeshRenderer AddCone(Scene scene, Transform aimer, string name, float x, float turn, Material material)
+    {
+        var cone = scene.CreateObject(name, aimer);
+        cone.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        var renderer = cone.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshBuilder.Frustum(0.035f, 0f, 0.09f, 12, Color.White);
+        renderer.Material = material;
+        renderer.Tint = Color.Green;
+        return renderer;
+    }
+}
