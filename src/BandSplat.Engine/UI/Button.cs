@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace BandSplat.Engine;
+
+/// <summary>
+/// A control that runs <see cref="OnClick"/> when a finger that went down on it is lifted over
+/// it, as on a phone: sliding off before lifting cancels the click. The target graphic is the
+/// image on the same object unless one is given; pressed, it darkens and the button shrinks a little.
+/// </summary>
+public sealed class Button : UIControl
+{
+    /// <summary>Creates a button with its usual pressed shrink.</summary>
+    public Button() => PressedScale = 0.95f;
+
+    /// <summary>The callbacks a click runs, in order.</summary>
+    public UIEvent OnClick { get; } = new();
+
+    /// <summary>Runs <see cref="OnClick"/> as a click would, if the button is active, enabled and interactable; returns whether it ran.</summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !Interactable)
+            return false;
+        OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes the image on the same object as the target graphic when none was given.</summary>
+    protected override void OnCreated() => TargetGraphic ??= GetComponent<Image>();
+
+    private protected override void OnRelease(Vector2 canvasPoint, bool over)
+    {
+        if (over)
+            Click();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace BandSplat.Engine;
+
+/// <summary>
+/// A line of text drawn in its rect: size in canvas units, alignment, an optional outline.
+/// Writing the same text again changes nothing, and the number setters build a new string only
+/// when the number (or its prefix or suffix) changed, so labels rewritten every frame do not allocate.
+/// </summary>
+public sealed class TextLabel : UIGraphic
+{
+    private string _text = "";
+    private string? _numberText;
+    private bool _numberIsFloat;
+    private int _intValue;
+    private int _floatBits;
+    private string? _prefix;
+    private string? _suffix;
+    private float _outlineWidth;
+
+    /// <summary>The text; null is stored as empty. Setting an equal string keeps the current instance and <see cref="TextVersion"/>.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text) || string.Equals(value, _text, StringComparison.Ordinal))
+                return;
+            _text = value;
+            TextVersion++;
+        }
+    }
+
+    /// <summary>Changes each time <see cref="Text"/> changes, so a renderer can cache its measurements.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>Glyph height in canvas units (the line's em size); 40 at first.</summary>
+    public float FontSize { get; set; } = 40f;
+
+    /// <summary>Horizontal placement in the rect; centred at first.</summary>
+    public TextAlignX AlignX { get; set; } = TextAlignX.Center;
+
+    /// <summary>Vertical placement in the rect; middle at first.</summary>
+    public TextAlignY AlignY { get; set; } = TextAlignY.Middle;
+
+    /// <summary>Colour of the outline around the glyphs (its alpha is dimmed by canvas groups like the text's).</summary>
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness in canvas units; 0 (none) at first, never negative.</summary>
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => _outlineWidth = value > 0f ? value : 0f;
+    }
+
+    /// <summary>Whether the bold face is used.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Shows <paramref name="prefix"/>, <paramref name="value"/> in decimal (current culture) and <paramref name="suffix"/>; builds a string only when one of them changed (prefix and suffix compared by reference).</summary>
+    public void SetNumber(int value, string? prefix = null, string? suffix = null)
+    {
+        if (_numberText is not null && ReferenceEquals(_text, _numberText) && !_numberIsFloat && _intValue == value
+            && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix))
+            return;
+        Remember(string.Concat(prefix, value.ToString(CultureInfo.CurrentCulture), suffix), isFloat: false, value, 0, prefix, suffix);
+    }
+
+    /// <summary>Shows <paramref name="prefix"/>, <paramref name="value"/> in its shortest general form (current culture; a whole number has no decimals) and <paramref name="suffix"/>; builds a string only when one of them changed.</summary>
+    public void SetNumber(float value, string? prefix = null, string? suffix = null)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        if (_numberText is not null && ReferenceEquals(_text, _numberText) && _numberIsFloat && _floatBits == bits
+            && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix))
+            return;
+        Remember(string.Concat(prefix, value.ToString(CultureInfo.CurrentCulture), suffix), isFloat: true, 0, bits, prefix, suffix);
+    }
+
+    private void Remember(string text, bool isFloat, int intValue, int floatBits, string? prefix, string? suffix)
+    {
+        Text = text;
+        _numberText = _text;
+        _numberIsFloat = isFloat;
+        _intValue = intValue;
+        _floatBits = floatBits;
+        _prefix = prefix;
+        _suffix = suffix;
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace BandSplat.Engine;
+
+/// <summary>
+/// Routes the finger to the UI once a frame, after the host wrote the input and before any
+/// component hook. A press goes to the top-most interactable button, toggle or slider under the
+/// finger (canvases by sort order, highest first; inside one, the last drawn first), else to
+/// the top-most joystick area under it. Non-interactable controls, and everything below a
+/// canvas group that does not block presses or is fully transparent, let presses through. The
+/// control that took the press holds the finger until it is lifted; a click happens on a
+/// release over that same control. Made by the first canvas of a scene; allocates nothing per frame.
+/// </summary>
+public sealed class UIInputSystem : ISceneSystem
+{
+    private static readonly Comparison<Canvas> ByDrawOrder = CompareDrawOrder;
+
+    private readonly Scene _scene;
+    private readonly List<Canvas> _canvases = new();
+    private bool _orderDirty;
+    private long _nextSequence;
+    private UIControl? _captured;
+
+    /// <summary>Creates the system for <paramref name="scene"/>; use <see cref="Of"/> to get the scene's one.</summary>
+    public UIInputSystem(Scene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+
+    /// <summary>The UI input system of <paramref name="scene"/>, added the first time.</summary>
+    public static UIInputSystem Of(Scene scene) => scene.GetOrAddSystem(() => new UIInputSystem(scene));
+
+    /// <summary>The enabled canvases, lowest sort order first (the order to draw them in).</summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder
+    {
+        get
+        {
+            SortIfNeeded();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The control holding the finger; null when none does.</summary>
+    public UIControl? CapturedControl => _captured;
+
+    /// <summary>The control a press at <paramref name="screenPoint"/> (window pixels) would go to now; null when none.</summary>
+    public UIControl? HitTest(Vector2 screenPoint)
+    {
+        SortIfNeeded();
+        UIControl? fallback = null;
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            var found = Search(canvas.SceneObject, canvas.ScreenToCanvas(screenPoint), isRoot: true, ref fallback);
+            if (found is not null)
+                return found;
+        }
+        return fallback;
+    }
+
+    /// <summary>Routes this frame's finger: press, drag, release, or cancel of a control that can no longer hold it.</summary>
+    public void BeforeFrame()
+    {
+        var input = _scene.Input;
+        if (_captured is not null && !CanKeep(_captured))
+            Cancel();
+
+        if (input.FingerPressed)
+        {
+            if (_captured is not null)
+                Cancel();
+            var target = HitTest(input.PointerPosition);
+            if (target is null)
+                return;
+            _captured = target;
+            var point = target.SceneObject.GetComponent<UIRect>()?.Canvas?.ScreenToCanvas(input.PointerPosition) ?? Vector2.Zero;
+            Guard(target, "OnPress", static (c, p, _) => c.PointerDown(p), point, false);
+            return;
+        }
+
+        var held = _captured;
+        if (held is null)
+            return;
+        var rect = held.SceneObject.GetComponent<UIRect>();
+        var canvas = rect?.Canvas;
+        if (canvas is null)
+        {
+            Cancel();
+            return;
+        }
+        var canvasPoint = canvas.ScreenToCanvas(input.PointerPosition);
+        bool over = IsOver(held, canvasPoint);
+        if (input.FingerDown)
+        {
+            Guard(held, "OnDrag", static (c, p, o) => c.PointerMove(p, o), canvasPoint, over);
+        }
+        else
+        {
+            _captured = null;
+            Guard(held, "OnClick", static (c, p, o) => c.PointerUp(p, o), canvasPoint, over);
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+            return;
+        if (canvas.Sequence < 0)
+            canvas.Sequence = _nextSequence++;
+        _canvases.Add(canvas);
+        _orderDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void MarkOrderDirty() => _orderDirty = true;
+
+    internal void ReleaseCapture(UIControl control)
+    {
+        if (ReferenceEquals(_captured, control))
+            _captured = null;
+    }
+
+    private void Cancel()
+    {
+        var held = _captured;
+        _captured = null;
+        if (held is not null)
+            Guard(held, "OnCancel", static (c, _, _) => c.PointerCancel(), Vector2.Zero, false);
+    }
+
+    private void Guard(UIControl control, string what, Action<UIControl, Vector2, bool> action, Vector2 point, bool over)
+    {
+        // A throwing listener is reported like a throwing hook, so one bad callback cannot stop the frame.
+        try { action(control, point, over); }
+        catch (Exception e) when (!_scene.RethrowHookExceptions) { _scene.ReportHookException(control, what, e); }
+    }
+
+    private static bool CanKeep(UIControl control)
+    {
+        if (control.IsDestroyed || !control.IsInteractableInHierarchy)
+            return false;
+        var canvas = control.SceneObject.GetComponent<UIRect>()?.Canvas;
+        return canvas is not null && canvas.IsActiveAndEnabled;
+    }
+
+    private static UIControl? Search(SceneObject obj, Vector2 point, bool isRoot, ref UIControl? fallback)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+            return null;
+        if (!isRoot && obj.GetComponent<Canvas>() is not null)
+            return null;
+        if (HidesFromPresses(obj))
+            return null;
+
+        var t = obj.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var found = Search(t.GetChild(i).SceneObject, point, isRoot: false, ref fallback);
+            if (found is not null)
+                return found;
+        }
+
+        if (!TakesPressesHere(obj, point, owner: null))
+            return null;
+        var control = NearestControl(obj);
+        if (control is null || !control.IsInteractableInHierarchy)
+            return null;
+        if (!control.IsFallbackTarget)
+            return control;
+        fallback ??= control;
+        return null;
+    }
+
+    /// <summary>Whether the object's rect holds the point and the object is a press surface: a control itself or a raycast-target image (of <paramref name="owner"/>, when given).</summary>
+    private static bool TakesPressesHere(SceneObject obj, Vector2 point, UIControl? owner)
+    {
+        var rect = obj.GetComponent<UIRect>();
+        if (rect is null || rect.IsDestroyed)
+            return false;
+        bool surface = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count && !surface; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled)
+                continue;
+            if (c is UIControl control)
+                surface = owner is null || ReferenceEquals(control, owner);
+            else if (c is Image { RaycastTarget: true })
+                surface = true;
+        }
+        return surface && rect.ContainsCanvasPoint(point);
+    }
+
+    private static UIControl? NearestControl(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UIControl c && !c.IsDestroyed && c.Enabled)
+                    return c;
+            if (o.GetComponent<Canvas>() is not null)
+                return null;
+        }
+        return null;
+    }
+
+    private static bool HidesFromPresses(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && g.HidesFromPresses)
+                return true;
+        return false;
+    }
+
+    /// <summary>Whether the finger is over the control's press surfaces: its own rect or a raycast-target image below it that no nearer control owns.</summary>
+    private static bool IsOver(UIControl control, Vector2 point) => IsOverSubtree(control.SceneObject, control, point);
+
+    private static bool IsOverSubtree(SceneObject obj, UIControl control, Vector2 point)
+    {
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+            return false;
+        if (!ReferenceEquals(obj, control.SceneObject) && NearestControl(obj) is { } nearer && !ReferenceEquals(nearer, control))
+            return false;
+        if (TakesPressesHere(obj, point, control))
+            return true;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (IsOverSubtree(t.GetChild(i).SceneObject, control, point))
+                return true;
+        return false;
+    }
+
+    private void SortIfNeeded()
+    {
+        if (!_orderDirty)
+            return;
+        _orderDirty = false;
+        _canvases.Sort(ByDrawOrder);
+    }
+
+    private static int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        int c = a.SortOrder.CompareTo(b.SortOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+}
