@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Globalization;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The tap scheme's trigger: while a finger is down on the joystick area, fires one band per
+/// cooldown, counts the bands of the attempt and writes the end-of-play score texts.
+/// </summary>
+public class RubberBandInputHandler : Component
+{
+    private const string HighScoreKey = "HighScore";
+
+    public static RubberBandInputHandler? instance;
+
+    public SceneObject joystickBackground = null!;
+    public float shotCooldown;
+    public RubberBandSpawner rubberBandSpawner = null!;
+    public RubberBandCounter bandsUsedCounter = null!;
+    public TextLabel highScoreText = null!;
+    public TextLabel scoreText = null!;
+    public TextLabel coinsAsRewardText = null!;
+    public int bandsShot;
+    public bool inCooldown;
+    public bool gameStarted;
+
+    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(RubberBandInputHandler));
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void OnEnabled()
+    {
+        EventManager.StartListening(Events.ResetGame, ResetGame);
+        EventManager.StartListening(Events.StartGame, StartGame);
+        EventManager.StartListening(Events.ObjectExploded, LevelComplete);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.StopListening(Events.ResetGame, ResetGame);
+        EventManager.StopListening(Events.StartGame, StartGame);
+        EventManager.StopListening(Events.ObjectExploded, LevelComplete);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (gameStarted)
+            CheckForTap();
+    }
+
+    internal void StartGame()
+    {
+        gameStarted = true;
+        StartRoutine(ShotCoolDown());
+    }
+
+    internal void ResetGame()
+    {
+        bandsShot = 0;
+        inCooldown = true;
+        gameStarted = false;
+    }
+
+    internal void LevelComplete()
+    {
+        inCooldown = true;
+        gameStarted = false;
+
+        // The burst is raised from inside the final shot, before that shot is counted.
+        int score = bandsShot + 1;
+        coinsAsRewardText.Text = (score * (CoinManager.instance?.coinsPerBand ?? 0)).ToString(CultureInfo.InvariantCulture);
+        scoreText.Text = score.ToString(CultureInfo.InvariantCulture);
+
+        if (score > Prefs.GetInt(HighScoreKey, 0))
+        {
+            Prefs.SetInt(HighScoreKey, score);
+            highScoreText.SceneObject.SetActive(true);
+        }
+        highScoreText.Text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    internal void CheckForTap()
+    {
+        // The joystick shows its background exactly while a finger is down on its area.
+        if (joystickBackground.ActiveInHierarchy)
+            ShootRubberBand();
+    }
+
+    internal void ShootRubberBand()
+    {
+        if (inCooldown || !gameStarted)
+            return;
+        rubberBandSpawner.ShootRubberBand();
+        UpdateCounters();
+        StartRoutine(ShotCoolDown());
+    }
+
+    internal void UpdateCounters()
+    {
+        bandsUsedCounter.UpdateCount(1);
+        bandsShot += 1;
+    }
+
+    internal IEnumerator ShotCoolDown()
+    {
+        inCooldown = true;
+        yield return Wait.Seconds(shotCooldown);
+        inCooldown = false;
+    }
+}
