@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BandSplat.Game.Tests;
+namespace BandSplat.Game.Tests.Content;
 
 public sealed class ContentReaderTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BandSplat.Engine;
 
-namespace BandSplat.Game.Tests;
+namespace BandSplat.Game.Tests.Content;
 
 public sealed class ExplodableObjectLoaderTests : IDisposable
 {
