@@ -1,0 +1,66 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The band template: a thin lit ring 1.2 units across at scale 1, with a material per shot
+/// result and a glowing frenzy material. It carries no collider, so its own measuring rays
+/// only ever meet the fruit.
+/// </summary>
+public static class BandArt
+{
+    /// <summary>The name the band template is registered under.</summary>
+    public const string TemplateName = "RubberBand";
+
+    /// <summary>Outer width of the ring at scale 1, in world units.</summary>
+    public const float Width = 1.2f;
+
+    private const float TubeRadius = 0.014f;
+
+    /// <summary>Registers the band template in <paramref name="templates"/> (replacing one of the same name) and returns it.</summary>
+    public static ObjectTemplate Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        return templates.Register(CreateTemplate());
+    }
+
+    /// <summary>A band template whose bands share one mesh and one set of materials.</summary>
+    public static ObjectTemplate CreateTemplate()
+    {
+        var mesh = MeshBuilder.Torus(Width / 2f - TubeRadius, TubeRadius, 48, 8, Color.White);
+        var plain = new Material("BandPlain", new Color(0.86f, 0.66f, 0.45f));
+        var perfect = new Material("BandPerfect", new Color(0.2f, 0.85f, 0.3f));
+        var good = new Material("BandGood", new Color(1f, 0.85f, 0.1f));
+        var bad = new Material("BandBad", new Color(1f, 0.42f, 0.08f));
+        var fail = new Material("BandFail", new Color(0.42f, 0.1f, 0.1f));
+        var frenzy = new Material("BandFrenzy", new Color(1f, 0.25f, 0.65f)) { Emission = new Color(0.45f, 0.08f, 0.25f) };
+        Material[] pool =
+        [
+            new Material("BandRandomBlue", new Color(0.2f, 0.5f, 1f)),
+            new Material("BandRandomPurple", new Color(0.6f, 0.3f, 0.9f)),
+            new Material("BandRandomTeal", new Color(0.1f, 0.8f, 0.75f)),
+            new Material("BandRandomRed", new Color(0.95f, 0.2f, 0.2f)),
+        ];
+
+        return new ObjectTemplate(TemplateName, () =>
+        {
+            var obj = new SceneObject(TemplateName);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = plain;
+
+            var band = obj.AddComponent<RubberBand>();
+            // Set here rather than found on the first frame: the shot's result arrives before it.
+            band.meshRenderer = renderer;
+            band.coloredBands = true;
+            band.randomizeMaterial = false;
+            band.frenzyMaterial = frenzy;
+            band.perfectMaterial = perfect;
+            band.goodMaterial = good;
+            band.badMaterial = bad;
+            band.failMaterial = fail;
+            band.materials = pool;
+            return obj;
+        });
+    }
+}
