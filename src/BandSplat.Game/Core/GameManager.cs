@@ -60,24 +60,27 @@ public class GameManager : Component
     /// <summary>Banks the level's coins and returns to the hub.</summary>
     public void OnLevelSuccess()
     {
-        CoinManager.instance?.AddCurrentLevelCoinsToTotalCoins();
+        if (CoinManager.instance is { } coins)
+        {
+            int bands = RubberBandInputHandler.instance?.bandsShot ?? 0;
+            coins.GiveCoins(bands * coins.coinsPerBand);
+            coins.AddCurrentLevelCoinsToTotalCoins();
+        }
+        LevelManager.instance?.IncrementCurrentLevel();
         GoToHub();
     }
 
     /// <summary>Leaves the hub for the current level.</summary>
-    public void ProgressToNextLevel()
-    {
-    }
+    public void ProgressToNextLevel() => LevelManager.instance?.GoToNextLevel();
 
     /// <summary>Returns to the hub room.</summary>
-    public void GoToHub()
-    {
-    }
+    public void GoToHub() => LevelManager.instance?.LoadHub();
 
     /// <summary>Discards the coins earned so far in the level and plays it again.</summary>
     public void RetryCurrentLevel()
     {
         CoinManager.instance?.ResetCurrentLevelCoins();
+        LevelManager.instance?.RetryCurrentLevel();
     }
 
     /// <summary>Reads both settings flags (absent means allowed) and applies them to the sound board and haptics.</summary>

@@ -30,9 +30,11 @@ public class PlayerDataManager : Component
             instance = null;
     }
 
-    /// <summary>Stores the coin balance and raises <see cref="Events.PlayerDataSaved"/>.</summary>
+    /// <summary>Stores the level index and the coin balance and raises <see cref="Events.PlayerDataSaved"/>.</summary>
     public void SaveAllData()
     {
+        if (LevelManager.instance is { } levels)
+            Prefs.SetInt(CurrentLevelKey, levels.currentLevel);
         if (CoinManager.instance is { } coins)
             Prefs.SetInt(TotalCoinsKey, coins.totalCoins);
         EventManager.TriggerEvent(Events.PlayerDataSaved);

@@ -21,6 +21,8 @@ public class ProgressBar : Component
     public Color defaultColor = Color.White;
     public Color activeColor = Color.White;
 
+    private const string PercentSign = "%";
+
     protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, Setup);
 
     protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, Setup);
@@ -59,15 +61,16 @@ public class ProgressBar : Component
     private void GetCurrentFill()
     {
         int range = maximum - minimum;
-        // A zero target has no meaningful ratio: show the bar full rather than NaN.
+        // A target of 0 is reached from the start: a full bar, not NaN.
         float f = range == 0 ? 1f : (current - minimum) / (float)range;
         if (mask is not null)
             mask.FillAmount = f;
         if (currentValueText is not null)
         {
-            currentValueText.Text = showAsPercent
-                ? (f * 100f).ToString(CultureInfo.InvariantCulture) + "%"
-                : current.ToString(CultureInfo.InvariantCulture);
+            if (showAsPercent)
+                currentValueText.SetNumber(f * 100f, null, PercentSign);
+            else
+                currentValueText.SetNumber(current);
         }
         if (fill is not null)
             fill.Color = activeColor;

@@ -1,0 +1,45 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// One level: its scenery and the fruit to burst. Level assets are shared objects, so the
+/// scenery instance in play is held here, on the asset.
+/// </summary>
+public sealed class Level
+{
+    public bool isBonusLevel;
+    public SkyboxType skybox;
+    public ObjectTemplate? levelBackgroundToSpawn;
+    public int bandsToPassLevel;
+    public ExplodableObjectScriptable? explodableObject;
+    public SceneObject? spawnedLevelBackground;
+
+    /// <summary>A name for logs and tools (the content loader sets it); not shown to the player.</summary>
+    public string name = "";
+
+    /// <summary>Creates the scenery at the world origin in <paramref name="_scene"/> (the current scene when none) and puts the fruit on the table.</summary>
+    public void SpawnThisLevel(Scene? _scene = null)
+    {
+        var scene = _scene ?? Scene.Current;
+        if (scene is null)
+            return;
+        if (levelBackgroundToSpawn is not null)
+            spawnedLevelBackground = scene.Instantiate(levelBackgroundToSpawn, Vector3.Zero, Quaternion.Identity);
+        else
+            scene.Log.Error("levelBackgroundToSpawn has not been assigned for this level.");
+
+        if (explodableObject is not null)
+            ExplodingObjectManager.instance?.SpawnNewObject(explodableObject);
+        else
+            scene.Log.Error("explodableObject has not been assigned for this level.");
+    }
+
+    /// <summary>Removes the scenery of this level if it is still in the scene.</summary>
+    public void DestroyThisLevel()
+    {
+        if (spawnedLevelBackground is { IsDestroyed: false } background)
+            Scene.Destroy(background);
+    }
+}

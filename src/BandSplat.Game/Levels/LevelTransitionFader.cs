@@ -1,0 +1,30 @@
+using System.Collections;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Takes the screen to black and back around a level swap. The level manager swaps 2.25 s after
+/// the request; with the 1.5 s wait here the swap is hidden while the default clip lasts
+/// between 0.45 s and 0.75 s.
+/// </summary>
+public class LevelTransitionFader : Component
+{
+    public ClipPlayer? levelFadeAnimation;
+    public float timeBeforeStartingFadeOut = 1.5f;
+
+    public const string FadeOutClip = "blackScreenFadeOut";
+    public const string FadeInClip = "blackScreenFadeIn";
+
+    /// <summary>Starts one fade-out-and-in sequence and returns at once; requests close together play interleaved.</summary>
+    public void PerformLevelTransitionFade() => StartRoutine(FadeRoutine());
+
+    private IEnumerator FadeRoutine()
+    {
+        yield return Wait.Seconds(timeBeforeStartingFadeOut);
+        levelFadeAnimation?.Play(FadeOutClip);
+        float hold = levelFadeAnimation?.DefaultClip?.Length ?? 0f;
+        yield return Wait.Seconds(hold + 0.3f);
+        levelFadeAnimation?.Play(FadeInClip);
+    }
+}

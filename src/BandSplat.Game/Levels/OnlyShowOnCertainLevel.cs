@@ -1,0 +1,22 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>Reveals objects (room decoration) at each reset once the level index has reached <see cref="level"/>; never hides them.</summary>
+public class OnlyShowOnCertainLevel : Component
+{
+    public SceneObject[] objectsToShow = [];
+    public int level;
+
+    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, CheckIfCanShow);
+
+    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, CheckIfCanShow);
+
+    private void CheckIfCanShow()
+    {
+        if (LevelManager.instance is not { } levels || levels.currentLevel < level)
+            return;
+        for (int i = 0; i < objectsToShow.Length; i++)
+            objectsToShow[i]?.SetActive(true);
+    }
+}

@@ -1,0 +1,6 @@
+namespace BandSplat.Game;
+
+/// <summary>The customisation window.</summary>
+public class CustomizationWindow : UIWindowController
+{
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>Shows the stored high score when play starts.</summary>
+public class HighScore : Component
+{
+    public TextLabel? highScoreText;
+
+    private const string HighScoreKey = "HighScore";
+
+    protected override void OnEnabled() => EventManager.StartListening(Events.StartGame, StartGame);
+
+    protected override void OnDisabled() => EventManager.StopListening(Events.StartGame, StartGame);
+
+    /// <summary>Writes "HIGH SCORE: " and the stored best.</summary>
+    public void StartGame()
+    {
+        if (highScoreText is not null)
+            highScoreText.Text = "HIGH SCORE: " + Prefs.GetInt(HighScoreKey, 0).ToString(CultureInfo.InvariantCulture);
+    }
+}

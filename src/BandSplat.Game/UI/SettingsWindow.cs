@@ -1,0 +1,64 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Switches sound effects and haptics on and off. The toggles change the flags in memory and
+/// apply them at once; the flags are stored when the window is hidden.
+/// </summary>
+public class SettingsWindow : UIWindowController
+{
+    public TextLabel? hapticsText;
+    public TextLabel? soundFXText;
+
+    /// <summary>Shows the content panel and labels both buttons by the current flags.</summary>
+    public override void ShowWindow()
+    {
+        base.ShowWindow();
+        RefreshSoundFXText();
+        RefreshHapticsText();
+    }
+
+    /// <summary>Hides the content panel and stores both flags.</summary>
+    public override void HideWindow()
+    {
+        base.HideWindow();
+        GameManager.instance?.SavePlayerSettings();
+    }
+
+    /// <summary>Flips the sound-effects flag; the sound board follows it at once.</summary>
+    public void ToggleSoundFXButton()
+    {
+        Log.Info("Toggle Audio");
+        if (GameManager.instance is { } game)
+        {
+            game.canPlaySoundFX = !game.canPlaySoundFX;
+            Sounds.Muted = !game.canPlaySoundFX;
+        }
+        RefreshSoundFXText();
+    }
+
+    /// <summary>Flips the haptics flag and switches the haptics facility to match.</summary>
+    public void ToggleHaptics()
+    {
+        Log.Info("Toggle Haptics");
+        if (GameManager.instance is { } game)
+        {
+            game.canPlayHaptics = !game.canPlayHaptics;
+            Haptics.Enabled = game.canPlayHaptics;
+        }
+        RefreshHapticsText();
+    }
+
+    private void RefreshSoundFXText()
+    {
+        if (soundFXText is not null)
+            soundFXText.Text = GameManager.instance is { canPlaySoundFX: false } ? "Enable Sound FX" : "Disable Sound FX";
+    }
+
+    private void RefreshHapticsText()
+    {
+        if (hapticsText is not null)
+            hapticsText.Text = GameManager.instance is { canPlayHaptics: false } ? "Enable Haptics" : "Disable Haptics";
+    }
+}

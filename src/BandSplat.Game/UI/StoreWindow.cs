@@ -1,0 +1,6 @@
+namespace BandSplat.Game;
+
+/// <summary>The store window.</summary>
+public class StoreWindow : UIWindowController
+{
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>Shows the stored coin total; refreshed whenever player data is saved.</summary>
+public class TotalCoinDisplay : Component
+{
+    public TextLabel? totalCoinText;
+
+    protected override void OnEnabled() => EventManager.StartListening(Events.PlayerDataSaved, UpdateCoinDisplay);
+
+    protected override void OnDisabled() => EventManager.StopListening(Events.PlayerDataSaved, UpdateCoinDisplay);
+
+    protected override void OnFirstFrame()
+    {
+        if (totalCoinText is null)
+        {
+            totalCoinText = GetComponentInChildren<TextLabel>();
+            if (totalCoinText is null)
+                Log.Error("Total Coin Text has not been assigned in the inspector and is not a child of this object. Help.");
+        }
+        UpdateCoinDisplay();
+    }
+
+    /// <summary>Writes the banked total, not coins earned but not yet banked.</summary>
+    public void UpdateCoinDisplay()
+    {
+        if (totalCoinText is null)
+            return;
+        int coins = PlayerDataManager.instance?.LoadPlayersTotalCoins() ?? 0;
+        totalCoinText.Text = "$" + coins.ToString(CultureInfo.InvariantCulture);
+    }
+}

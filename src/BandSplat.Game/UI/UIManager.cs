@@ -1,0 +1,88 @@
+using System.Collections;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Moves the interface through a level attempt: gameplay canvas at the start, the end screen a
+/// while after the burst (won in frenzy mode, otherwise failed), the main menu at each reset.
+/// </summary>
+public class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public float showLevelCompleteUIDelay;
+    public float showLevelFailUIDelay;
+    public SceneObject? EORButtons;
+
+    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "UIManager");
+
+    protected override void OnEnabled()
+    {
+        EventManager.StartListening(Events.StartGame, StartGame);
+        EventManager.StartListening(Events.ObjectExploded, ObjectExploded);
+        EventManager.StartListening(Events.ResetGame, ResetUIToDefault);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.StopListening(Events.StartGame, StartGame);
+        EventManager.StopListening(Events.ObjectExploded, ObjectExploded);
+        EventManager.StopListening(Events.ResetGame, ResetUIToDefault);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Shows the gameplay canvas.</summary>
+    public void StartGame() => CanvasManager.instance?.SwithCanvas(CanvasType.Gameplay);
+
+    /// <summary>Chooses the end screen by whether frenzy mode was reached.</summary>
+    public void ObjectExploded()
+    {
+        if (GameManager.instance is { canCompleteLevel: true })
+            LevelComplete();
+        else
+            LevelFailed();
+    }
+
+    /// <summary>Clears the screen, then shows the level-complete canvas and its buttons after the delay.</summary>
+    public void LevelComplete()
+    {
+        CanvasManager.instance?.HideAll();
+        EORButtons?.SetActive(false);
+        StartRoutine(SwitchCanvasAfterDelay(showLevelCompleteUIDelay, CanvasType.LevelComplete));
+        StartRoutine(ActivateEORButtons(showLevelCompleteUIDelay));
+    }
+
+    /// <summary>Plays the fail sound, clears the screen, then shows the level-failed canvas after the delay.</summary>
+    public void LevelFailed()
+    {
+        Sounds.Play("Fail");
+        CanvasManager.instance?.HideAll();
+        StartRoutine(SwitchCanvasAfterDelay(showLevelFailUIDelay, CanvasType.LevelFailed));
+    }
+
+    /// <summary>Back to the main menu canvas.</summary>
+    public void ResetUIToDefault() => CanvasManager.instance?.SwithCanvas(CanvasType.MainMenu);
+
+    /// <summary>Drops this level's coins and plays the level again.</summary>
+    public void HomeButton() => GameManager.instance?.RetryCurrentLevel();
+
+    /// <summary>Shows the canvas of <paramref name="_canvasType"/> once <paramref name="_delay"/> seconds of game time have passed; a reset in between does not cancel it.</summary>
+    public IEnumerator SwitchCanvasAfterDelay(float _delay, CanvasType _canvasType)
+    {
+        yield return Wait.Seconds(_delay);
+        CanvasManager.instance?.SwithCanvas(_canvasType);
+    }
+
+    /// <summary>Activates the end-of-level buttons once <paramref name="_delay"/> seconds of game time have passed.</summary>
+    public IEnumerator ActivateEORButtons(float _delay)
+    {
+        yield return Wait.Seconds(_delay);
+        EORButtons?.SetActive(true);
+    }
+}
