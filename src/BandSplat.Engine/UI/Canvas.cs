@@ -51,7 +51,14 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The whole canvas in canvas units, from (0, 0) to <see cref="LogicalSize"/>.</summary>
-    public RectF Rect => new(Vector2.Zero, LogicalSize);
+    public Rect Rect
+    {
+        get
+        {
+            var size = LogicalSize;
+            return new Rect(0f, 0f, size.X, size.Y);
+        }
+    }
 
     /// <summary>A canvas point (bottom-left origin, y up) in window pixels (top-left origin, y down).</summary>
     public Vector2 CanvasToScreen(Vector2 canvasPoint)

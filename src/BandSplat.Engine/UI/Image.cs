@@ -3,15 +3,18 @@ using System.Numerics;
 namespace BandSplat.Engine;
 
 /// <summary>
-/// A coloured shape filling its rect: a plain or rounded rectangle or an ellipse, optionally
-/// showing only part of itself by <see cref="FillAmount"/> (a strip or a pie sweep). Radial
-/// angles are in the image's own frame, degrees counter-clockwise from its local right (+x),
-/// measured in its real (not normalised) proportions.
+/// A coloured shape filling its rect (a plain or rounded rectangle or an ellipse), flat or
+/// showing a sprite tinted by the colour, optionally only in part by <see cref="FillAmount"/>
+/// (a strip or a pie sweep). Radial angles are in the image's own frame, degrees
+/// counter-clockwise from its local right (+x), measured in its real (not normalised) proportions.
 /// </summary>
 public sealed class Image : UIGraphic
 {
     private float _fillAmount = 1f;
     private float _cornerRadius;
+
+    /// <summary>The picture drawn across the rect, tinted by the colour; none at first (a flat colour).</summary>
+    public Sprite? Sprite { get; set; }
 
     /// <summary>The outline drawn; a plain rectangle at first.</summary>
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
@@ -46,18 +49,18 @@ public sealed class Image : UIGraphic
     /// The shown part of a linear fill as a rectangle normalised in the image's rect ((0, 0)
     /// bottom-left to (1, 1) top-right); the whole rect for no fill and for radial fills.
     /// </summary>
-    public RectF GetLinearFillRect()
+    public Rect GetLinearFillRect()
     {
         float f = _fillAmount;
         return FillMethod switch
         {
             FillMethod.Horizontal => LinearOrigin() == FillOrigin.Right
-                ? new RectF(new Vector2(1f - f, 0f), Vector2.One)
-                : new RectF(Vector2.Zero, new Vector2(f, 1f)),
+                ? new Rect(1f - f, 0f, f, 1f)
+                : new Rect(0f, 0f, f, 1f),
             FillMethod.Vertical => LinearOrigin() == FillOrigin.Top
-                ? new RectF(new Vector2(0f, 1f - f), Vector2.One)
-                : new RectF(Vector2.Zero, new Vector2(1f, f)),
-            _ => new RectF(Vector2.Zero, Vector2.One),
+                ? new Rect(0f, 1f - f, 1f, f)
+                : new Rect(0f, 0f, 1f, f),
+            _ => new Rect(0f, 0f, 1f, 1f),
         };
     }
 

@@ -59,20 +59,21 @@ public sealed class UIRect : Component
     public Vector2 Size => TryGetFrame(true, out _, out var size, out _) ? size : Vector2.Zero;
 
     /// <summary>The rect in its own units, relative to the pivot (unrotated, unscaled).</summary>
-    public RectF LocalRect
+    public Rect LocalRect
     {
         get
         {
             var size = Size;
-            return new RectF(-Pivot * size, (Vector2.One - Pivot) * size);
+            var min = -Pivot * size;
+            return new Rect(min.X, min.Y, size.X, size.Y);
         }
     }
 
     /// <summary>The canvas-space bounding box of the drawn corners (the exact rect when nothing above is rotated).</summary>
-    public RectF Rect => RectF.Bounding(GetCanvasCorners());
+    public Rect Rect => Bounding(GetCanvasCorners());
 
     /// <summary>The window-pixel bounding box of the drawn corners (Min is the top-left).</summary>
-    public RectF ScreenRect => RectF.Bounding(GetScreenCorners());
+    public Rect ScreenRect => Bounding(GetScreenCorners());
 
     /// <summary>The drawn corners in canvas units (rotation, scale and pressed look applied); all zero when not under a canvas.</summary>
     public RectCorners GetCanvasCorners() => Corners(visual: true, toScreen: false);
@@ -245,6 +246,13 @@ public sealed class UIRect : Component
             br = canvas.CanvasToScreen(br);
         }
         return new RectCorners(bl, tl, tr, br);
+    }
+
+    private static Rect Bounding(in RectCorners c)
+    {
+        var min = Vector2.Min(Vector2.Min(c.BottomLeft, c.TopLeft), Vector2.Min(c.TopRight, c.BottomRight));
+        var max = Vector2.Max(Vector2.Max(c.BottomLeft, c.TopLeft), Vector2.Max(c.TopRight, c.BottomRight));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>The turn of <paramref name="q"/> about z in degrees, in (−180, 180].</summary>

@@ -163,9 +163,9 @@ public sealed class SliderAndFillTests
         image.FillAmount = 1.25f; // a counter past its target
         Assert.Equal(1f, image.FillAmount);
         image.FillAmount = 0.4f;
-        Assert.Equal(new RectF(Vector2.Zero, new Vector2(1f, 0.4f)), image.GetLinearFillRect());
+        Assert.Equal(new Rect(0f, 0f, 1f, 0.4f), image.GetLinearFillRect());
         image.FillOrigin = FillOrigin.Left; // not a vertical origin: the bottom is used
-        Assert.Equal(new RectF(Vector2.Zero, new Vector2(1f, 0.4f)), image.GetLinearFillRect());
+        Assert.Equal(new Rect(0f, 0f, 1f, 0.4f), image.GetLinearFillRect());
         Assert.False(image.TryGetRadialFill(out _, out _, out float sweep));
         Assert.Equal(0f, sweep);
     }
