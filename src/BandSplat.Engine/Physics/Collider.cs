@@ -55,6 +55,16 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in the physics world (active, enabled, in a scene).</summary>
     public bool IsInWorld => Mode != ColliderMode.None;
 
+    /// <summary>The world-space axis-aligned box around the collider under its object's current transform.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            GetLocalBounds(out var min, out var max);
+            return Bounds.FromMinMax(min, max).Transformed(Transform.LocalToWorldMatrix);
+        }
+    }
+
     /// <summary>The collider's offset from its object's origin, in the object's local (unscaled) axes.</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;
 
@@ -63,6 +73,9 @@ public abstract class Collider : Component
 
     /// <summary>Appends Jitter shapes centred on <see cref="LocalCenter"/>; <paramref name="asHull"/> asks for convex shapes only.</summary>
     internal abstract void CreateInnerShapes(List<RigidBodyShape> into, bool asHull);
+
+    /// <summary>True when the source geometry changed behind the collider's back since its shapes were made.</summary>
+    internal virtual bool GeometryOutdated => false;
 
     protected sealed override void OnEnabled() => PhysicsWorld.For(Scene).AddCollider(this);
 
@@ -78,7 +91,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds <see cref="Shapes"/> (new Jitter wrappers, cached geometry) for the given world scale and offset.</summary>
     internal void BuildShapes(Vector3 scale, Vector3 offset, bool asHull)
     {
-        if (!_innerValid || _innerAsHull != asHull)
+        if (!_innerValid || _innerAsHull != asHull || GeometryOutdated)
         {
             _inner.Clear();
             CreateInnerShapes(_inner, asHull);
@@ -104,21 +117,5 @@ public abstract class Collider : Component
             Shapes[i].Translation = t;
         }
         SyncedScale = scale;
-    }
-
-    /// <summary>The world-space box around the collider under its object's current transform.</summary>
-    internal void GetWorldBounds(out Vector3 min, out Vector3 max)
-    {
-        GetLocalBounds(out var lmin, out var lmax);
-        var m = Transform.LocalToWorldMatrix;
-        min = new Vector3(float.PositiveInfinity);
-        max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? lmin.X : lmax.X, (i & 2) == 0 ? lmin.Y : lmax.Y, (i & 4) == 0 ? lmin.Z : lmax.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
     }
 }

@@ -6,50 +6,58 @@ using Jitter2.LinearMath;
 namespace BandSplat.Engine;
 
 /// <summary>
-/// A collider made from mesh geometry. Convex: the convex hull of the vertices. Not convex: the
-/// triangles themselves, one-sided (a face is solid from the side its winding (b − a) × (c − a)
-/// points to, so a ray from inside a closed mesh does not hit it); triangles work only for static
-/// colliders, so on a rigid body or as a trigger the hull is used either way.
+/// A collider made from mesh geometry: a <see cref="Mesh"/>, or raw <see cref="Vertices"/> and
+/// <see cref="Indices"/>. Convex: the convex hull of the vertices. Not convex: the triangles
+/// themselves, one-sided like the mesh's front faces (cross(b − a, c − a) points out), so a ray
+/// from inside a closed mesh does not hit it. Triangles work only for static colliders: on a
+/// rigid body or as a trigger the hull is used either way.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     // Beyond this many points the hull is sampled down: support queries are linear in the count.
     private const int MaxHullPoints = 300;
 
+    private Mesh? _mesh;
+    private int _builtMeshVersion;
     private Vector3[]? _vertices;
     private int[]? _indices;
     private bool _convex;
     private Vector3 _min;
     private Vector3 _max;
 
-    /// <summary>Vertex positions in the object's local space; null or empty gives a collider that touches nothing.</summary>
+    /// <summary>
+    /// The mesh whose vertices and triangles the collider uses; null touches nothing. Edits to the
+    /// mesh are picked up whenever the collider is (re)built, e.g. when it next enters the world;
+    /// assign the mesh again to apply them to a collider already in the world.
+    /// </summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (value is not null)
+                CheckFinite(value.Vertices, nameof(value));
+            _mesh = value;
+            _vertices = value?.Vertices;
+            _indices = value?.Indices;
+            _builtMeshVersion = value?.Version ?? 0;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>Vertex positions in the object's local space, as given or taken from <see cref="Mesh"/>; setting them detaches the mesh.</summary>
     /// <remarks>The array is read when the collider is (re)built: assign it again after changing its contents.</remarks>
     public Vector3[]? Vertices
     {
         get => _vertices;
-        set
-        {
-            if (value is not null)
-                foreach (var v in value)
-                    if (!float.IsFinite(v.X + v.Y + v.Z))
-                        throw new ArgumentException("Mesh collider vertices must be finite.", nameof(value));
-            _vertices = value;
-            ComputeLocalBounds();
-            GeometryChanged();
-        }
+        set => SetGeometry(value, _indices);
     }
 
     /// <summary>Triangle indices into <see cref="Vertices"/>, three per triangle; used only when not <see cref="Convex"/>.</summary>
     public int[]? Indices
     {
         get => _indices;
-        set
-        {
-            if (value is not null && value.Length % 3 != 0)
-                throw new ArgumentException("Mesh collider indices must come in threes.", nameof(value));
-            _indices = value;
-            GeometryChanged();
-        }
+        set => SetGeometry(_vertices, value);
     }
 
     /// <summary>Use the convex hull of the vertices instead of the triangles.</summary>
@@ -61,27 +69,49 @@ public sealed class MeshCollider : Collider
             if (_convex == value)
                 return;
             _convex = value;
+            // On a body or as a trigger the hull is in use already: nothing to rebuild.
+            if (Mode is ColliderMode.Attached or ColliderMode.Trigger)
+                return;
             GeometryChanged();
         }
     }
 
-    /// <summary>Sets vertices and indices together (one rebuild).</summary>
+    /// <summary>Sets raw vertices and indices together (one rebuild) and detaches any <see cref="Mesh"/>.</summary>
     public void SetGeometry(Vector3[]? vertices, int[]? indices)
     {
+        if (vertices is not null)
+            CheckFinite(vertices, nameof(vertices));
         if (indices is not null && indices.Length % 3 != 0)
             throw new ArgumentException("Mesh collider indices must come in threes.", nameof(indices));
+        _mesh = null;
+        _vertices = vertices;
         _indices = indices;
-        Vertices = vertices;
+        ComputeLocalBounds();
+        GeometryChanged();
     }
+
+    internal override bool GeometryOutdated => _mesh is not null && _mesh.Version != _builtMeshVersion;
 
     internal override void GetLocalBounds(out Vector3 min, out Vector3 max)
     {
+        if (_mesh is not null)
+        {
+            min = _mesh.Bounds.Min;
+            max = _mesh.Bounds.Max;
+            return;
+        }
         min = _min;
         max = _max;
     }
 
     internal override void CreateInnerShapes(List<RigidBodyShape> into, bool asHull)
     {
+        if (_mesh is not null)
+        {
+            _vertices = _mesh.Vertices;
+            _indices = _mesh.Indices;
+            _builtMeshVersion = _mesh.Version;
+        }
         if (_vertices is null || _vertices.Length == 0)
             return;
         var points = MemoryMarshal.Cast<Vector3, JVector>(_vertices.AsSpan());
@@ -102,6 +132,8 @@ public sealed class MeshCollider : Collider
         }
         if (_indices is null || _indices.Length == 0)
             return;
+        if (_indices.Length % 3 != 0)
+            throw new InvalidOperationException($"{this}: {_indices.Length} triangle indices is not a multiple of three.");
         foreach (int i in _indices)
             if ((uint)i >= (uint)_vertices.Length)
                 throw new InvalidOperationException($"{this}: triangle index {i} is outside the {_vertices.Length} vertices.");
@@ -123,5 +155,12 @@ public sealed class MeshCollider : Collider
             _min = Vector3.Min(_min, v);
             _max = Vector3.Max(_max, v);
         }
+    }
+
+    private static void CheckFinite(Vector3[] vertices, string name)
+    {
+        foreach (var v in vertices)
+            if (!float.IsFinite(v.X + v.Y + v.Z))
+                throw new ArgumentException("Mesh collider vertices must be finite.", name);
     }
 }

@@ -195,14 +195,25 @@ public sealed class PhysicsWorld : ISceneSystem
         ApplyDamping(rb);
 
         // Solid colliders already on the object stop being static and ride on the body.
+        Exception? refused = null;
         var components = rb.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider c || c.World != this || c.Mode != ColliderMode.Static)
                 continue;
             RemoveFromWorld(c);
-            c.World = this;
-            AttachToBody(c, rb);
+            try
+            {
+                c.World = this;
+                AttachToBody(c, rb);
+            }
+            catch (Exception e)
+            {
+                // A flat mesh has no hull to ride on a body: it stays out, the others come along.
+                c.Shapes.Clear();
+                c.World = null;
+                refused ??= e;
+            }
         }
         RecomputeBody(rb);
 
@@ -211,6 +222,8 @@ public sealed class PhysicsWorld : ISceneSystem
             body.Velocity = v.ToJ();
         if (w != Vector3.Zero)
             body.AngularVelocity = w.ToJ();
+        if (refused is not null)
+            throw new InvalidOperationException($"{rb}: a collider on the object could not join the body: {refused.Message}", refused);
     }
 
     internal void RemoveBody(RigidBody rb)
@@ -301,11 +314,11 @@ public sealed class PhysicsWorld : ISceneSystem
 
     private void AttachToBody(Collider c, RigidBody rb)
     {
-        c.Mode = ColliderMode.Attached;
-        c.Body = rb;
         c.BuildShapes(rb.Transform.LossyScale, Vector3.Zero, asHull: true);
         if (c.Shapes.Count > 0)
             rb.Body!.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        c.Mode = ColliderMode.Attached;
+        c.Body = rb;
         RememberShapes(c);
         rb.Colliders.Add(c);
     }
@@ -355,35 +368,46 @@ public sealed class PhysicsWorld : ISceneSystem
         c.World = this;
         if (c.Id == 0)
             c.Id = _nextColliderId++;
-
-        if (c.IsTrigger)
+        try
         {
-            c.Mode = ColliderMode.Trigger;
-            c.BuildShapes(c.Transform.LossyScale, Vector3.Zero, asHull: true);
-            _triggers.Add(c);
-            return;
-        }
+            if (c.IsTrigger)
+            {
+                c.BuildShapes(c.Transform.LossyScale, Vector3.Zero, asHull: true);
+                c.Mode = ColliderMode.Trigger;
+                _triggers.Add(c);
+                return;
+            }
 
-        var rb = c.SceneObject.GetComponent<RigidBody>();
-        if (rb is { Body: not null } && rb.World == this)
+            var rb = c.SceneObject.GetComponent<RigidBody>();
+            if (rb is { Body: not null } && rb.World == this)
+            {
+                AttachToBody(c, rb);
+                RecomputeBody(rb);
+                return;
+            }
+
+            var t = c.Transform;
+            c.BuildShapes(t.LossyScale, Vector3.Zero, asHull: false);
+            var body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.MotionType = MotionType.Static;
+            c.StaticBody = body;
+            c.Mode = ColliderMode.Static;
+            _statics.Add(c);
+            if (c.Shapes.Count > 0)
+                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            PlaceStatic(c, t.Position, t.Rotation);
+            RememberShapes(c);
+        }
+        catch
         {
-            AttachToBody(c, rb);
-            RecomputeBody(rb);
-            return;
+            // Refused geometry leaves the collider out of the world, not half in it.
+            if (c.Mode != ColliderMode.None)
+                RemoveFromWorld(c);
+            c.Shapes.Clear();
+            c.World = null;
+            throw;
         }
-
-        c.Mode = ColliderMode.Static;
-        var t = c.Transform;
-        c.BuildShapes(t.LossyScale, Vector3.Zero, asHull: false);
-        var body = _world.CreateRigidBody();
-        body.Tag = c;
-        body.MotionType = MotionType.Static;
-        if (c.Shapes.Count > 0)
-            body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        c.StaticBody = body;
-        PlaceStatic(c, t.Position, t.Rotation);
-        RememberShapes(c);
-        _statics.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
