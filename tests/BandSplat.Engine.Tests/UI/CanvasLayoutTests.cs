@@ -158,4 +158,43 @@ public sealed class CanvasLayoutTests
         Assert.Equal(Vector2.Zero, rect.Size);
         Assert.False(rect.ContainsCanvasPoint(Vector2.Zero));
     }
+
+    [Fact]
+    public void Reading_what_a_renderer_needs_allocates_nothing()
+    {
+        using var ui = new UITestScene(1080, 1080);
+        var canvas = ui.AddCanvas();
+        canvas.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var parent = UITestScene.AddRect(canvas, "p", new Vector2(10, 20), new Vector2(300, 300));
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        for (int i = 0; i < 4; i++)
+            UITestScene.AddRect(parent, "c" + i, new Vector2(i * 10, 0), new Vector2(50, 50)).SceneObject.AddComponent<Image>();
+        var graphics = new List<UIGraphic>(16);
+        var system = ui.Scene.GetSystem<UIInputSystem>()!;
+        float sink = 0;
+
+        void Read()
+        {
+            var canvases = system.CanvasesInDrawOrder;
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                graphics.Clear();
+                canvases[c].CollectGraphics(graphics);
+                foreach (var g in graphics)
+                {
+                    var rect = g.UIRect!;
+                    var corners = rect.GetScreenCorners();
+                    sink += corners.TopRight.X + rect.ScreenRect.Width + rect.WorldRotationZ + rect.WorldScale.X + g.DrawColor.A;
+                }
+            }
+        }
+
+        Read();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            Read();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, graphics.Count);
+        Assert.True(float.IsFinite(sink));
+    }
 }
