@@ -63,17 +63,19 @@ public sealed class ExplodingObjectPressureTests
             Assert.Empty(playing);
             Assert.Empty(haptics);
             Assert.Empty(rig.Scene.Sounds.Plays);
+            Assert.Null(rig.Band.meshRenderer!.Material);
             Assert.Equal(-1, rig.Gauge.GaugeValue);
             Assert.False(rig.FruitAnimator.IsReacting("Hit"));
             return;
         }
-        var (clip, haptic, sound) = result switch
+        var (clip, haptic, sound, material) = result switch
         {
-            Result.Perfect => (rig.Perfect, PressureRig.PerfectHaptic, "Fire"),
-            Result.Good => (rig.Good, PressureRig.GoodHaptic, "Fire"),
-            Result.Bad => (rig.Bad, PressureRig.BadHaptic, "Fire"),
-            _ => (rig.Fail, PressureRig.FailHaptic, "Fail"),
+            Result.Perfect => (rig.Perfect, PressureRig.PerfectHaptic, "Fire", rig.Band.perfectMaterial),
+            Result.Good => (rig.Good, PressureRig.GoodHaptic, "Fire", rig.Band.goodMaterial),
+            Result.Bad => (rig.Bad, PressureRig.BadHaptic, "Fire", rig.Band.badMaterial),
+            _ => (rig.Fail, PressureRig.FailHaptic, "Fail", rig.Band.failMaterial),
         };
+        Assert.Same(material, rig.Band.meshRenderer!.Material);
         Assert.Equal([clip], playing);
         Assert.Equal([haptic], haptics);
         Assert.Equal([sound], rig.Scene.Sounds.Plays);

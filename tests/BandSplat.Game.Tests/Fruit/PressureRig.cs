@@ -82,7 +82,18 @@ internal sealed class PressureRig : IDisposable
         fruitObject.CreateChild("SplashEffect");
         scene.Add(fruitObject);
 
-        Band = scene.CreateObject("Band").AddComponent(new RubberBand { coloredBands = true });
+        // Held before its first frame, as every band is when the pressure model grades it.
+        var bandObject = scene.CreateObject("Band");
+        Band = bandObject.AddComponent(new RubberBand
+        {
+            coloredBands = true,
+            meshRenderer = bandObject.AddComponent<MeshRenderer>(),
+            perfectMaterial = new Material("perfect", Color.Green),
+            goodMaterial = new Material("good", Color.Yellow),
+            badMaterial = new Material("bad", Color.Red),
+            failMaterial = new Material("fail", Color.Black),
+            Enabled = false,
+        });
 
         EventManager.StartListening(Events.ObjectExploded, () => exploded++);
         Pressure.ResetObjectPressure(settings ?? new ExplodableObjectScriptable());
