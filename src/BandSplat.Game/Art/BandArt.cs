@@ -15,6 +15,12 @@ public static class BandArt
     /// <summary>Outer width of the ring at scale 1, in world units.</summary>
     public const float Width = 1.2f;
 
+    /// <summary>
+    /// Where the band's measuring rays start, either side of its centre. A ray that starts inside
+    /// the fruit does not see it, so they start well out: fruits up to 0.8 units wide are measured.
+    /// </summary>
+    public const float RaycastOffset = 0.4f;
+
     private const float TubeRadius = 0.014f;
 
     /// <summary>Registers the band template in <paramref name="templates"/> (replacing one of the same name) and returns it.</summary>
@@ -60,6 +66,7 @@ public static class BandArt
             band.badMaterial = bad;
             band.failMaterial = fail;
             band.materials = pool;
+            band.raycastOffset = RaycastOffset;
             return obj;
         });
     }
