@@ -8,7 +8,8 @@ namespace BandSplat.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Enabled_ = new();
+    // In the order they were enabled; scanned without allocating.
+    private static readonly List<Camera> EnabledCameras = new();
 
     /// <summary>Vertical field of view, in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -31,23 +32,23 @@ public sealed class Camera : Component
     /// <summary>Sky colour at the bottom of the screen.</summary>
     public Color SkyBottom { get; set; } = new(0.85f, 0.93f, 1f, 1f);
 
-    /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
+    /// <summary>The first enabled camera (in enabling order) of the current scene on an active object tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var c in Enabled_)
+            foreach (var c in EnabledCameras)
                 if (c.IsActiveAndEnabled && c.SceneObject.Tag == "MainCamera" && c.SceneObject.Scene == Scene.Current)
                     return c;
             return null;
         }
     }
 
-    protected override void OnEnabled() => Enabled_.Add(this);
+    protected override void OnEnabled() => EnabledCameras.Add(this);
 
-    protected override void OnDisabled() => Enabled_.Remove(this);
+    protected override void OnDisabled() => EnabledCameras.Remove(this);
 
-    /// <summary>World to camera space (x right, y up, z forward).</summary>
+    /// <summary>World to camera space (x right, y up, z forward); the object's scale is ignored.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
@@ -59,10 +60,12 @@ public sealed class Camera : Component
 
     /// <summary>
     /// Screen position (pixels from the top-left) of a world point, with the distance along the
-    /// view axis in z (negative: behind the camera).
+    /// view axis in z (negative: behind the camera, where x and y are mirrored and meaningless).
+    /// A screen side below one pixel (a minimised window) counts as one, so the result stays finite.
     /// </summary>
     public Vector3 WorldToScreen(Vector3 world, Vector2 screenSize)
     {
+        screenSize = Vector2.Max(screenSize, Vector2.One);
         var p = Vector3.Transform(world, ViewMatrix);
         float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = screenSize.X / screenSize.Y;
@@ -72,9 +75,10 @@ public sealed class Camera : Component
         return new Vector3((nx + 1f) * 0.5f * screenSize.X, (1f - ny) * 0.5f * screenSize.Y, p.Z);
     }
 
-    /// <summary>The world ray from the camera through a screen point (pixels from the top-left).</summary>
+    /// <summary>The world ray (unit direction) from the camera's position through a screen point (pixels from the top-left); screen sides below one pixel count as one.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, Vector2 screenSize)
     {
+        screenSize = Vector2.Max(screenSize, Vector2.One);
         float f = MathF.Tan(FieldOfView * MathF.PI / 360f);
         float aspect = screenSize.X / screenSize.Y;
         float nx = screen.X / screenSize.X * 2f - 1f;

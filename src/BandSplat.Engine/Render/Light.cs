@@ -5,28 +5,40 @@ namespace BandSplat.Engine;
 /// <summary>A directional light shining along its object's forward axis, plus an ambient term.</summary>
 public sealed class Light : Component
 {
-    private static Light? _main;
+    // In the order they were enabled; a scene has one or two, so a scan is cheap.
+    private static readonly List<Light> EnabledLights = new();
 
     /// <summary>Colour of the direct light.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Strength of the direct light.</summary>
+    /// <summary>Strength of the direct light (a multiplier of <see cref="Color"/>).</summary>
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Light reaching every surface regardless of direction.</summary>
     public Color Ambient { get; set; } = new(0.35f, 0.35f, 0.4f, 1f);
 
-    /// <summary>World direction the light travels in.</summary>
+    /// <summary>World direction the light travels in (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    /// <summary>The most recently enabled light still active, or null.</summary>
-    public static Light? Main => _main is { IsActiveAndEnabled: true } ? _main : null;
-
-    protected override void OnEnabled() => _main = this;
-
-    protected override void OnDisabled()
+    /// <summary>
+    /// The most recently enabled light of the current scene that is still active and enabled
+    /// (falling back to earlier ones when it goes away), or null.
+    /// </summary>
+    public static Light? Main
     {
-        if (_main == this)
-            _main = null;
+        get
+        {
+            for (int i = EnabledLights.Count - 1; i >= 0; i--)
+            {
+                var light = EnabledLights[i];
+                if (light.IsActiveAndEnabled && light.SceneObject.Scene == Scene.Current)
+                    return light;
+            }
+            return null;
+        }
     }
+
+    protected override void OnEnabled() => EnabledLights.Add(this);
+
+    protected override void OnDisabled() => EnabledLights.Remove(this);
 }

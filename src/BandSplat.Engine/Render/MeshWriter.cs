@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BandSplat.Engine;
 
-/// <summary>Growable vertex and index lists for building meshes in code.</summary>
+/// <summary>Growable vertex and index lists for building meshes in code (build time: it allocates as it grows).</summary>
 public sealed class MeshWriter
 {
     private readonly List<Vector3> _v = new();
@@ -58,13 +58,15 @@ public sealed class MeshWriter
         Triangle(a, c, d);
     }
 
-    /// <summary>Appends another mesh moved by <paramref name="m"/>.</summary>
+    /// <summary>Appends another mesh moved by <paramref name="m"/>; triangles are turned over when <paramref name="m"/> mirrors, so they keep facing outwards.</summary>
     public void Append(Mesh mesh, Matrix4x4 m)
     {
         int start = _v.Count;
+        // Normals go through the inverse transpose, or non-uniform scale would tilt them.
+        var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
         for (int i = 0; i < mesh.Vertices.Length; i++)
         {
-            var n = Vector3.TransformNormal(mesh.Normals[i], m);
+            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             Vertex(Vector3.Transform(mesh.Vertices[i], m), n.LengthSquared() > 0 ? Vector3.Normalize(n) : n, mesh.Colors[i], mesh.Uvs[i]);
         }
         bool flip = m.GetDeterminant() < 0;

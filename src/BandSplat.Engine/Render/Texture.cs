@@ -5,9 +5,16 @@ namespace BandSplat.Engine;
 /// <summary>An RGBA8 image made on the CPU (row 0 at the top); the renderer uploads it and again when <see cref="Version"/> changes.</summary>
 public sealed class Texture
 {
-    /// <summary>A transparent image of the given size.</summary>
+    /// <summary>Largest side accepted, in pixels; anything bigger is a mistake, not a texture for this game.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>A transparent image of the given size; throws <see cref="ArgumentOutOfRangeException"/> unless both sides are 1 to <see cref="MaxSide"/>.</summary>
     public Texture(int width, int height, string name = "Texture")
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(width, MaxSide);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(height, MaxSide);
         Width = width;
         Height = height;
         Name = name;
@@ -23,11 +30,14 @@ public sealed class Texture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top.</summary>
+    /// <summary>RGBA bytes, row by row from the top; after editing them directly call <see cref="MarkChanged"/>.</summary>
     public byte[] Pixels { get; }
 
-    /// <summary>Bumped by every change.</summary>
+    /// <summary>Bumped by every change made through this class.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Tells uploaded copies that <see cref="Pixels"/> was edited directly.</summary>
+    public void MarkChanged() => Version++;
 
     /// <summary>Sets one pixel; out-of-range coordinates are ignored.</summary>
     public void SetPixel(int x, int y, Color c)
@@ -51,12 +61,20 @@ public sealed class Texture
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>Fills every pixel from a function of its normalised centre (0..1, 0..1).</summary>
+    /// <summary>Fills every pixel from a function of its normalised centre (u right, v down, both 0..1); build-time only.</summary>
     public Texture Fill(Func<float, float, Color> colorAt)
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                SetPixel(x, y, colorAt((x + 0.5f) / Width, (y + 0.5f) / Height));
+            {
+                var c = colorAt((x + 0.5f) / Width, (y + 0.5f) / Height);
+                int i = (y * Width + x) * 4;
+                Pixels[i] = Color.ToByte(c.R);
+                Pixels[i + 1] = Color.ToByte(c.G);
+                Pixels[i + 2] = Color.ToByte(c.B);
+                Pixels[i + 3] = Color.ToByte(c.A);
+            }
+        Version++;
         return this;
     }
 
@@ -68,10 +86,10 @@ public sealed class Texture
         return new Color(1, 1, 1, a);
     });
 
-    /// <summary>A white rounded rectangle; <paramref name="radius"/> is a fraction of the smaller side.</summary>
+    /// <summary>A white rounded rectangle; <paramref name="radius"/> is a fraction of the smaller side, 0 to 0.5 (a pill).</summary>
     public static Texture RoundedRect(int width, int height, float radius) => new Texture(width, height, "RoundedRect").Fill((u, v) =>
     {
-        float r = radius * Math.Min(width, height);
+        float r = Math.Clamp(radius, 0f, 0.5f) * Math.Min(width, height);
         float x = u * width, y = v * height;
         float dx = Math.Max(Math.Max(r - x, x - (width - r)), 0f);
         float dy = Math.Max(Math.Max(r - y, y - (height - r)), 0f);
@@ -109,30 +127,37 @@ public sealed class Texture
     {
         var random = new GameRandom(seed);
         const int lobes = 9;
-        Span<float> amp = stackalloc float[lobes];
-        Span<float> phase = stackalloc float[lobes];
+        const float baseRadius = 0.27f, maxWobble = 0.13f;
+        var amp = new float[lobes];
+        var phase = new float[lobes];
+        float total = 0f;
         for (int i = 0; i < lobes; i++)
         {
             amp[i] = random.Range(0.02f, 0.09f);
             phase[i] = random.Range(0f, MathF.PI * 2f);
+            total += amp[i];
         }
+        // If every lobe peaked together the blob would leave the image (or pinch to nothing).
+        if (total > maxWobble)
+            for (int i = 0; i < lobes; i++)
+                amp[i] *= maxWobble / total;
+        float px = 1f / size;
         var drops = new (Vector2 c, float r)[random.Range(6, 12)];
         for (int i = 0; i < drops.Length; i++)
         {
             float ang = random.Range(0f, MathF.PI * 2f);
-            float dist = random.Range(0.33f, 0.47f);
-            drops[i] = (new Vector2(0.5f + MathF.Cos(ang) * dist, 0.5f + MathF.Sin(ang) * dist), random.Range(0.012f, 0.04f));
+            float r = random.Range(0.012f, 0.04f);
+            // Kept inside the image with its soft rim, so no droplet is cut off at the border.
+            float dist = random.Range(0.33f, 0.5f - r - 2.5f * px);
+            drops[i] = (new Vector2(0.5f + MathF.Cos(ang) * dist, 0.5f + MathF.Sin(ang) * dist), r);
         }
-        var ampArr = amp.ToArray();
-        var phaseArr = phase.ToArray();
-        float px = 1f / size;
         return new Texture(size, size, "Splat").Fill((u, v) =>
         {
             var p = new Vector2(u, v) - new Vector2(0.5f, 0.5f);
             float ang = MathF.Atan2(p.Y, p.X);
-            float radius = 0.27f;
+            float radius = baseRadius;
             for (int i = 0; i < lobes; i++)
-                radius += ampArr[i] * MathF.Sin(ang * (i + 2) + phaseArr[i]);
+                radius += amp[i] * MathF.Sin(ang * (i + 2) + phase[i]);
             float edge = radius - p.Length();
             float a = Math.Clamp(edge / (2 * px) + 0.5f, 0f, 1f);
             foreach (var (c, r) in drops)
