@@ -78,10 +78,13 @@ public class RubberBandSpawner : Component
 
     internal void SetAimingValues()
     {
+        // A start raised with no fruit spawned yet (a stray button) has nothing to aim at.
+        if (currentExplodableSettings is not { } settings)
+            return;
+
         FaceCamera();
 
         rubberBandAimPosition.SceneObject.SetActive(true);
-        var settings = currentExplodableSettings!;
         rubberBandAimPosition.Position = new Vector3(aimingStartPosition.X,
             aimingStartPosition.Y + settings.perfectRange.X, aimingStartPosition.Z);
 
@@ -122,7 +125,8 @@ public class RubberBandSpawner : Component
 
     internal void GenerateRange()
     {
-        var settings = currentExplodableSettings!;
+        if (currentExplodableSettings is not { } settings)
+            return;
         float lower = Random.Range(settings.minAimRange.X, settings.minAimRange.Y);
         float upper = Random.Range(settings.maxAimRange.X, settings.maxAimRange.Y);
 

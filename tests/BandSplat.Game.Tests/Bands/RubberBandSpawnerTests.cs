@@ -207,6 +207,15 @@ public sealed class RubberBandSpawnerTests
         }
     }
 
+    [Fact]
+    public void A_start_of_play_before_any_fruit_was_spawned_leaves_the_aimer_hidden()
+    {
+        using var world = new BandsWorld();
+        EventManager.TriggerEvent(Events.StartGame);
+        world.Host.RunFrame();
+        Assert.False(world.Aimer.SceneObject.ActiveSelf);
+    }
+
     private static List<RubberBand> FindBands(BandsWorld world)
     {
         var bands = new List<RubberBand>();

@@ -127,6 +127,21 @@ public sealed class RubberBandTests
     }
 
     [Fact]
+    public void A_result_before_the_first_frame_finds_the_renderer_when_the_template_left_it_unset()
+    {
+        using var world = new BandsWorld();
+        var band = NewBand(world);
+        var renderer = band.meshRenderer!;
+        band.meshRenderer = null;
+        band.coloredBands = true;
+
+        band.UseBadMaterial();
+
+        Assert.Same(renderer, band.meshRenderer);
+        Assert.Same(band.badMaterial, renderer.Material);
+    }
+
+    [Fact]
     public void The_result_materials_and_sounds_of_shots_through_the_spawner()
     {
         using var world = new BandsWorld(new BandsRigOptions { BandsBeforeMoving = 100 });
