@@ -1,3 +1,4 @@
+using System.Numerics;
 using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Bands;
@@ -45,6 +46,29 @@ public sealed class RubberBandInputHandlerTests
         world.Finger(false);
         world.Host.RunFrames(60);
         Assert.Equal(5, world.Bands);
+    }
+
+    [Fact]
+    public void A_finger_on_the_on_screen_joystick_fires_through_its_background()
+    {
+        using var world = new BandsWorld(new BandsRigOptions { BandsBeforeMoving = 100, ShotCooldown = Cooldown });
+        world.Host.SetScreenSize(new Vector2(540, 960));
+        var canvas = world.Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        var area = canvas.SceneObject.CreateChild("Joystick").AddComponent<UIRect>();
+        area.Stretch();
+        var joystick = area.SceneObject.AddComponent<Joystick>();
+        var background = area.SceneObject.CreateChild("Background");
+        background.AddComponent<UIRect>().SizeDelta = new Vector2(200, 200);
+        background.AddComponent<Image>();
+        joystick.Background = background;
+        world.Input.joystickBackground = background;
+        world.StartGame();
+
+        world.Host.HoldFinger(new Vector2(270, 700));
+        Assert.True(world.Host.RunUntil(() => world.Bands == 2, 60));
+        world.Host.ReleaseFinger();
+        world.Host.RunFrames(60);
+        Assert.Equal(2, world.Bands);
     }
 
     [Fact]
