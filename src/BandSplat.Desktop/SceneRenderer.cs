@@ -3,25 +3,72 @@ using Raylib_cs;
 
 namespace BandSplat.Desktop;
 
-/// <summary>Draws a scene's render and UI data into the current window frame. Create after the window opens.</summary>
+/// <summary>
+/// Draws a scene's render and UI data into the current window frame: the sky (or clear
+/// colour), the 3D pass through the main camera, then the canvases. Create after the window opens.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Log _log;
+    private static readonly Raylib_cs.Color NoCameraBackground = new(24, 24, 32, 255);
+
+    private readonly DrawLists _lists = new();
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly WorldPass _world;
+    private readonly CanvasPass _canvases;
 
     public SceneRenderer(Log log)
     {
-        _log = log;
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+            log.Error("the lit shader did not compile; meshes are drawn with raylib's default shader");
+        _meshes = new MeshCache(log);
+        _textures = new TextureCache();
+        _fonts = new FontSet(log);
+        _world = new WorldPass(_shader, _meshes, _textures);
+        _canvases = new CanvasPass(_fonts, _textures);
     }
 
     /// <summary>Draws <paramref name="scene"/>; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 40, 255));
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(120, 170, 230, 255), new Raylib_cs.Color(240, 200, 170, 255));
+        _lists.Collect(scene);
+        var camera = _lists.PickCamera();
+        if (camera is null)
+            Raylib.ClearBackground(NoCameraBackground);
+        else
+        {
+            DrawSky(camera);
+            _world.Draw(camera, _lists);
+        }
+        _canvases.Draw(scene);
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    private static void DrawSky(Camera camera)
+    {
+        if (!camera.UseSkyGradient)
+        {
+            Raylib.ClearBackground(RaylibColors.From(camera.ClearColor with { A = 1f }));
+            return;
+        }
+        var bottom = RaylibColors.From(camera.SkyBottom with { A = 1f });
+        Raylib.ClearBackground(bottom);
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
+            RaylibColors.From(camera.SkyTop with { A = 1f }), bottom);
+        // The sky is a backdrop, never something meshes sort against.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose()
     {
+        _world.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
     }
 }

@@ -1,13 +1,148 @@
+using System.Numerics;
 using BandSplat.Engine;
 
 namespace BandSplat.Desktop;
 
-/// <summary>Small scenes of the window tests' own, chosen with the hidden --test-scene option.</summary>
+/// <summary>
+/// Small scenes of the window tests' own, chosen with the hidden --test-scene option. "shapes":
+/// a lit red sphere at the centre, a blue torus to the lower right (+x), yellow particles to the
+/// lower left, a green camera-facing sprite to the upper left, and a canvas with a magenta title
+/// label, a button that logs <see cref="ButtonClickedLine"/> when clicked, and a slider.
+/// </summary>
 internal static class TestScenes
 {
+    /// <summary>The "shapes" scene's name.</summary>
+    public const string Shapes = "shapes";
+
+    /// <summary>What the test button writes to the log when its click listener runs.</summary>
+    public const string ButtonClickedLine = "test button clicked";
+
+    /// <summary>Names of the objects the tests look up.</summary>
+    public const string CameraName = "Test Camera", SphereName = "Sphere", LabelName = "Title", ButtonName = "Button";
+
     /// <summary>Whether a test scene is called <paramref name="name"/>.</summary>
-    public static bool Exists(string name) => false;
+    public static bool Exists(string name) => name == Shapes;
 
     /// <summary>Builds the test scene called <paramref name="name"/> into <paramref name="scene"/>.</summary>
-    public static void Build(string name, Scene scene) => throw new ArgumentException($"unknown test scene '{name}'", nameof(name));
+    public static void Build(string name, Scene scene)
+    {
+        if (name != Shapes)
+            throw new ArgumentException($"unknown test scene '{name}'", nameof(name));
+
+        var camera = scene.CreateObject(CameraName);
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.UseSkyGradient = true;
+        // Neutral sky, so blue, green and magenta pixels can only come from the objects.
+        cam.SkyTop = new Color(0.92f, 0.9f, 0.86f);
+        cam.SkyBottom = new Color(0.75f, 0.74f, 0.72f);
+
+        var light = scene.CreateObject("Light");
+        // From the upper left, in front: the sphere is brightest near its centre, darker at both sides, darkest on the right.
+        light.Transform.LookAt(new Vector3(0.25f, -0.6f, 1f), Vector3.UnitY);
+        var l = light.AddComponent<Light>();
+        l.Intensity = 0.9f;
+        l.Ambient = new Color(0.25f, 0.25f, 0.25f);
+
+        AddMesh(scene, SphereName, MeshBuilder.Sphere(1f, 24, 32, Color.White), new Color(0.9f, 0.15f, 0.1f), Vector3.Zero, Quaternion.Identity);
+        AddMesh(scene, "Torus", MeshBuilder.Torus(0.38f, 0.14f, 32, 16, Color.White), new Color(0.1f, 0.2f, 0.95f),
+            new Vector3(1f, -1.7f, 0f), Quaternion.CreateFromYawPitchRoll(0.3f, -1.1f, 0f));
+
+        var sparks = scene.CreateObject("Particles");
+        sparks.Transform.LocalPosition = new Vector3(-1f, -1.7f, 0f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.RateOverTime = 60f;
+        ps.StartSpeed = new Vector2(0.3f, 0.6f);
+        ps.StartSize = new Vector2(0.15f, 0.25f);
+        ps.StartLifetime = new Vector2(1f, 1.5f);
+        ps.StartColor = new Color(1f, 0.85f, 0.1f);
+        ps.ColorOverLifeEnd = new Color(1f, 0.85f, 0.1f, 0f);
+        ps.Play();
+
+        var spriteObj = scene.CreateObject("Sprite");
+        spriteObj.Transform.LocalPosition = new Vector3(-1.1f, 1.55f, 0f);
+        var sprite = spriteObj.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite(Texture.Circle(64, 0.3f));
+        sprite.Color = new Color(0.1f, 0.8f, 0.2f);
+        sprite.Size = new Vector2(0.7f, 0.7f);
+        sprite.FaceCamera = true;
+
+        BuildCanvas(scene);
+    }
+
+    private static void AddMesh(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Quaternion rotation)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(name, color);
+    }
+
+    private static void BuildCanvas(Scene scene)
+    {
+        var canvasObj = scene.CreateObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+
+        var title = Element(scene, canvasObj, LabelName, anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f), position: new Vector2(0f, -40f), size: new Vector2(900f, 120f));
+        var label = title.AddComponent<TextLabel>();
+        label.Text = "BandSplat test";
+        label.FontSize = 100f;
+        label.Bold = true;
+        label.Color = new Color(1f, 0.1f, 0.8f);
+        label.OutlineColor = new Color(0.2f, 0f, 0.15f);
+        label.OutlineWidth = 4f;
+
+        var buttonObj = Element(scene, canvasObj, ButtonName, anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f), position: new Vector2(0f, -200f), size: new Vector2(420f, 140f));
+        var buttonImage = buttonObj.AddComponent<Image>();
+        buttonImage.Shape = ImageShape.RoundedRectangle;
+        buttonImage.CornerRadius = 40f;
+        buttonImage.Color = new Color(0.15f, 0.15f, 0.2f);
+        var button = buttonObj.AddComponent<Button>();
+        button.OnClick.AddListener(() => scene.Log.Info(ButtonClickedLine));
+        var buttonText = Element(scene, buttonObj, "Text", anchor: new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(400f, 120f));
+        var text = buttonText.AddComponent<TextLabel>();
+        text.Text = "TAP";
+        text.FontSize = 70f;
+        text.Color = Color.White;
+
+        var sliderObj = Element(scene, canvasObj, "Slider", anchor: new Vector2(0.5f, 0f), pivot: new Vector2(0.5f, 0f), position: new Vector2(0f, 80f), size: new Vector2(800f, 50f));
+        var track = sliderObj.AddComponent<Image>();
+        track.Shape = ImageShape.RoundedRectangle;
+        track.CornerRadius = 25f;
+        track.Color = new Color(0.3f, 0.3f, 0.3f);
+        var fillObj = Element(scene, sliderObj, "Fill", anchor: Vector2.Zero, pivot: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: Vector2.Zero);
+        fillObj.GetComponent<UIRect>()!.Stretch();
+        var fill = fillObj.AddComponent<Image>();
+        fill.Shape = ImageShape.RoundedRectangle;
+        fill.CornerRadius = 25f;
+        fill.Color = new Color(1f, 0.55f, 0.1f);
+        fill.FillMethod = FillMethod.Horizontal;
+        var slider = sliderObj.AddComponent<Slider>();
+        slider.FillImage = fill;
+        slider.Value = 0.6f;
+
+        var ring = Element(scene, canvasObj, "Ring", anchor: new Vector2(1f, 0f), pivot: new Vector2(1f, 0f), position: new Vector2(-40f, 200f), size: new Vector2(160f, 160f));
+        var pie = ring.AddComponent<Image>();
+        pie.Shape = ImageShape.Ellipse;
+        pie.Color = new Color(0.1f, 0.75f, 0.55f);
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillAmount = 0.7f;
+    }
+
+    private static SceneObject Element(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<UIRect>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
+    }
 }

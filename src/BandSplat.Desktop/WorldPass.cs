@@ -1,0 +1,229 @@
+using System.Numerics;
+using BandSplat.Engine;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace BandSplat.Desktop;
+
+/// <summary>
+/// The 3D pass: opaque meshes first, then everything blended (meshes, sprites, particle systems)
+/// from the farthest to the nearest, through one camera and one directional light.
+/// </summary>
+internal sealed unsafe class WorldPass : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly RlMaterial _material;
+    private readonly List<BlendedItem> _blended = new();
+    private readonly BlendedOrder _order = new();
+
+    private enum Kind : byte { Mesh, Sprite, Particles }
+
+    private readonly record struct BlendedItem(float Distance, int Order, Kind Kind, int Index);
+
+    private sealed class BlendedOrder : IComparer<BlendedItem>
+    {
+        public int Compare(BlendedItem a, BlendedItem b)
+        {
+            int c = b.Distance.CompareTo(a.Distance);
+            if (c != 0)
+                return c;
+            c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        }
+    }
+
+    public WorldPass(LitShader shader, MeshCache meshes, TextureCache textures)
+    {
+        _shader = shader;
+        _meshes = meshes;
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader.Shader;
+    }
+
+    /// <summary>Draws the lists through <paramref name="camera"/>.</summary>
+    public void Draw(Camera camera, DrawLists lists)
+    {
+        var ct = camera.Transform;
+        var camPos = ct.Position;
+        var camRot = ct.Rotation;
+        var (eye, target, up) = ViewMath.ToRaylibCamera(camPos, camRot);
+        Rlgl.SetClipPlanes(Math.Max(camera.Near, 1e-4f), Math.Max(camera.Far, camera.Near + 1e-3f));
+        Raylib.BeginMode3D(new Camera3D(eye, target, up, camera.FieldOfView, CameraProjection.Perspective));
+        SetLight();
+
+        var meshes = lists.Meshes;
+        _blended.Clear();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Mesh is null || r.Material is not { } material)
+                continue;
+            if (material.Blended)
+                _blended.Add(new BlendedItem(Vector3.DistanceSquared(r.WorldBounds.Center, camPos), 0, Kind.Mesh, i));
+            else
+                DrawMesh(r, material);
+        }
+        var sprites = lists.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+            _blended.Add(new BlendedItem(Vector3.DistanceSquared(sprites[i].Transform.Position, camPos), sprites[i].SortingOrder, Kind.Sprite, i));
+        var particles = lists.Particles;
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].ParticleCount > 0)
+                _blended.Add(new BlendedItem(Vector3.DistanceSquared(particles[i].Transform.Position, camPos), 0, Kind.Particles, i));
+
+        if (_blended.Count > 0)
+            DrawBlended(lists, camRot);
+        Raylib.EndMode3D();
+    }
+
+    private void SetLight()
+    {
+        var light = Light.Main;
+        if (light is null)
+        {
+            _shader.SetLight(ViewMath.ToRaylib(DefaultLightDirection), new Vector3(0.9f), new Vector3(0.4f));
+            return;
+        }
+        var dir = light.Direction;
+        dir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : DefaultLightDirection;
+        var c = light.Color;
+        var a = light.Ambient;
+        _shader.SetLight(ViewMath.ToRaylib(dir), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+    }
+
+    private void DrawMesh(MeshRenderer r, Engine.Material material)
+    {
+        if (!_meshes.TryGet(r.Mesh!, out var gpu))
+            return;
+        var color = material.Color * r.Tint;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibColors.From(color);
+        map->Texture = _textures.Get(material.Texture);
+        var e = material.Emission;
+        _shader.SetMaterial(material.Lit, material.UseVertexColors, new Vector3(e.R, e.G, e.B) * e.A);
+
+        var world = r.Transform.LocalToWorldMatrix;
+        // A mirrored transform turns the triangles over once more.
+        bool turned = world.GetDeterminant() < 0f;
+        if (turned)
+            Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(gpu, _material, ViewMath.ToRaylibModel(world));
+        if (turned)
+            Rlgl.SetCullFace(1);
+    }
+
+    private void DrawBlended(DrawLists lists, Quaternion camRot)
+    {
+        _blended.Sort(_order);
+        var camRight = ViewMath.ToRaylib(Vector3.Transform(Vector3.UnitX, camRot));
+        var camUp = ViewMath.ToRaylib(Vector3.Transform(Vector3.UnitY, camRot));
+
+        // Blended things test depth against the opaque ones but do not hide each other; quads
+        // (sprites, particles) are seen from both sides. The batch holds quads until it is
+        // flushed, so it is flushed before each mesh (drawn at once) to keep the order.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _blended.Count; i++)
+        {
+            var item = _blended[i];
+            switch (item.Kind)
+            {
+                case Kind.Mesh:
+                    var r = lists.Meshes[item.Index];
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    DrawMesh(r, r.Material!);
+                    Rlgl.DisableBackfaceCulling();
+                    break;
+                case Kind.Sprite:
+                    DrawSprite(lists.Sprites[item.Index], camRight, camUp);
+                    break;
+                case Kind.Particles:
+                    DrawParticles(lists.Particles[item.Index], camRight, camUp);
+                    break;
+            }
+        }
+        QuadBatch.Finish();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
+    {
+        var sprite = s.Sprite;
+        var pivot = sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var size = s.Size;
+        float x0 = -pivot.X * size.X, x1 = (1f - pivot.X) * size.X;
+        float y0 = -pivot.Y * size.Y, y1 = (1f - pivot.Y) * size.Y;
+        var t = s.Transform;
+        Vector3 bl, br, tr, tl;
+        if (s.FaceCamera)
+        {
+            var scale = t.LossyScale;
+            var p = ViewMath.ToRaylib(t.Position);
+            var right = camRight * scale.X;
+            var up = camUp * scale.Y;
+            bl = p + right * x0 + up * y0;
+            br = p + right * x1 + up * y0;
+            tr = p + right * x1 + up * y1;
+            tl = p + right * x0 + up * y1;
+        }
+        else
+        {
+            var m = t.LocalToWorldMatrix;
+            bl = ViewMath.ToRaylib(Vector3.Transform(new Vector3(x0, y0, 0f), m));
+            br = ViewMath.ToRaylib(Vector3.Transform(new Vector3(x1, y0, 0f), m));
+            tr = ViewMath.ToRaylib(Vector3.Transform(new Vector3(x1, y1, 0f), m));
+            tl = ViewMath.ToRaylib(Vector3.Transform(new Vector3(x0, y1, 0f), m));
+        }
+
+        uint texture = QuadBatch.WhiteTexture;
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        if (sprite is not null)
+        {
+            texture = _textures.Get(sprite.Texture).Id;
+            float w = Math.Max(1, sprite.Texture.Width), h = Math.Max(1, sprite.Texture.Height);
+            var rect = sprite.Rect;
+            uv = new Vector4(rect.X / w, rect.Y / h, (rect.X + rect.Width) / w, (rect.Y + rect.Height) / h);
+        }
+        QuadBatch.Quad(texture, bl, br, tr, tl, uv, RaylibColors.From(s.Color));
+    }
+
+    private void DrawParticles(ParticleSystem system, Vector3 camRight, Vector3 camUp)
+    {
+        var texture = system.Texture is { } t ? _textures.Get(t) : _textures.SoftDot;
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        // Changing the blend mode flushes what came before.
+        Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        var particles = system.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float half = p.Size * 0.5f;
+            if (half <= 0f || p.Color.A <= 0f)
+                continue;
+            var c = ViewMath.ToRaylib(system.WorldPosition(in p));
+            var r = camRight * half;
+            var u = camUp * half;
+            QuadBatch.Quad(texture.Id, c - r - u, c + r - u, c + r + u, c - r + u, uv, RaylibColors.From(p.Color));
+        }
+        QuadBatch.Finish();
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        // The material's shader belongs to LitShader; only the map array is ours.
+        var material = _material;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.White;
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,106 @@
+namespace BandSplat.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private static (int Code, string Out, string Err, GameOptions? Options) Parse(params string[] args)
+    {
+        GameOptions? seen = null;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = GameCommandLine.Run(args, o => { seen = o; return 17; }, output, error);
+        return (code, output.ToString(), error.ToString(), seen);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option", "'--no-such-option'")]
+    [InlineData("--frames 0", "--frames takes a whole number of at least 1")]
+    [InlineData("--frames -3", "--frames takes a whole number of at least 1")]
+    [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--window 540", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window 0x960", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window 540x", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window -540x960", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window 540x99999", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--frames 5 --screenshot shot.bmp", "ending in .png")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "cannot be combined with --headless")]
+    [InlineData("--frames 5 --click 10,10@2", "--click needs --test-scene")]
+    [InlineData("--test-scene shapes --click 10,10", "--click takes X,Y@FRAME")]
+    [InlineData("--test-scene shapes --click 10,10@0", "--click takes X,Y@FRAME")]
+    public void MalformedLinePrintsOneErrorLineAndTheUsageAndExitsTwo(string line, string fragment)
+    {
+        var (code, output, error, options) = Parse(line.Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Null(options);
+        Assert.Equal("", output);
+        string[] lines = error.Split('\n');
+        Assert.StartsWith("bandsplat: ", lines[0]);
+        Assert.Contains(fragment, lines[0]);
+        Assert.Contains("Usage:", error);
+        Assert.Contains("--data-dir", error);
+    }
+
+    [Fact]
+    public void WellFormedLineReachesTheRunWithEveryValue()
+    {
+        var (code, _, error, options) = Parse(
+            "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
+            "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
+            "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9");
+
+        Assert.Equal(17, code);
+        Assert.Equal("", error);
+        Assert.NotNull(options);
+        Assert.Equal("/tmp/bs", options.DataDir);
+        Assert.Equal(-42, options.Seed);
+        Assert.Equal(30, options.Frames);
+        Assert.Equal(new WindowSize(720, 1280), options.Window);
+        Assert.Equal("out/last.PNG", options.Screenshot);
+        Assert.Equal("mods", options.ContentDir);
+        Assert.True(options.Autoplay);
+        Assert.True(options.Summary);
+        Assert.False(options.Headless);
+        Assert.Equal("shapes", options.TestScene);
+        Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(0, 0, 9)], options.Clicks);
+    }
+
+    [Fact]
+    public void DefaultsWhenNothingIsGiven()
+    {
+        var (code, _, _, options) = Parse();
+
+        Assert.Equal(17, code);
+        Assert.NotNull(options);
+        Assert.Equal(new WindowSize(540, 960), options.Window);
+        Assert.Null(options.DataDir);
+        Assert.Null(options.Seed);
+        Assert.Null(options.Frames);
+        Assert.False(options.Headless);
+        Assert.Empty(options.Clicks);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void HelpAndVersionPrintToStandardOutputWithoutRunning(string option)
+    {
+        var (code, output, error, options) = Parse(option);
+
+        Assert.Equal(0, code);
+        Assert.Null(options);
+        Assert.NotEqual("", output.Trim());
+        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void TestOptionsStayOutOfTheUsage()
+    {
+        var (_, output, _, _) = Parse("--help");
+
+        Assert.DoesNotContain("--test-scene", output);
+        Assert.DoesNotContain("--click", output);
+    }
+}

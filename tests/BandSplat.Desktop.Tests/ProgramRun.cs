@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace BandSplat.Desktop.Tests;
+
+/// <summary>
+/// Runs the built program as a child process, so a crash in native code fails one test instead
+/// of taking the test host down.
+/// </summary>
+public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>Lines the program wrote to standard error, without the sound library's own chatter.</summary>
+    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        .Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))
+        .ToArray();
+
+    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables.</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "BandSplat.exe" : "BandSplat");
+        var info = new ProcessStartInfo(exe)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        if (env is not null)
+        {
+            foreach (var (key, value) in env)
+            {
+                if (value is null)
+                    info.Environment.Remove(key);
+                else
+                    info.Environment[key] = value;
+            }
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {exe}");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"BandSplat {string.Join(' ', args)} did not finish in {Timeout.TotalSeconds} s; stderr so far: {stderr.Result}");
+        }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace BandSplat.Desktop.Tests;
+
+// The real window under a virtual display: the program runs in a child process and its screenshots are read back pixel by pixel.
+[Collection("Scene")]
+public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bandsplat-window-").FullName;
+
+    private ProgramRun Run(params string[] args)
+        => ProgramRun.Start([.. args, "--data-dir", Path.Combine(_dir, "data")], display.ChildEnvironment());
+
+    private static int Brightness((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;
+
+    private static bool IsRed((byte R, byte G, byte B, byte A) p) => p.R > 60 && p.R > p.G + 40 && p.R > p.B + 40;
+
+    private static bool IsBlue((byte R, byte G, byte B, byte A) p) => p.B > 120 && p.B > p.R + 60 && p.B > p.G + 40;
+
+    private static bool IsMagenta((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.B > 140 && p.G < 90;
+
+    private static (byte R, byte G, byte B, byte A) At(Png png, Vector2 p) => png[(int)MathF.Round(p.X), (int)MathF.Round(p.Y)];
+
+    [SkippableFact]
+    public void ShapesSceneIsDrawnWhereTheEngineLaysItOut()
+    {
+        display.Require();
+        string shot = Path.Combine(_dir, "shots", "shapes.png");
+        var run = Run("--test-scene", "shapes", "--frames", "20", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Load(shot);
+        var layout = ShapesLayout.For(540, 960);
+
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        // The sphere: red where it should be, and shaded by the light from the upper left.
+        var centre = At(png, layout.SphereCentre);
+        var left = At(png, layout.SphereLeft);
+        var right = At(png, layout.SphereRight);
+        Assert.True(IsRed(centre) && IsRed(left) && IsRed(right), $"sphere pixels {centre} {left} {right}");
+        Assert.True(Brightness(centre) > Brightness(left) + 12, $"centre {centre} should be lit more than the left edge {left}: not flat");
+        Assert.True(Brightness(left) > Brightness(right) + 25, $"left edge {left} faces the light more than the right edge {right}");
+
+        // The label's text pixels lie inside its rect, and not just anywhere.
+        int inLabel = 0;
+        for (int y = (int)layout.Label.Min.Y; y < (int)layout.Label.Max.Y; y++)
+            for (int x = (int)layout.Label.Min.X; x < (int)layout.Label.Max.X; x++)
+                if (IsMagenta(png[x, y]))
+                    inLabel++;
+        int belowLabel = 0;
+        for (int y = (int)layout.Label.Max.Y + 10; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                if (IsMagenta(png[x, y]))
+                    belowLabel++;
+        Assert.True(inLabel > 500, $"only {inLabel} text-coloured pixels in the label rect {layout.Label}");
+        Assert.Equal(0, belowLabel);
+
+        // The torus sits at +x: with the camera looking along +z it must be on the right.
+        int blueLeft = 0, blueRight = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                if (IsBlue(png[x, y]))
+                {
+                    if (x < png.Width / 2)
+                        blueLeft++;
+                    else
+                        blueRight++;
+                }
+        Assert.True(blueRight > 1000, $"only {blueRight} blue pixels on the right");
+        Assert.Equal(0, blueLeft);
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClickFiresTheButtonListenerOnlyOnTheButton(bool onButton)
+    {
+        display.Require();
+        var layout = ShapesLayout.For(540, 960);
+        var at = onButton ? layout.ButtonCentre : layout.EmptySky;
+        string click = string.Create(CultureInfo.InvariantCulture, $"{(int)at.X},{(int)at.Y}@5");
+
+        var run = Run("--test-scene", "shapes", "--frames", "12", "--click", click);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(onButton ? 1 : 0, run.ErrorLines.Count(l => l.EndsWith(TestScenes.ButtonClickedLine, StringComparison.Ordinal)));
+    }
+
+    [SkippableTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("360x640", 360, 640)]
+    public void GameScreenshotHasTheWindowSizeAndIsNotOneFlatColour(string? window, int width, int height)
+    {
+        display.Require();
+        string shot = Path.Combine(_dir, "game.png");
+        string[] args = window is null ? ["--frames", "60", "--screenshot", shot] : ["--frames", "60", "--screenshot", shot, "--window", window];
+
+        var run = Run(args);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < png.Height; y += 7)
+            for (int x = 0; x < png.Width; x += 7)
+            {
+                var p = png[x, y];
+                colours.Add((p.R, p.G, p.B));
+            }
+        Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours sampled");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+}
