@@ -1,0 +1,173 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Builds the fruit templates. Each fruit, centred on its origin, is laid out the way the
+/// exploding object expects to find it:
+/// the root with the whole fruit's renderer, a sphere collider, the <see cref="ExplodingObject"/>
+/// and an animator ("Hit" squashes it; "NextState" / "PreviousState" walk three wobble stages
+/// that grow); "Parts exploded" (inactive) with one piece per child, each at its centroid with a
+/// renderer, a kinematic rigid body and a convex mesh collider; "Parts nonExploded" with the
+/// stem, leaf or tips; "SplashEffect" with droplets, mist and chunks in the fruit's juice; and
+/// "Splash sounds", a few synthesized splashes to pick from.
+/// </summary>
+public static class FruitArt
+{
+    /// <summary>Names of the wobble stages, calm first.</summary>
+    public static readonly IReadOnlyList<string> WobbleStates = ["Wobble0", "Wobble1", "Wobble2"];
+
+    // One material for everything on a fruit: the colours are in the vertices.
+    private static readonly Material Skin = new("FruitSkin", Color.White) { UseVertexColors = true, Lit = true };
+
+    /// <summary>Registers every fruit of <see cref="FruitKinds.All"/> under its name (replacing ones of the same name).</summary>
+    public static void RegisterAll(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        foreach (var kind in FruitKinds.All)
+            templates.Register(CreateTemplate(kind));
+    }
+
+    /// <summary>A template for <paramref name="kind"/>; its meshes, clips and sounds are made once and shared by every fruit it builds.</summary>
+    public static ObjectTemplate CreateTemplate(FruitKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        var whole = MeshBuilder.Ellipsoid(kind.Radii, 24, 36, Color.White).Tint(kind.SkinAt);
+        whole.Name = kind.Name;
+        var pieces = MeshBuilder.SphereCutIntoPieces(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
+        for (int i = 0; i < pieces.Count; i++)
+            pieces[i].Mesh.Name = $"{kind.Name} piece {i}";
+        var clips = new FruitClips();
+        AudioClip[] splashes = [Synth.Splash(kind.SoundSeed), Synth.Splash(kind.SoundSeed + 1), Synth.Splash(kind.SoundSeed + 2)];
+        return new ObjectTemplate(kind.Name, () => Build(kind, whole, pieces, clips, splashes));
+    }
+
+    private static SceneObject Build(FruitKind kind, Mesh whole, List<MeshPiece> pieces, FruitClips clips, AudioClip[] splashes)
+    {
+        var root = new SceneObject(kind.Name);
+        root.AddComponent(new MeshRenderer { Mesh = whole, Material = Skin });
+        // A sphere stays cheap to rebuild while the wobble rescales the fruit every frame.
+        root.AddComponent(new SphereCollider { Radius = MathF.Max(kind.Radii.X, MathF.Max(kind.Radii.Y, kind.Radii.Z)) * 0.96f });
+        var animator = root.AddComponent<Animator>();
+        animator.AddState(WobbleStates[0], null);
+        animator.AddState(WobbleStates[1], clips.WobbleLow);
+        animator.AddState(WobbleStates[2], clips.WobbleHigh);
+        for (int i = 0; i + 1 < WobbleStates.Count; i++)
+        {
+            animator.AddTransition(WobbleStates[i], "NextState", WobbleStates[i + 1], 0.2f);
+            animator.AddTransition(WobbleStates[i + 1], "PreviousState", WobbleStates[i], 0.2f);
+        }
+        animator.AddReaction("Hit", clips.Hit);
+        root.AddComponent(new ExplodingObject { parentAnimator = animator });
+
+        var exploded = root.CreateChild("Parts exploded");
+        exploded.SetActive(false);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = exploded.CreateChild($"Piece {i}");
+            piece.Transform.LocalPosition = pieces[i].Offset;
+            piece.AddComponent(new MeshRenderer { Mesh = pieces[i].Mesh, Material = Skin });
+            piece.AddComponent(new RigidBody { IsKinematic = true, Mass = kind.PieceMass, Drag = 0.2f, AngularDrag = 1.5f });
+            piece.AddComponent(new MeshCollider { Mesh = pieces[i].Mesh, Convex = true });
+        }
+
+        if (kind.Extras.Count > 0)
+        {
+            var extras = root.CreateChild("Parts nonExploded");
+            foreach (var extra in kind.Extras)
+            {
+                var part = extras.CreateChild(extra.Name);
+                part.Transform.LocalPosition = extra.Position;
+                part.Transform.LocalEulerAngles = extra.EulerDegrees;
+                part.AddComponent(new MeshRenderer { Mesh = extra.Mesh, Material = Skin });
+            }
+        }
+
+        BuildSplash(root.CreateChild("SplashEffect"), kind);
+
+        var sounds = root.CreateChild("Splash sounds");
+        for (int i = 0; i < splashes.Length; i++)
+            sounds.AddComponent(new AudioSource { Clip = splashes[i], Pitch = kind.SoundPitch * (0.94f + 0.06f * i), Volume = 0.9f });
+        return root;
+    }
+
+    private static void BuildSplash(SceneObject splash, FruitKind kind)
+    {
+        float size = kind.Radii.Length() / 0.43f;
+        var fade = new Color(1f, 1f, 1f, 0f);
+
+        var drops = splash.CreateChild("Droplets").AddComponent(new ParticleSystem
+        {
+            MaxParticles = 64,
+            Shape = ParticleShape.Sphere,
+            ShapeRadius = 0.15f * size,
+            StartSpeed = new Vector2(1.6f, 3.6f),
+            StartSize = new Vector2(0.025f, 0.06f) * size,
+            StartLifetime = new Vector2(0.6f, 1.1f),
+            StartColor = kind.Juice,
+            StartColorAlt = kind.Juice.Scaled(0.75f),
+            GravityModifier = 1f,
+            SizeOverLifeEnd = 0.6f,
+            ColorOverLifeEnd = fade,
+        });
+        drops.AddBurst(0f, 48);
+
+        var mist = splash.CreateChild("Mist").AddComponent(new ParticleSystem
+        {
+            MaxParticles = 24,
+            Shape = ParticleShape.Sphere,
+            ShapeRadius = 0.1f * size,
+            StartSpeed = new Vector2(0.3f, 0.9f),
+            StartSize = new Vector2(0.14f, 0.28f) * size,
+            StartLifetime = new Vector2(0.45f, 0.8f),
+            StartColor = kind.Juice.WithAlpha(0.45f),
+            GravityModifier = 0.05f,
+            Damping = 2f,
+            SizeOverLifeEnd = 2.2f,
+            ColorOverLifeEnd = fade,
+        });
+        mist.AddBurst(0f, 18);
+
+        var chunks = splash.CreateChild("Chunks").AddComponent(new ParticleSystem
+        {
+            MaxParticles = 24,
+            Shape = ParticleShape.Hemisphere,
+            ShapeRadius = 0.12f * size,
+            StartSpeed = new Vector2(1f, 2.4f),
+            StartSize = new Vector2(0.04f, 0.08f) * size,
+            StartLifetime = new Vector2(0.7f, 1.2f),
+            StartColor = kind.Flesh,
+            StartColorAlt = kind.Juice,
+            GravityModifier = 1.4f,
+            ColorOverLifeEnd = new Color(1f, 1f, 1f, 0.2f),
+        });
+        chunks.AddBurst(0f, 14);
+    }
+
+    /// <summary>The fruit's reactions, shared by every fruit (the keys are relative or around scale 1).</summary>
+    private sealed class FruitClips
+    {
+        public readonly AnimationClip Hit = new AnimationClip("Hit").AddScale("",
+            (0f, Vector3.One),
+            (0.06f, new Vector3(1.12f, 0.84f, 1.12f), Easing.OutQuad),
+            (0.16f, new Vector3(0.95f, 1.06f, 0.95f), Easing.InOutQuad),
+            (0.28f, Vector3.One, Easing.OutQuad));
+
+        public readonly AnimationClip WobbleLow = Wobble("WobbleLow", 0.035f, 0.42f);
+
+        public readonly AnimationClip WobbleHigh = Wobble("WobbleHigh", 0.08f, 0.24f);
+
+        // A squash and stretch about scale 1 that loops: wider and faster at the higher stage.
+        private static AnimationClip Wobble(string name, float amount, float period)
+        {
+            var wide = new Vector3(1f + amount, 1f - amount, 1f + amount);
+            var tall = new Vector3(1f - amount * 0.7f, 1f + amount, 1f - amount * 0.7f);
+            return new AnimationClip(name, ClipWrap.Loop).AddScale("",
+                (0f, Vector3.One, Easing.InOutQuad),
+                (period * 0.25f, wide, Easing.InOutQuad),
+                (period * 0.75f, tall, Easing.InOutQuad),
+                (period, Vector3.One));
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The fruits of the game, each about half a unit across and painted so that it reads at a
+/// glance: a striped watermelon, a dimpled orange, a blushing apple, a hairy coconut with its
+/// three eyes, a pointed lemon and a dusty plum.
+/// </summary>
+public static class FruitKinds
+{
+    public static readonly FruitKind Watermelon = new(
+        "Watermelon",
+        new Vector3(0.29f, 0.245f, 0.245f),
+        WatermelonSkin,
+        Flesh: new Color(0.93f, 0.22f, 0.27f),
+        Juice: new Color(0.9f, 0.13f, 0.2f),
+        PieceCount: 12,
+        PieceMass: 0.26f,
+        Extras: [Stem("Stem", new Vector3(0.295f, 0f, 0f), new Vector3(0f, 0f, 90f), 0.012f, 0.03f, new Color(0.42f, 0.32f, 0.12f))],
+        SoundSeed: 11,
+        SoundPitch: 0.85f);
+
+    public static readonly FruitKind Orange = new(
+        "Orange",
+        new Vector3(0.25f, 0.24f, 0.25f),
+        OrangeSkin,
+        Flesh: new Color(1f, 0.72f, 0.3f),
+        Juice: new Color(1f, 0.58f, 0.08f),
+        PieceCount: 10,
+        PieceMass: 0.18f,
+        Extras:
+        [
+            Stem("Stem", new Vector3(0f, 0.24f, 0f), Vector3.Zero, 0.014f, 0.02f, new Color(0.3f, 0.4f, 0.12f)),
+            Leaf("Leaf", new Vector3(0.04f, 0.245f, 0.01f), new Vector3(0f, 25f, -12f), new Vector3(0.06f, 0.007f, 0.028f)),
+        ],
+        SoundSeed: 21,
+        SoundPitch: 1f);
+
+    public static readonly FruitKind Apple = new(
+        "Apple",
+        new Vector3(0.245f, 0.225f, 0.245f),
+        AppleSkin,
+        Flesh: new Color(0.98f, 0.95f, 0.78f),
+        Juice: new Color(0.96f, 0.9f, 0.58f),
+        PieceCount: 8,
+        PieceMass: 0.2f,
+        Extras:
+        [
+            Stem("Stem", new Vector3(0.008f, 0.25f, 0f), new Vector3(0f, 0f, -12f), 0.007f, 0.08f, new Color(0.36f, 0.22f, 0.1f)),
+            Leaf("Leaf", new Vector3(0.045f, 0.265f, 0f), new Vector3(0f, 10f, -28f), new Vector3(0.055f, 0.007f, 0.026f)),
+        ],
+        SoundSeed: 31,
+        SoundPitch: 1.1f);
+
+    public static readonly FruitKind Coconut = new(
+        "Coconut",
+        new Vector3(0.25f, 0.24f, 0.25f),
+        CoconutSkin,
+        Flesh: new Color(0.97f, 0.96f, 0.92f),
+        Juice: new Color(0.95f, 0.95f, 0.9f),
+        PieceCount: 8,
+        PieceMass: 0.34f,
+        Extras: [],
+        SoundSeed: 41,
+        SoundPitch: 0.75f);
+
+    public static readonly FruitKind Lemon = new(
+        "Lemon",
+        new Vector3(0.23f, 0.195f, 0.195f),
+        LemonSkin,
+        Flesh: new Color(0.99f, 0.95f, 0.55f),
+        Juice: new Color(0.98f, 0.92f, 0.3f),
+        PieceCount: 10,
+        PieceMass: 0.16f,
+        Extras:
+        [
+            Tip("Tip right", 1f),
+            Tip("Tip left", -1f),
+            Leaf("Leaf", new Vector3(-0.2f, 0.06f, 0f), new Vector3(0f, 0f, 35f), new Vector3(0.05f, 0.006f, 0.024f)),
+        ],
+        SoundSeed: 51,
+        SoundPitch: 1.25f);
+
+    public static readonly FruitKind Plum = new(
+        "Plum",
+        new Vector3(0.215f, 0.225f, 0.21f),
+        PlumSkin,
+        Flesh: new Color(0.96f, 0.72f, 0.22f),
+        Juice: new Color(0.62f, 0.1f, 0.32f),
+        PieceCount: 8,
+        PieceMass: 0.16f,
+        Extras: [Stem("Stem", new Vector3(0f, 0.235f, 0f), new Vector3(0f, 0f, 8f), 0.006f, 0.05f, new Color(0.38f, 0.3f, 0.12f))],
+        SoundSeed: 61,
+        SoundPitch: 1.15f);
+
+    /// <summary>Every fruit, in the order the levels first meet them.</summary>
+    public static readonly IReadOnlyList<FruitKind> All = [Orange, Apple, Watermelon, Lemon, Coconut, Plum];
+
+    // Dark stripes running end to end around the long (x) axis, wavering a little, over a pale
+    // green, with the yellowish patch where it lay on the field.
+    private static Color WatermelonSkin(Vector3 p, Vector3 n)
+    {
+        float around = MathF.Atan2(p.Z, p.Y);
+        float waver = 0.5f * MathF.Sin(p.X * 22f) + 1.4f * (SkinNoise.At(p, 9f, 3) - 0.5f);
+        float stripe = SmoothStep(-0.15f, 0.35f, MathF.Sin(around * 8f + waver));
+        var pale = new Color(0.5f, 0.72f, 0.32f);
+        var dark = new Color(0.07f, 0.3f, 0.1f);
+        var c = Color.Lerp(pale, dark, stripe);
+        c = c.Scaled(0.85f + 0.3f * SkinNoise.At(p, 40f, 4));
+        float field = SmoothStep(-0.6f, -0.9f, n.Y);
+        return Color.Lerp(c, new Color(0.82f, 0.78f, 0.42f), field * 0.8f);
+    }
+
+    // Bright orange, darker in the pores, a touch lighter towards the top.
+    private static Color OrangeSkin(Vector3 p, Vector3 n)
+    {
+        var c = Color.Lerp(new Color(0.93f, 0.42f, 0.04f), new Color(1f, 0.6f, 0.1f), 0.5f + 0.5f * n.Y);
+        float pore = SmoothStep(0.55f, 0.8f, SkinNoise.At(p, 70f, 5));
+        c = c.Scaled(1f - 0.18f * pore);
+        float navel = SmoothStep(0.93f, 0.99f, -n.Y);
+        return Color.Lerp(c, new Color(0.55f, 0.4f, 0.1f), navel * 0.6f);
+    }
+
+    // Deep red with a yellow-green blush on one side, fine vertical streaks and a dark dimple
+    // round the stem.
+    private static Color AppleSkin(Vector3 p, Vector3 n)
+    {
+        float blush = SmoothStep(0.1f, 0.9f, -n.X * 0.8f + 0.6f * (SkinNoise.Fractal(p, 6f, 7) - 0.5f));
+        var c = Color.Lerp(new Color(0.78f, 0.07f, 0.09f), new Color(0.86f, 0.78f, 0.25f), blush);
+        float around = MathF.Atan2(p.Z, p.X);
+        float streak = 0.5f + 0.5f * MathF.Sin(around * 30f + 6f * SkinNoise.At(p, 8f, 8));
+        c = c.Scaled(0.86f + 0.2f * streak);
+        float dimple = SmoothStep(0.85f, 0.97f, n.Y);
+        return Color.Lerp(c, new Color(0.35f, 0.25f, 0.08f), dimple * 0.7f);
+    }
+
+    // Brown fibres running from pole to pole, with three dark eyes near the top.
+    private static Color CoconutSkin(Vector3 p, Vector3 n)
+    {
+        var stretched = new Vector3(p.X * 3f, p.Y * 0.35f, p.Z * 3f);
+        float fibre = SkinNoise.Fractal(stretched, 30f, 9);
+        var c = Color.Lerp(new Color(0.2f, 0.12f, 0.06f), new Color(0.55f, 0.37f, 0.2f), fibre);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.PI * 2f / 3f;
+            var eye = Vector3.Normalize(new Vector3(0.3f * MathF.Cos(a), 0.95f, 0.3f * MathF.Sin(a)));
+            float inEye = SmoothStep(0.993f, 0.998f, Vector3.Dot(n, eye));
+            c = Color.Lerp(c, new Color(0.08f, 0.05f, 0.03f), inEye);
+        }
+        return c;
+    }
+
+    // Lemon yellow with fine pores, greener towards the tips.
+    private static Color LemonSkin(Vector3 p, Vector3 n)
+    {
+        var c = new Color(0.98f, 0.86f, 0.12f);
+        float pore = SmoothStep(0.5f, 0.8f, SkinNoise.At(p, 80f, 10));
+        c = c.Scaled(1f - 0.14f * pore);
+        float tip = SmoothStep(0.75f, 0.97f, MathF.Abs(n.X));
+        return Color.Lerp(c, new Color(0.72f, 0.8f, 0.16f), tip * 0.7f);
+    }
+
+    // Deep purple under a dusty bloom, with the seam down one side.
+    private static Color PlumSkin(Vector3 p, Vector3 n)
+    {
+        float bloom = SkinNoise.Fractal(p, 14f, 12);
+        var c = Color.Lerp(new Color(0.26f, 0.06f, 0.27f), new Color(0.56f, 0.38f, 0.62f), bloom * 0.6f);
+        float seam = SmoothStep(0.12f, 0.02f, MathF.Abs(MathF.Atan2(p.Z, p.X) - 0.6f));
+        return c.Scaled(1f - 0.35f * seam);
+    }
+
+    private static FruitExtra Stem(string name, Vector3 at, Vector3 euler, float radius, float length, Color color)
+        => new(name, MeshBuilder.Frustum(radius * 1.3f, radius, length, 8, color), at, euler);
+
+    private static FruitExtra Leaf(string name, Vector3 at, Vector3 euler, Vector3 radii)
+    {
+        var mesh = MeshBuilder.Ellipsoid(radii, 6, 12, Color.White)
+            .Tint((p, _) => Color.Lerp(new Color(0.18f, 0.45f, 0.12f), new Color(0.3f, 0.62f, 0.2f), SmoothStep(-radii.X, radii.X, p.X)));
+        return new FruitExtra(name, mesh, at, euler);
+    }
+
+    private static FruitExtra Tip(string name, float side)
+    {
+        var mesh = MeshBuilder.Ellipsoid(new Vector3(0.035f, 0.028f, 0.028f), 6, 10, new Color(0.86f, 0.82f, 0.14f));
+        return new FruitExtra(name, mesh, new Vector3(side * 0.225f, 0f, 0f), Vector3.Zero);
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+}
