@@ -103,12 +103,12 @@ public static class FruitKinds
     private static Color WatermelonSkin(Vector3 p, Vector3 n)
     {
         float around = MathF.Atan2(p.Z, p.Y);
-        float waver = 0.5f * MathF.Sin(p.X * 22f) + 1.4f * (SkinNoise.At(p, 9f, 3) - 0.5f);
+        float waver = 0.5f * MathF.Sin(p.X * 22f) + 1.4f * (FruitSkinNoise.At(p, 9f, 3) - 0.5f);
         float stripe = SmoothStep(-0.15f, 0.35f, MathF.Sin(around * 8f + waver));
         var pale = new Color(0.5f, 0.72f, 0.32f);
         var dark = new Color(0.07f, 0.3f, 0.1f);
         var c = Color.Lerp(pale, dark, stripe);
-        c = c.Scaled(0.85f + 0.3f * SkinNoise.At(p, 40f, 4));
+        c = c.Scaled(0.85f + 0.3f * FruitSkinNoise.At(p, 40f, 4));
         float field = SmoothStep(-0.6f, -0.9f, n.Y);
         return Color.Lerp(c, new Color(0.82f, 0.78f, 0.42f), field * 0.8f);
     }
@@ -117,7 +117,7 @@ public static class FruitKinds
     private static Color OrangeSkin(Vector3 p, Vector3 n)
     {
         var c = Color.Lerp(new Color(0.93f, 0.42f, 0.04f), new Color(1f, 0.6f, 0.1f), 0.5f + 0.5f * n.Y);
-        float pore = SmoothStep(0.55f, 0.8f, SkinNoise.At(p, 70f, 5));
+        float pore = SmoothStep(0.55f, 0.8f, FruitSkinNoise.At(p, 70f, 5));
         c = c.Scaled(1f - 0.18f * pore);
         float navel = SmoothStep(0.93f, 0.99f, -n.Y);
         return Color.Lerp(c, new Color(0.55f, 0.4f, 0.1f), navel * 0.6f);
@@ -127,10 +127,10 @@ public static class FruitKinds
     // round the stem.
     private static Color AppleSkin(Vector3 p, Vector3 n)
     {
-        float blush = SmoothStep(0.1f, 0.9f, -n.X * 0.8f + 0.6f * (SkinNoise.Fractal(p, 6f, 7) - 0.5f));
+        float blush = SmoothStep(0.1f, 0.9f, -n.X * 0.8f + 0.6f * (FruitSkinNoise.Fractal(p, 6f, 7) - 0.5f));
         var c = Color.Lerp(new Color(0.78f, 0.07f, 0.09f), new Color(0.86f, 0.78f, 0.25f), blush);
         float around = MathF.Atan2(p.Z, p.X);
-        float streak = 0.5f + 0.5f * MathF.Sin(around * 30f + 6f * SkinNoise.At(p, 8f, 8));
+        float streak = 0.5f + 0.5f * MathF.Sin(around * 30f + 6f * FruitSkinNoise.At(p, 8f, 8));
         c = c.Scaled(0.86f + 0.2f * streak);
         float dimple = SmoothStep(0.85f, 0.97f, n.Y);
         return Color.Lerp(c, new Color(0.35f, 0.25f, 0.08f), dimple * 0.7f);
@@ -140,7 +140,7 @@ public static class FruitKinds
     private static Color CoconutSkin(Vector3 p, Vector3 n)
     {
         var stretched = new Vector3(p.X * 3f, p.Y * 0.35f, p.Z * 3f);
-        float fibre = SkinNoise.Fractal(stretched, 30f, 9);
+        float fibre = FruitSkinNoise.Fractal(stretched, 30f, 9);
         var c = Color.Lerp(new Color(0.2f, 0.12f, 0.06f), new Color(0.55f, 0.37f, 0.2f), fibre);
         for (int i = 0; i < 3; i++)
         {
@@ -156,7 +156,7 @@ public static class FruitKinds
     private static Color LemonSkin(Vector3 p, Vector3 n)
     {
         var c = new Color(0.98f, 0.86f, 0.12f);
-        float pore = SmoothStep(0.5f, 0.8f, SkinNoise.At(p, 80f, 10));
+        float pore = SmoothStep(0.5f, 0.8f, FruitSkinNoise.At(p, 80f, 10));
         c = c.Scaled(1f - 0.14f * pore);
         float tip = SmoothStep(0.75f, 0.97f, MathF.Abs(n.X));
         return Color.Lerp(c, new Color(0.72f, 0.8f, 0.16f), tip * 0.7f);
@@ -165,7 +165,7 @@ public static class FruitKinds
     // Deep purple under a dusty bloom, with the seam down one side.
     private static Color PlumSkin(Vector3 p, Vector3 n)
     {
-        float bloom = SkinNoise.Fractal(p, 14f, 12);
+        float bloom = FruitSkinNoise.Fractal(p, 14f, 12);
         var c = Color.Lerp(new Color(0.26f, 0.06f, 0.27f), new Color(0.56f, 0.38f, 0.62f), bloom * 0.6f);
         float seam = SmoothStep(0.12f, 0.02f, MathF.Abs(MathF.Atan2(p.Z, p.X) - 0.6f));
         return c.Scaled(1f - 0.35f * seam);

@@ -101,10 +101,10 @@ public static class TableArt
         var dark = new Color(0.46f, 0.29f, 0.15f).Scaled(shade);
         return mesh.Tint((p, _) =>
         {
-            float rings = MathF.Sin((p.Z * 38f + p.Y * 20f) + 5f * SkinNoise.Fractal(new Vector3(p.X * 0.25f, p.Y, p.Z), 6f, 21));
+            float rings = MathF.Sin((p.Z * 38f + p.Y * 20f) + 5f * FruitSkinNoise.Fractal(new Vector3(p.X * 0.25f, p.Y, p.Z), 6f, 21));
             float grain = 0.5f + 0.5f * rings;
             var c = Color.Lerp(light, dark, grain * grain);
-            return c.Scaled(0.92f + 0.16f * SkinNoise.At(p, 60f, 22));
+            return c.Scaled(0.92f + 0.16f * FruitSkinNoise.At(p, 60f, 22));
         });
     }
 }

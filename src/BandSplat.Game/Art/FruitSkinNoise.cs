@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BandSplat.Game;
 
 /// <summary>Smooth, repeatable noise for painting fruit skins at build time (no random state).</summary>
-internal static class SkinNoise
+internal static class FruitSkinNoise
 {
     /// <summary>Value noise in [0, 1] at <paramref name="p"/>, with features about 1 / <paramref name="frequency"/> apart.</summary>
     public static float At(Vector3 p, float frequency, int seed = 0)
