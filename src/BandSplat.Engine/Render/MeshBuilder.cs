@@ -5,7 +5,7 @@ namespace BandSplat.Engine;
 /// <summary>Primitive meshes built in code. Sizes are in scene units; every mesh is centred on its origin.</summary>
 public static class MeshBuilder
 {
-    /// <summary>A box of the given full size, flat-shaded.</summary>
+    /// <summary>A box of the given full size, flat-shaded (four vertices per face, uvs 0..1 on each).</summary>
     public static Mesh Box(Vector3 size, Color color)
     {
         var w = new MeshWriter();
@@ -29,10 +29,10 @@ public static class MeshBuilder
         return w.ToMesh("Box");
     }
 
-    /// <summary>A UV sphere.</summary>
+    /// <summary>A smooth UV sphere; <paramref name="rings"/> and <paramref name="segments"/> are at least 3.</summary>
     public static Mesh Sphere(float radius, int rings, int segments, Color color) => Ellipsoid(new Vector3(radius), rings, segments, color);
 
-    /// <summary>An ellipsoid with the given radii along x, y and z, smooth-shaded.</summary>
+    /// <summary>An ellipsoid with the given radii along x, y and z, smooth-shaded, poles on the y axis; rings and segments are at least 3.</summary>
     public static Mesh Ellipsoid(Vector3 radii, int rings, int segments, Color color)
     {
         rings = Math.Max(rings, 3);
@@ -65,7 +65,7 @@ public static class MeshBuilder
         return w.ToMesh("Ellipsoid");
     }
 
-    /// <summary>A ring lying in the XZ plane around the y axis; its width is 2 × (major + minor).</summary>
+    /// <summary>A ring lying in the XZ plane around the y axis (as a band around a fruit); its width is 2 × (major + minor), its height 2 × minor.</summary>
     public static Mesh Torus(float majorRadius, float minorRadius, int majorSegments, int minorSegments, Color color)
     {
         majorSegments = Math.Max(majorSegments, 3);
@@ -98,16 +98,16 @@ public static class MeshBuilder
         return w.ToMesh("Torus");
     }
 
-    /// <summary>A capped cylinder along the y axis.</summary>
+    /// <summary>A capped cylinder along the y axis, centred on the origin.</summary>
     public static Mesh Cylinder(float radius, float height, int segments, Color color) => Frustum(radius, radius, height, segments, color);
 
-    /// <summary>A capped cone frustum along the y axis (bottom radius, top radius).</summary>
+    /// <summary>A capped cone frustum along the y axis, centred on the origin; a radius of 0 leaves that end as a point (a cone).</summary>
     public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments, Color color)
     {
         segments = Math.Max(segments, 3);
         var w = new MeshWriter();
         float hy = height / 2f;
-        float slope = (bottomRadius - topRadius) / height;
+        float slope = height > 0 ? (bottomRadius - topRadius) / height : 0f;
         for (int s = 0; s <= segments; s++)
         {
             float phi = 2f * MathF.PI * s / segments;
@@ -119,8 +119,9 @@ public static class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             int a = s * 2, b = a + 1, c = a + 3, d = a + 2;
-            w.TriangleFacingAway(a, b, c, Vector3.Zero);
-            w.TriangleFacingAway(a, c, d, Vector3.Zero);
+            // A pointed end would make zero-area triangles; leave them out.
+            w.TriangleFacingAwayIfArea(a, b, c, Vector3.Zero);
+            w.TriangleFacingAwayIfArea(a, c, d, Vector3.Zero);
         }
         foreach (float sign in stackalloc float[] { -1f, 1f })
         {
@@ -141,7 +142,7 @@ public static class MeshBuilder
         return w.ToMesh("Cylinder");
     }
 
-    /// <summary>A rectangle in the XY plane facing −z (towards a camera that looks along +z).</summary>
+    /// <summary>A rectangle in the XY plane, front and normals facing −z (towards a camera that looks along +z); uv (0, 0) is its top-left.</summary>
     public static Mesh Quad(float width, float height, Color color)
     {
         var w = new MeshWriter();

@@ -13,6 +13,7 @@ public sealed class MeshBuilderTests
         { "torus", new Vector3(1.2f, 0.1f, 1.2f) },
         { "cylinder", new Vector3(1f, 2f, 1f) },
         { "frustum", new Vector3(1f, 0.5f, 1f) },
+        { "cone", new Vector3(0.6f, 1f, 0.6f) },
         { "quad", new Vector3(2f, 3f, 0f) },
     };
 
@@ -24,6 +25,7 @@ public sealed class MeshBuilderTests
         "torus" => MeshBuilder.Torus(0.55f, 0.05f, 32, 8, Color.White),
         "cylinder" => MeshBuilder.Cylinder(0.5f, 2f, 16, Color.White),
         "frustum" => MeshBuilder.Frustum(0.5f, 0.2f, 0.5f, 16, Color.White),
+        "cone" => MeshBuilder.Frustum(0.3f, 0f, 1f, 16, Color.White),
         "quad" => MeshBuilder.Quad(2f, 3f, Color.White),
         _ => throw new ArgumentException(kind),
     };
@@ -57,9 +59,16 @@ public sealed class MeshBuilderTests
     [InlineData("ellipsoid")]
     [InlineData("cylinder")]
     [InlineData("frustum")]
+    [InlineData("cone")]
     public void Closed_primitives_face_outwards_and_their_normals_agree(string kind)
     {
-        AssertFacesOutward(Build(kind), Vector3.Zero);
+        var mesh = Build(kind);
+        AssertFacesOutward(mesh, Vector3.Zero);
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = Corners(mesh, i);
+            Assert.True(Vector3.Cross(b - a, c - a).LengthSquared() > 1e-12f, $"{kind} triangle {i / 3} has no area");
+        }
     }
 
     [Fact]
