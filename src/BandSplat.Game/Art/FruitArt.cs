@@ -106,7 +106,7 @@ public static class FruitArt
             StartSize = new Vector2(0.025f, 0.06f) * size,
             StartLifetime = new Vector2(0.6f, 1.1f),
             StartColor = kind.Juice,
-            StartColorAlt = kind.Juice.Scaled(0.75f),
+            StartColorAlt = Color.Lerp(kind.Juice, Color.White, 0.35f),
             GravityModifier = 1f,
             SizeOverLifeEnd = 0.6f,
             ColorOverLifeEnd = fade,

@@ -26,7 +26,7 @@ public static class FruitKinds
         "Orange",
         new Vector3(0.25f, 0.24f, 0.25f),
         OrangeSkin,
-        Flesh: new Color(1f, 0.72f, 0.3f),
+        Flesh: new Color(1f, 0.62f, 0.2f),
         Juice: new Color(1f, 0.58f, 0.08f),
         PieceCount: 10,
         PieceMass: 0.18f,

@@ -77,8 +77,10 @@ public static class GaugeArt
             sliderObject.AddComponent(new Slider { MinValue = 0f, MaxValue = 360f, FillImage = fill });
         }
 
-        Add<Image>(dial, "Hole", new UIRect { SizeDelta = new Vector2(DialSize - 2f * RingWidth, DialSize - 2f * RingWidth) }, null,
-            new Image { Shape = ImageShape.Ellipse, Color = Plate.WithAlpha(1f), RaycastTarget = false });
+        // Only the upper half: a full disc would spill out under the plate.
+        var hole = Add<Image>(dial, "Hole", new UIRect { SizeDelta = new Vector2(DialSize - 2f * RingWidth, DialSize - 2f * RingWidth) }, null,
+            Ring(Plate.WithAlpha(1f), 0.5f));
+        hole.Transform.LocalRotation = track.Transform.LocalRotation;
 
         var needle = Add<Image>(dial, "Needle", new UIRect { Pivot = new Vector2(0.5f, 0.08f), SizeDelta = new Vector2(14f, DialSize * 0.5f - 8f) }, null,
             new Image { Shape = ImageShape.RoundedRectangle, CornerRadius = 7f, Color = new Color(0.97f, 0.96f, 0.92f), RaycastTarget = false });
