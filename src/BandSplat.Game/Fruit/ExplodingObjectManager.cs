@@ -25,6 +25,12 @@ public sealed class ExplodingObjectManager : Component
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "ExplodingObjectManager");
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, _onResetGame);
 
     protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, _onResetGame);

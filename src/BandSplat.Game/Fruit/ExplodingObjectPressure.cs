@@ -43,6 +43,12 @@ public sealed class ExplodingObjectPressure : Component
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "ObjectPressure");
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
     protected override void OnDisabled()
     {
         // A slow-down cut off with its object would leave the whole game running slow.
