@@ -12,6 +12,7 @@ internal static class DesktopHost
     // A long stall (a dragged window, a breakpoint) must not arrive as one huge step.
     private const float MaxFrameDelta = 0.25f;
     private const int DefaultFrameRate = 60;
+    private const int WarmFrames = 10;
 
     /// <summary>Opens the window and runs <paramref name="scene"/> in it; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
     public static int Run(Scene scene, GameOptions options)
@@ -40,6 +41,9 @@ internal static class DesktopHost
             var input = new DeviceInput(options.Clicks);
             int appliedFrameRate = int.MinValue;
             long frame = 0;
+            // Test scenes report what drawing allocates once caches are warm (it should be nothing).
+            bool measure = options.TestScene is not null;
+            long drawBytes = 0, measuredFrames = 0;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
@@ -49,7 +53,13 @@ internal static class DesktopHost
                 scene.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
 
                 Raylib.BeginDrawing();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw(scene);
+                if (measure && frame > WarmFrames)
+                {
+                    drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    measuredFrames++;
+                }
                 bool last = options.Frames is { } frames && frame >= frames;
                 if (last && options.Screenshot is { } path && !Screenshot.Save(path, log))
                     exitCode = 1;
@@ -60,6 +70,8 @@ internal static class DesktopHost
                 if (last)
                     break;
             }
+            if (measuredFrames > 0)
+                log.Info($"drawing allocated {drawBytes} bytes over {measuredFrames} frames");
             log.Info($"window closed after {frame} frames");
         }
         finally

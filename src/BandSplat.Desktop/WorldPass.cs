@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BandSplat.Engine;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
@@ -18,22 +19,20 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly TextureCache _textures;
     private readonly RlMaterial _material;
     private readonly List<BlendedItem> _blended = new();
-    private readonly BlendedOrder _order = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate every call.
+    private static readonly Comparison<BlendedItem> FarthestFirst = CompareBlended;
 
     private enum Kind : byte { Mesh, Sprite, Particles }
 
     private readonly record struct BlendedItem(float Distance, int Order, Kind Kind, int Index);
 
-    private sealed class BlendedOrder : IComparer<BlendedItem>
+    private static int CompareBlended(BlendedItem a, BlendedItem b)
     {
-        public int Compare(BlendedItem a, BlendedItem b)
-        {
-            int c = b.Distance.CompareTo(a.Distance);
-            if (c != 0)
-                return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
+        int c = b.Distance.CompareTo(a.Distance);
+        if (c != 0)
+            return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
     }
 
     public WorldPass(LitShader shader, MeshCache meshes, TextureCache textures)
@@ -119,7 +118,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void DrawBlended(DrawLists lists, Quaternion camRot)
     {
-        _blended.Sort(_order);
+        CollectionsMarshal.AsSpan(_blended).Sort(FarthestFirst);
         var camRight = ViewMath.ToRaylib(Vector3.Transform(Vector3.UnitX, camRot));
         var camUp = ViewMath.ToRaylib(Vector3.Transform(Vector3.UnitY, camRot));
 

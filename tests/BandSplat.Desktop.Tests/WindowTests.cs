@@ -27,8 +27,10 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
     {
         display.Require();
         string shot = Path.Combine(_dir, "shots", "shapes.png");
-        var run = Run("--test-scene", "shapes", "--frames", "20", "--screenshot", shot);
+        var run = Run("--test-scene", "shapes", "--frames", "40", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
+        // Once its caches are warm, drawing a steady scene allocates nothing.
+        Assert.Contains(run.ErrorLines, l => l.EndsWith("drawing allocated 0 bytes over 30 frames", StringComparison.Ordinal));
         var png = Png.Load(shot);
         var layout = ShapesLayout.For(540, 960);
 
