@@ -17,6 +17,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly List<Voice> _voices = new();
     private int _nextVoiceId = 1;
     private long _playCount;
+    private long _started;
     private bool _deviceOpen;
 
     private sealed class Voice
@@ -37,7 +38,9 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.InitAudioDevice();
         output._deviceOpen = true;
         output.Available = Raylib.IsAudioDeviceReady();
-        if (!output.Available)
+        if (output.Available)
+            log.Info("audio device ready");
+        else
             log.Warning("no audio device: the game runs without sound");
         return output;
     }
@@ -54,6 +57,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         var voice = FreeVoice(clip, sound);
         if (voice is null)
             return 0;
+        _started++;
         voice.Id = NextId();
         voice.Loop = loop;
         voice.Started = ++_playCount;
@@ -172,6 +176,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_deviceOpen)
             return;
+        if (_started > 0)
+            _log.Info($"audio closed after {_started} plays on {_voices.Count} voices of {_sounds.Count} clips");
         foreach (var v in _voices)
         {
             Raylib.StopSound(v.Alias);

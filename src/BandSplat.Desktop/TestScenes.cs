@@ -7,7 +7,8 @@ namespace BandSplat.Desktop;
 /// Small scenes of the window tests' own, chosen with the hidden --test-scene option. "shapes":
 /// a lit red sphere at the centre, a blue torus to the lower right (+x), yellow particles to the
 /// lower left, a green camera-facing sprite to the upper left, and a canvas with a magenta title
-/// label, a button that logs <see cref="ButtonClickedLine"/> when clicked, and a slider.
+/// label, a button that plays a sound twice and logs <see cref="ButtonClickedLine"/> when
+/// clicked, a slider and a pie.
 /// </summary>
 internal static class TestScenes
 {
@@ -103,7 +104,14 @@ internal static class TestScenes
         buttonImage.CornerRadius = 40f;
         buttonImage.Color = new Color(0.15f, 0.15f, 0.2f);
         var button = buttonObj.AddComponent<Button>();
-        button.OnClick.AddListener(() => scene.Log.Info(ButtonClickedLine));
+        // Two overlapping plays of one clip: the second needs its own voice.
+        scene.Sounds.Register(new SoundItem("Click", Synth.Tone(Waveform.Sine, 880f, 660f, 0.25f, Envelope.Pluck)));
+        button.OnClick.AddListener(() =>
+        {
+            scene.Sounds.Play("Click");
+            scene.Sounds.Play("Click");
+            scene.Log.Info(ButtonClickedLine);
+        });
         var buttonText = Element(scene, buttonObj, "Text", anchor: new Vector2(0.5f, 0.5f), pivot: new Vector2(0.5f, 0.5f), position: Vector2.Zero, size: new Vector2(400f, 120f));
         var text = buttonText.AddComponent<TextLabel>();
         text.Text = "TAP";

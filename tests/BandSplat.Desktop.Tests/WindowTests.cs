@@ -89,6 +89,26 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Equal(onButton ? 1 : 0, run.ErrorLines.Count(l => l.EndsWith(TestScenes.ButtonClickedLine, StringComparison.Ordinal)));
     }
 
+    [SkippableFact]
+    public void ButtonSoundPlaysTwiceOnARealAudioDevice()
+    {
+        display.Require();
+        // ALSA's null device: a working (silent) sound card on any machine.
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var layout = ShapesLayout.For(540, 960);
+        string click = string.Create(CultureInfo.InvariantCulture, $"{(int)layout.ButtonCentre.X},{(int)layout.ButtonCentre.Y}@5");
+        var env = display.ChildEnvironment();
+        env["HOME"] = home;
+
+        var run = ProgramRun.Start(["--test-scene", "shapes", "--frames", "12", "--click", click, "--data-dir", Path.Combine(_dir, "data")], env);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("[info] audio device ready", run.ErrorLines);
+        Assert.Contains("[info] audio closed after 2 plays on 2 voices of 1 clips", run.ErrorLines);
+    }
+
     [SkippableTheory]
     [InlineData(null, 540, 960)]
     [InlineData("360x640", 360, 640)]
