@@ -1,0 +1,11 @@
+namespace BandSplat.Game;
+
+/// <summary>The timings of the canvases that a scene may change.</summary>
+public sealed record UiArtOptions
+{
+    /// <summary>Seconds between the burst of a won level and its end screen, long enough to watch the splash.</summary>
+    public float ShowLevelCompleteUIDelay { get; init; } = 1.6f;
+
+    /// <summary>Seconds between the burst of a lost level and its end screen.</summary>
+    public float ShowLevelFailUIDelay { get; init; } = 1.2f;
+}

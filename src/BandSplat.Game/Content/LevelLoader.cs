@@ -1,0 +1,199 @@
+using System.Text.Json;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// Loads content/levels.json: the levels in play order (each naming a fruit file, a registered
+/// scenery template and a sky), the sky of each kind of level and of the hub, and how the band
+/// target grows. Everything is checked here, before play: a fruit that does not exist, a sky
+/// with no colours, a target that could never be met are errors naming the file and the field.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>The file name under the content directory.</summary>
+    public const string FileName = "levels.json";
+
+    private static readonly string[] RootFields = ["hubSkybox", "levelSkyboxes", "progression", "levels"];
+    private static readonly string[] SkyFields = ["skybox", "top", "bottom"];
+    private static readonly string[] GradientFields = ["top", "bottom"];
+    private static readonly string[] ProgressionFields =
+        ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
+    private static readonly string[] LevelFields =
+        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject"];
+
+    /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
+    public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
+    {
+        using var reader = ContentReader.Open(Path.Combine(_contentDir, FileName));
+        return Read(reader.Root, _contentDir, _templates, _log);
+    }
+
+    /// <summary>Reads a parsed level file; fruits are loaded from <paramref name="_contentDir"/>/fruits, each once however many levels use it.</summary>
+    public static LevelContent Read(ContentNode _root, string _contentDir, TemplateRegistry _templates, Log _log)
+    {
+        _root.ExpectObject();
+        _root.RejectUnknownFields(RootFields);
+
+        var container = new LevelContainer
+        {
+            levelSkyboxes = ReadSkies(_root.Required("levelSkyboxes"), _log),
+        };
+        if (_root.TryGet("hubSkybox", out var hub))
+            container.hubSkybox = ReadGradient(hub);
+
+        var progression = _root.TryGet("progression", out var p) ? ReadProgression(p) : new LevelProgression();
+
+        var list = _root.Required("levels");
+        int count = list.ArrayLength;
+        if (count == 0)
+            throw list.Error("expected at least one level");
+        var fruits = new Dictionary<string, ExplodableObjectScriptable>(StringComparer.Ordinal);
+        container.levels = new Level[count];
+        for (int i = 0; i < count; i++)
+            container.levels[i] = ReadLevel(list.Item(i), i, container, _contentDir, _templates, _log, fruits);
+
+        return new LevelContent(container, progression);
+    }
+
+    private static Level ReadLevel(ContentNode _node, int _index, LevelContainer _container, string _contentDir,
+        TemplateRegistry _templates, Log _log, Dictionary<string, ExplodableObjectScriptable> _fruits)
+    {
+        _node.ExpectObject();
+        _node.RejectUnknownFields(LevelFields);
+
+        var sceneryNode = _node.Required("levelBackgroundToSpawn");
+        string sceneryName = sceneryNode.AsString();
+        var scenery = _templates.TryGet(sceneryName)
+            ?? throw sceneryNode.Error($"no object template named \"{sceneryName}\"");
+
+        var skyNode = _node.Required("skybox");
+        var sky = ReadSkyboxType(skyNode);
+        if (!HasRow(_container, sky))
+            throw skyNode.Error($"levelSkyboxes has no row for {sky}");
+
+        return new Level
+        {
+            name = _node.TryGet("name", out var name) ? name.AsString() : "Level " + (_index + 1),
+            isBonusLevel = _node.TryGet("isBonusLevel", out var bonus) && bonus.AsBool(),
+            skybox = sky,
+            levelBackgroundToSpawn = scenery,
+            bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? bands.AsInt() : 0,
+            explodableObject = ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
+        };
+    }
+
+    private static ExplodableObjectScriptable ReadFruit(ContentNode _node, string _contentDir, TemplateRegistry _templates,
+        Log _log, Dictionary<string, ExplodableObjectScriptable> _fruits)
+    {
+        string fruit = _node.AsString();
+        if (_fruits.TryGetValue(fruit, out var loaded))
+            return loaded;
+
+        string path;
+        try
+        {
+            path = ExplodableObjectLoader.PathOf(_contentDir, fruit);
+        }
+        catch (ContentException e)
+        {
+            throw _node.Error(e.Problem);
+        }
+        // A missing fruit is this file's mistake; a broken fruit file reports itself.
+        if (!File.Exists(path))
+            throw _node.Error($"no fruit file \"{path}\"");
+        var asset = ExplodableObjectLoader.LoadFile(path, _templates, _log);
+        _fruits[fruit] = asset;
+        return asset;
+    }
+
+    private static CustomLevelSkybox[] ReadSkies(ContentNode _list, Log _log)
+    {
+        int count = _list.ArrayLength;
+        var rows = new CustomLevelSkybox[count];
+        for (int i = 0; i < count; i++)
+        {
+            var row = _list.Item(i);
+            row.ExpectObject();
+            row.RejectUnknownFields(SkyFields);
+            var typeNode = row.Required("skybox");
+            var type = ReadSkyboxType(typeNode);
+            for (int j = 0; j < i; j++)
+                if (rows[j].skybox == type)
+                    _log.Warning(typeNode.Describe($"{type} already has a row above; only the first is used"));
+            rows[i] = new CustomLevelSkybox
+            {
+                skybox = type,
+                skyboxMaterial = new SkyGradient(row.Required("top").AsColor(), row.Required("bottom").AsColor()),
+            };
+        }
+        return rows;
+    }
+
+    private static SkyGradient ReadGradient(ContentNode _node)
+    {
+        _node.ExpectObject();
+        _node.RejectUnknownFields(GradientFields);
+        return new SkyGradient(_node.Required("top").AsColor(), _node.Required("bottom").AsColor());
+    }
+
+    private static LevelProgression ReadProgression(ContentNode _node)
+    {
+        _node.ExpectObject();
+        _node.RejectUnknownFields(ProgressionFields);
+        var d = new LevelProgression();
+        var result = new LevelProgression
+        {
+            startingBands = Positive(_node, "startingBands", d.startingBands),
+            bandsToIncrementEachLevel = _node.TryGet("bandsToIncrementEachLevel", out var inc) ? inc.AsInt() : d.bandsToIncrementEachLevel,
+            levelToStartRandomizing = _node.TryGet("levelToStartRandomizing", out var from) ? from.AsInt() : d.levelToStartRandomizing,
+        };
+        if (result.bandsToIncrementEachLevel < 0)
+            throw _node.Required("bandsToIncrementEachLevel").Error("must not be negative: targets would shrink towards zero");
+
+        var values = _node.Required("randomizedRequiredValues");
+        int count = values.ArrayLength;
+        if (count == 0)
+            throw values.Error("expected at least one target to draw from");
+        result.randomizedRequiredValues = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            var item = values.Item(i);
+            int v = item.AsInt();
+            if (v < 1)
+                throw item.Error($"{v} is not a band target: it must be at least 1");
+            result.randomizedRequiredValues[i] = v;
+        }
+        return result;
+    }
+
+    private static int Positive(ContentNode _node, string _field, int _fallback)
+    {
+        if (!_node.TryGet(_field, out var n))
+            return _fallback;
+        int v = n.AsInt();
+        if (v < 1)
+            throw n.Error($"{v} is not a band target: it must be at least 1");
+        return v;
+    }
+
+    private static SkyboxType ReadSkyboxType(ContentNode _node)
+    {
+        if (_node.Kind == JsonValueKind.String)
+        {
+            string text = _node.AsString();
+            foreach (var name in Enum.GetNames<SkyboxType>())
+                if (string.Equals(name, text, StringComparison.Ordinal))
+                    return Enum.Parse<SkyboxType>(name);
+        }
+        throw _node.Error($"expected one of {string.Join(", ", Enum.GetNames<SkyboxType>())}");
+    }
+
+    private static bool HasRow(LevelContainer _container, SkyboxType _type)
+    {
+        foreach (var row in _container.levelSkyboxes)
+            if (row.skybox == _type)
+                return true;
+        return false;
+    }
+}

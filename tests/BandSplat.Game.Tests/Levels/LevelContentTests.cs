@@ -1,0 +1,92 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game.Tests.Levels;
+
+public sealed class LevelContentTests
+{
+    private static string ContentDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "BandSplat.slnx")))
+                return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    private static TemplateRegistry Templates()
+    {
+        var templates = new TemplateRegistry();
+        FruitArt.RegisterAll(templates);
+        SceneryArt.RegisterAll(templates);
+        return templates;
+    }
+
+    [Fact]
+    public void The_shipped_levels_load_cleanly_over_every_fruit_and_scenery()
+    {
+        var logs = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(logs);
+
+        var content = LevelLoader.Load(ContentDir(), Templates(), log);
+        var levels = content.container.levels;
+
+        Assert.Empty(logs.Entries);
+        Assert.True(levels.Length >= 10);
+        Assert.Equal(5, levels.Select(l => l.explodableObject).Distinct().Count());
+        Assert.Equal(SceneryArt.Names.Order(), levels.Select(l => l.levelBackgroundToSpawn!.Name).Distinct().Order());
+        Assert.All(levels, l => Assert.NotNull(content.container.GetSkybox(l.skybox, log)));
+        Assert.NotNull(content.container.hubSkybox);
+        Assert.Equal(15, content.progression.startingBands);
+        Assert.NotEmpty(content.progression.randomizedRequiredValues);
+        // One fruit file, one asset, however many levels use it.
+        var oranges = levels.Where(l => l.explodableObject!.objectTemplate!.Name == "Orange").Select(l => l.explodableObject).Distinct();
+        Assert.Single(oranges);
+    }
+
+    private const string Level = """{ "explodableObject": "orange", "levelBackgroundToSpawn": "KitchenScenery", "skybox": "ZoneA" }""";
+    private const string Skies = """ "levelSkyboxes": [ { "skybox": "ZoneA", "top": "#7CC6FF", "bottom": "#E3F4FF" } ] """;
+
+    public static TheoryData<string, string> Broken => new()
+    {
+        { "{ " + Skies + " }", "levels.json: field 'levels': required field is missing" },
+        { "{ " + Skies + ", \"levels\": [] }", "levels.json: field 'levels': expected at least one level" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("ZoneA", "ZoneD") + "] }", "levels.json: field 'levels[0].skybox': expected one of Bonus, ZoneA, ZoneB, ZoneC" },
+        { "{ " + Skies + ", \"levels\": [" + Level + ", " + Level.Replace("ZoneA", "ZoneC") + "] }", "levels.json: field 'levels[1].skybox': levelSkyboxes has no row for ZoneC" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("KitchenScenery", "Moon") + "] }", "levels.json: field 'levels[0].levelBackgroundToSpawn': no object template named \"Moon\"" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("orange", "banana") + "] }", "levels.json: field 'levels[0].explodableObject': no fruit file" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("orange", "../orange") + "] }", "levels.json: field 'levels[0].explodableObject': \"../orange\" is not a fruit name" },
+        { "{ " + Skies.Replace("#7CC6FF", "blue") + ", \"levels\": [" + Level + "] }", "levels.json: field 'levelSkyboxes[0].top': expected a colour" },
+        { "{ " + Skies + ", \"progression\": { \"randomizedRequiredValues\": [30, 0] }, \"levels\": [" + Level + "] }", "levels.json: field 'progression.randomizedRequiredValues[1]': 0 is not a band target" },
+        { "{ " + Skies + ", \"progression\": { \"randomizedRequiredValues\": [] }, \"levels\": [" + Level + "] }", "levels.json: field 'progression.randomizedRequiredValues': expected at least one target" },
+        { "{ " + Skies + ", \"levls\": [] }", "levels.json: field 'levls': unknown field" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"skybox\"", "\"sky\"") + "] }", "levels.json: field 'levels[0].sky': unknown field" },
+        { "{ " + Skies + ", \"levels\": [ " + Level + " ", "levels.json: invalid JSON at line 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_malformed_level_file_names_the_file_and_the_field(string _json, string _message)
+    {
+        var error = Assert.Throws<ContentException>(() =>
+        {
+            using var reader = ContentReader.Parse(_json, "levels.json");
+            LevelLoader.Read(reader.Root, ContentDir(), Templates(), new Log());
+        });
+        Assert.StartsWith(_message, error.Message);
+    }
+
+    [Fact]
+    public void A_sky_listed_twice_is_a_warning_and_the_first_row_counts()
+    {
+        var logs = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(logs);
+        string json = "{ \"levelSkyboxes\": [ { \"skybox\": \"ZoneA\", \"top\": \"#FF0000\", \"bottom\": \"#FF0000\" },"
+            + " { \"skybox\": \"ZoneA\", \"top\": \"#00FF00\", \"bottom\": \"#00FF00\" } ], \"levels\": [" + Level + "] }";
+        using var reader = ContentReader.Parse(json, "levels.json");
+
+        var content = LevelLoader.Read(reader.Root, ContentDir(), Templates(), log);
+        Assert.True(logs.Contains(LogLevel.Warning, "levels.json: field 'levelSkyboxes[1].skybox'"));
+        Assert.Equal(Color.Red, content.container.GetSkybox(SkyboxType.ZoneA, log)!.top);
+    }
+}
