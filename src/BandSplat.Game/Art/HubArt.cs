@@ -5,7 +5,7 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The hub room shown between levels, as one object around the origin where the table stands
-/// in a level: wooden floor, papered walls, a sofa on a rug, a floor lamp, a potted plant and a
+/// in a level: wooden floor, pastel walls, a sofa on a rug, a floor lamp, a potted plant and a
 /// shelf of books, a picture over the sofa. The room's upgrades are placed into it separately.
 /// </summary>
 public static class HubArt
@@ -41,8 +41,6 @@ public static class HubArt
         k.Box(new Vector3(0.2f, 4.5f, 7f), new Vector3(-3.3f, 2.25f, 0.5f), C(0xEBCDB8));
         k.Box(new Vector3(0.2f, 4.5f, 7f), new Vector3(3.3f, 2.25f, 0.5f), C(0xEBCDB8));
         k.Box(new Vector3(6.6f, 0.16f, 0.06f), new Vector3(0f, 0.08f, 3.28f), C(0xFFFFFF));
-        for (int i = 0; i < 12; i++)
-            k.Box(new Vector3(0.05f, 3.2f, 0.02f), new Vector3(-2.75f + i * 0.5f, 2.5f, 3.29f), C(0xEFCDB6));
 
         // Rug with a border.
         k.Box(new Vector3(3.2f, 0.02f, 2.2f), new Vector3(0f, 0.01f, 1.2f), C(0x5C6BC0));
@@ -62,14 +60,14 @@ public static class HubArt
         for (int i = 0; i < 4; i++)
             k.Cylinder(0.04f, 0.08f, new Vector3(i < 2 ? -1.2f : 1.2f, 0f, i % 2 == 0 ? 2.35f : 3.15f), C(0x4E342E), 8);
 
-        // Floor lamp on the right, its shade glowing.
-        var lamp = new Vector3(2.3f, 0f, 2.7f);
+        // Floor lamp behind the sofa's right arm, its shade glowing.
+        var lamp = new Vector3(1.6f, 0f, 3.05f);
         k.Cylinder(0.22f, 0.04f, lamp, C(0x37474F));
         k.Cylinder(0.025f, 1.75f, lamp, C(0x37474F), 8);
         k.Add(MeshBuilder.Frustum(0.32f, 0.2f, 0.4f, 16, C(0xFFE0A3)), lamp + new Vector3(0f, 1.9f, 0f), default, _glow: true);
 
-        // Potted plant on the left.
-        var plant = new Vector3(-2.4f, 0f, 2.6f);
+        // Potted plant by the rug's corner.
+        var plant = new Vector3(-1.3f, 0f, 1.95f);
         k.Frustum(0.22f, 0.3f, 0.5f, plant, C(0xD9825B));
         k.Cylinder(0.27f, 0.03f, plant + new Vector3(0f, 0.49f, 0f), C(0x5D4037));
         for (int i = 0; i < 7; i++)
@@ -81,7 +79,7 @@ public static class HubArt
         }
 
         // Wall shelf with books, and a picture over the sofa.
-        var shelf = new Vector3(-1.9f, 2.0f, 3.15f);
+        var shelf = new Vector3(-0.95f, 2.0f, 3.15f);
         k.Box(new Vector3(1.3f, 0.06f, 0.32f), shelf, C(0x8D6E63));
         Color[] spines = [C(0xE57373), C(0x64B5F6), C(0xFFD54F), C(0x81C784), C(0xBA68C8)];
         for (int i = 0; i < 7; i++)

@@ -122,7 +122,7 @@ public static class SceneryArt
         k.Box(new Vector3(18f, 0.04f, 0.5f), new Vector3(0f, -0.01f, 6.6f), C(0xFFFFFF));
 
         // A striped beach hut on the right.
-        var hut = new Vector3(2.6f, 0f, 3.6f);
+        var hut = new Vector3(2.9f, 0f, 4.3f);
         for (int i = 0; i < 8; i++)
             k.Box(new Vector3(0.2f, 1.7f, 1.5f), hut + new Vector3(-0.7f + i * 0.2f, 0.85f, 0f), i % 2 == 0 ? C(0xE85D75) : C(0xFFFFFF));
         k.Box(new Vector3(0.5f, 1.1f, 0.04f), hut + new Vector3(-0.1f, 0.55f, -0.76f), C(0x8D5B3E));

@@ -185,7 +185,7 @@ public static class UiArt
         UiKit.Panel(pill, new Color(0.05f, 0.04f, 0.1f, 0.6f), 55f);
         var coin = UiKit.Place(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f, 80f));
         UiKit.Panel(coin, Gold, 0f, ImageShape.Ellipse);
-        var label = UiKit.Place(pill, "Amount", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(220f, 100f));
+        var label = UiKit.Place(pill, "Amount", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(200f, 100f));
         UiKit.Text(label, "$0", 64f, Color.White, 4f, TextAlignX.Left);
         label.AddComponent(new TotalCoinDisplay());
     }
@@ -211,8 +211,8 @@ public static class UiArt
 
         var gauge = GaugeArt.Build(canvas.Transform);
 
-        var bands = Bar(canvas, "BandsNeeded", "BANDS", Green, _percent: false);
-        var frenzy = Bar(canvas, "FrenzyCounter", "FRENZY!", Orange, _percent: true);
+        var bands = Bar(canvas, "BandsNeeded", "BANDS", Green, _pastGoal: false);
+        var frenzy = Bar(canvas, "FrenzyCounter", "FRENZY!", Orange, _pastGoal: true);
         // The band counter swaps the bars once the target is reached.
         frenzy.SceneObject.SetActive(false);
 
@@ -222,14 +222,18 @@ public static class UiArt
             Word(canvas, "GoodWord", "GOOD", Gold),
             Word(canvas, "BadWord", "BAD", SceneryKit.Rgb(0xFF9E3D)),
             Word(canvas, "FailWord", "MISS!", Red),
-            Word(canvas, "WinWord", "SPLAT! YOU WIN!", Gold, 130f),
-            Word(canvas, "LoseWord", "TOO SOON!", Red, 130f),
+            Word(canvas, "WinWord", "YOU WIN!", Gold, 160f),
+            Word(canvas, "LoseWord", "TOO SOON!", Red, 150f),
         };
         return (controller, gauge, bands, frenzy, words, border, joystick, background);
     }
 
-    /// <summary>A bar near the bottom: dark track, coloured fill, the count over it.</summary>
-    private static ProgressBar Bar(SceneObject _canvas, string _name, string _caption, Color _color, bool _percent)
+    /// <summary>
+    /// A bar near the bottom: dark track, coloured fill, the count over it ("9 / 15"). Past the
+    /// goal the count matters more than a share of it, so the frenzy bar shows the bands with the
+    /// goal aside, not a percentage.
+    /// </summary>
+    private static ProgressBar Bar(SceneObject _canvas, string _name, string _caption, Color _color, bool _pastGoal)
     {
         var obj = UiKit.Place(_canvas, _name, Bottom, new Vector2(0f, 250f), new Vector2(840f, 96f));
         UiKit.Panel(obj, new Color(0.05f, 0.04f, 0.1f, 0.65f), 48f);
@@ -247,23 +251,23 @@ public static class UiArt
         UiKit.Label(obj, "Caption", _caption, 60f, Color.White, Top, new Vector2(0f, 52f), new Vector2(600f, 80f), 5f);
         TextLabel current;
         TextLabel max;
-        if (_percent)
+        if (_pastGoal)
         {
-            current = UiKit.Label(obj, "Value", "0%", 60f, Color.White, Middle, Vector2.Zero, new Vector2(400f, 90f), 5f);
+            current = UiKit.Label(obj, "Value", "0", 60f, Color.White, Middle, Vector2.Zero, new Vector2(400f, 90f), 5f);
             UiKit.Label(obj, "Goal", "GOAL", 34f, Color.White, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(110f, 60f), 3f, TextAlignX.Right);
             max = UiKit.Label(obj, "Max", "0", 44f, Color.White, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(80f, 60f), 3f, TextAlignX.Left);
         }
         else
         {
-            current = UiKit.Label(obj, "Value", "0", 60f, Color.White, Middle, new Vector2(-40f, 0f), new Vector2(200f, 90f), 5f, TextAlignX.Right);
-            max = UiKit.Label(obj, "Max", "0", 60f, Color.White, Middle, new Vector2(40f, 0f), new Vector2(200f, 90f), 5f, TextAlignX.Left);
+            current = UiKit.Label(obj, "Value", "0", 60f, Color.White, Middle, new Vector2(-130f, 0f), new Vector2(200f, 90f), 5f, TextAlignX.Right);
+            max = UiKit.Label(obj, "Max", "0", 60f, Color.White, Middle, new Vector2(130f, 0f), new Vector2(200f, 90f), 5f, TextAlignX.Left);
             UiKit.Label(obj, "Slash", "/", 60f, Color.White, Middle, Vector2.Zero, new Vector2(60f, 90f), 5f);
         }
         var bump = UiKit.Clip(obj, new AnimationClip("Bump").AddScale("",
             (0f, Vector3.One), (0.07f, new Vector3(1.06f, 1.14f, 1f), Easing.OutQuad), (0.2f, Vector3.One, Easing.InOutQuad)));
         return obj.AddComponent(new ProgressBar
         {
-            showAsPercent = _percent,
+            showAsPercent = false,
             mask = fill,
             fill = fill,
             currentValueText = current,
@@ -277,7 +281,7 @@ public static class UiArt
     /// <summary>A word that pops in big, settles, and fades; invisible until played.</summary>
     private static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
     {
-        var obj = UiKit.Place(_canvas, _name, Middle, new Vector2(0f, 430f), new Vector2(1000f, 220f));
+        var obj = UiKit.Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(1000f, 220f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         UiKit.Text(UiKit.Fill(obj, "Text"), _text, _size, _color, 9f);
         var clip = new AnimationClip(_name + "Pop")
@@ -323,23 +327,23 @@ public static class UiArt
 
         var card = UiKit.Place(canvas, "Card", Middle, new Vector2(0f, 80f), new Vector2(820f, 780f));
         UiKit.Panel(card, UiKit.Cream, 60f);
-        UiKit.Label(card, "ScoreCaption", "BANDS", 60f, UiKit.Ink, Top, new Vector2(0f, -90f), new Vector2(600f, 80f), 0f);
-        var score = UiKit.Label(card, "Score", "0", 190f, Orange, Top, new Vector2(0f, -240f), new Vector2(600f, 210f), 8f);
+        UiKit.Label(card, "ScoreCaption", "BANDS", 60f, UiKit.Ink, Top, new Vector2(0f, -110f), new Vector2(600f, 80f), 0f);
+        var score = UiKit.Label(card, "Score", "0", 180f, Orange, Top, new Vector2(0f, -250f), new Vector2(600f, 200f), 8f);
 
-        var coinRow = UiKit.Place(card, "CoinRow", Middle, new Vector2(0f, -80f), new Vector2(600f, 130f));
+        var coinRow = UiKit.Place(card, "CoinRow", Top, new Vector2(0f, -430f), new Vector2(600f, 120f));
         var coin = UiKit.Place(coinRow, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(100f, 100f));
         UiKit.Panel(coin, Gold, 0f, ImageShape.Ellipse);
         UiKit.Label(coin, "Mark", "$", 64f, Orange, Middle, Vector2.Zero, new Vector2(100f, 100f), 0f);
-        var coins = UiKit.Label(coinRow, "Reward", "0", 100f, Green, Middle, new Vector2(70f, 0f), new Vector2(320f, 130f), 6f, TextAlignX.Left);
+        var coins = UiKit.Label(coinRow, "Reward", "0", 100f, Green, Middle, new Vector2(80f, 0f), new Vector2(320f, 120f), 6f, TextAlignX.Left);
 
         // Shown by the shot input only when this score is a new best.
-        var best = UiKit.Place(card, "NewHighScore", Bottom, new Vector2(0f, 190f), new Vector2(560f, 90f));
+        var best = UiKit.Place(card, "NewHighScore", Top, new Vector2(0f, -610f), new Vector2(560f, 80f));
         var highScore = UiKit.Text(best, "0", 70f, Pink, 5f);
-        UiKit.Label(best, "Badge", "NEW BEST!", 56f, Pink, Top, new Vector2(0f, 40f), new Vector2(560f, 70f), 4f);
+        UiKit.Label(best, "Badge", "NEW BEST!", 52f, Pink, Top, new Vector2(0f, 30f), new Vector2(560f, 60f), 4f);
         best.SetActive(false);
 
-        var previous = UiKit.Place(card, "HighScore", Bottom, new Vector2(0f, 70f), new Vector2(700f, 70f));
-        previous.AddComponent(new HighScore { highScoreText = UiKit.Text(previous, "", 48f, UiKit.Ink, 0f) });
+        var previous = UiKit.Place(card, "HighScore", Top, new Vector2(0f, -715f), new Vector2(700f, 60f));
+        previous.AddComponent(new HighScore { highScoreText = UiKit.Text(previous, "", 44f, UiKit.Ink, 0f) });
 
         var buttons = UiKit.Fill(canvas, "EORButtons");
         var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
@@ -352,7 +356,7 @@ public static class UiArt
         var (canvas, controller) = Screen(_root, "LevelFailedCanvas", CanvasType.LevelFailed, 20);
         UiKit.Panel(UiKit.Fill(canvas, "Dim"), Dim);
         UiKit.Label(canvas, "Title", "TOO SOON!", 140f, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
-        UiKit.Label(canvas, "Hint", "Fill the band bar before the fruit bursts!", 56f, Color.White, Top, new Vector2(0f, -600f), new Vector2(980f, 160f), 5f);
+        UiKit.Label(canvas, "Hint", "Fill the band bar first!", 64f, Color.White, Top, new Vector2(0f, -600f), new Vector2(980f, 120f), 5f);
 
         var retry = UiKit.Button(canvas, "RetryButton", "RETRY", Orange, Bottom, new Vector2(0f, 560f), new Vector2(680f, 210f), 110f);
         retry.OnClick.AddListener(_uiManager.HomeButton);
