@@ -50,6 +50,7 @@ internal static class DesktopHost
                 ApplyFrameRate(scene.Time.TargetFrameRate, ref appliedFrameRate);
                 HandleFullscreenKeys();
                 input.Read(scene.Input, frame);
+                scene.InputDriver?.WriteInput(scene.Input);
                 scene.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
 
                 Raylib.BeginDrawing();

@@ -1,11 +1,15 @@
 using System.Security.Cryptography;
 using BandSplat.Engine;
+using BandSplat.Game;
 
 namespace BandSplat.Desktop;
 
 /// <summary>Sets up the data folder, the log and the store, builds the scene and hands it to the right host.</summary>
 internal static class GameRunner
 {
+    /// <summary>Exit code of a run stopped by a malformed content file.</summary>
+    public const int ContentError = 3;
+
     /// <summary>Runs the program with parsed options; returns the exit code.</summary>
     public static int Run(GameOptions options)
     {
@@ -35,20 +39,39 @@ internal static class GameRunner
         using var fileSink = new FileLogSink(Path.Combine(folder, "log.txt"));
         log.AddSink(fileSink);
 
+        // Authored content is checked before any window opens: a malformed file names itself and its field.
+        GameContent? content = null;
+        if (options.TestScene is null)
+        {
+            try
+            {
+                content = GameContent.Load(GameLauncher.ContentFolder(options), log);
+            }
+            catch (ContentException e)
+            {
+                log.Error(e.Message);
+                return ContentError;
+            }
+        }
+
         int seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         log.Info($"data folder {folder}; seed {seed}");
         var prefs = new PreferenceStore(DataPaths.PrefsFile(folder), log);
         var scene = new Scene(prefs, log, seed);
         try
         {
+            TapSceneParts? parts = null;
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
             else
-                GameLauncher.BuildGame(scene, options);
+                parts = GameLauncher.BuildGame(scene, options, content!);
 
-            return options.Headless
+            int code = options.Headless
                 ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window)
                 : DesktopHost.Run(scene, options);
+            if (options.Summary)
+                Console.Out.WriteLine(GameLauncher.Summary(scene, parts));
+            return code;
         }
         catch (Exception e)
         {

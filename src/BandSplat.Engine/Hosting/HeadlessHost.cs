@@ -73,6 +73,7 @@ public sealed class HeadlessHost : IDisposable
     {
         BeforeFrame?.Invoke(this);
         Scene.Input.SetFinger(_fingerDown, _pointer);
+        Scene.InputDriver?.WriteInput(Scene.Input);
         Scene.RunFrame(FrameDuration);
         Draw?.Invoke(Scene);
         Scene.EndFrame();

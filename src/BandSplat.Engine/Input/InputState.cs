@@ -26,15 +26,20 @@ public sealed class InputState
     /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
-    /// <summary>Sets the finger for this frame; pressed and released follow from the previous frame.</summary>
+    /// <summary>
+    /// Sets the finger for this frame; pressed and released follow from the previous frame, so a
+    /// later call in the same frame (an input driver overriding the devices) simply replaces it.
+    /// </summary>
     public void SetFinger(bool down, Vector2 position)
     {
         FingerPressed = down && !_wasDown;
         FingerReleased = !down && _wasDown;
         FingerDown = down;
-        _wasDown = down;
         PointerPosition = position;
     }
+
+    /// <summary>Ends the frame's input: this frame's finger becomes the previous one. The scene calls it at the end of each frame.</summary>
+    public void CommitFrame() => _wasDown = FingerDown;
 
     /// <summary>Sets the window size in pixels.</summary>
     public void SetScreenSize(Vector2 size) => ScreenSize = size;

@@ -57,6 +57,9 @@ public sealed class Scene : IDisposable
     /// <summary>Object templates by name.</summary>
     public TemplateRegistry Templates { get; } = new();
 
+    /// <summary>Plays instead of the devices when set: hosts let it overwrite each frame's input.</summary>
+    public IInputDriver? InputDriver { get; set; }
+
     /// <summary>When true, an exception thrown by a hook or routine propagates to the host; otherwise it is logged as an error and the frame goes on.</summary>
     public bool RethrowHookExceptions { get; set; }
 
@@ -243,6 +246,7 @@ public sealed class Scene : IDisposable
             _systems[i].EndOfFrame();
         if (_needsCompaction)
             Compact();
+        Input.CommitFrame();
         Prefs.PersistIfChanged();
     }
 

@@ -245,16 +245,21 @@ public sealed class PressRoutingTests
         {
             input.SetFinger(true, new Vector2(100, 100)); // press on the joystick area
             system.BeforeFrame();
+            input.CommitFrame();
             input.SetFinger(true, new Vector2(150, 120));
             system.BeforeFrame();
+            input.CommitFrame();
             if (joystick.Direction != Vector2.Zero)
                 moved++;
             input.SetFinger(false, new Vector2(150, 120));
             system.BeforeFrame();
+            input.CommitFrame();
             input.SetFinger(true, new Vector2(270, 480)); // press and release on a button
             system.BeforeFrame();
+            input.CommitFrame();
             input.SetFinger(false, new Vector2(270, 480));
             system.BeforeFrame();
+            input.CommitFrame();
         }
 
         Cycle(); // warm-up: the click list's snapshot is made on the first click

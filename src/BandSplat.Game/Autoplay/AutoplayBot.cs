@@ -1,0 +1,174 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// A bot that plays the tap scheme through the same input a person uses: it taps the on-screen
+/// buttons it sees (Continue, Retry, Play, in that preference) at their screen positions, and
+/// during play holds the finger while the aimer is heading into the Perfect band. Each frame it
+/// decides the input for the next frame; the host lets it write the finger
+/// (<see cref="IInputDriver"/>) before that frame runs.
+/// </summary>
+public sealed class AutoplayBot : Component, IInputDriver
+{
+    /// <summary>Names of the buttons the bot presses, by preference (matched case-insensitively as part of the object's name).</summary>
+    public string[] buttonPreference = ["Continue", "Retry", "Play"];
+
+    /// <summary>Frames to wait after a tap before tapping again: longer than a level transition, so one tap is never repeated while the screen fades.</summary>
+    public int framesBetweenTaps = 200;
+
+    /// <summary>Fraction of the Perfect band the bot aims inside, to allow for the one-frame delay.</summary>
+    public float perfectMargin = 0.6f;
+
+    private readonly List<Button> _buttons = new();
+    private readonly Action _onExploded;
+    private RubberBandSpawner? _spawner;
+    private int _tapPhase;
+    private int _cooldown;
+    private float _lastHeight;
+
+    public AutoplayBot() => _onExploded = CountBurst;
+
+    /// <summary>Whether the finger should be down next frame.</summary>
+    public bool FingerDown { get; private set; }
+
+    /// <summary>Where the finger should be next frame, in window pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Levels won since the bot started.</summary>
+    public int LevelsWon { get; private set; }
+
+    /// <summary>Levels lost since the bot started.</summary>
+    public int LevelsLost { get; private set; }
+
+    /// <summary>Bands fired in finished attempts, the bursting band included.</summary>
+    public int BandsShot { get; private set; }
+
+    /// <summary>Buttons pressed so far.</summary>
+    public int Taps { get; private set; }
+
+    protected override void OnEnabled() => EventManager.StartListening(Events.ObjectExploded, _onExploded);
+
+    protected override void OnDisabled() => EventManager.StopListening(Events.ObjectExploded, _onExploded);
+
+    private void CountBurst()
+    {
+        if (GameManager.instance?.canCompleteLevel == true)
+            LevelsWon++;
+        else
+            LevelsLost++;
+        BandsShot += (RubberBandInputHandler.instance?.bandsShot ?? 0) + 1;
+    }
+
+    /// <inheritdoc />
+    public void WriteInput(InputState input)
+    {
+        if (IsActiveAndEnabled)
+            input.SetFinger(FingerDown, PointerPosition);
+    }
+
+    protected override void OnCreated() => Scene.InputDriver = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Scene.InputDriver == this)
+            Scene.InputDriver = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        var screen = Input.ScreenSize;
+        if (_tapPhase == 1)
+        {
+            // Second frame of a tap: lift the finger where it went down, which clicks.
+            _tapPhase = 0;
+            FingerDown = false;
+            _cooldown = framesBetweenTaps;
+            return;
+        }
+        if (_cooldown > 0)
+            _cooldown--;
+
+        var input = RubberBandInputHandler.instance;
+        if (input is not null && input.gameStarted)
+        {
+            PlayShots(screen);
+            return;
+        }
+
+        FingerDown = false;
+        if (_cooldown == 0 && FindButton(out var at))
+        {
+            PointerPosition = at;
+            FingerDown = true;
+            _tapPhase = 1;
+            Taps++;
+        }
+    }
+
+    private void PlayShots(Vector2 screen)
+    {
+        // The shot input listens on the whole lower screen; the middle is clear of buttons.
+        PointerPosition = new Vector2(screen.X * 0.5f, screen.Y * 0.62f);
+        _spawner ??= Scene.FindObjectOfType<RubberBandSpawner>(includeInactive: true);
+        var settings = ExplodingObjectPressure.instance?.currentExplodableSettings;
+        if (_spawner is null || settings is null)
+        {
+            FingerDown = false;
+            return;
+        }
+        if (GameManager.instance?.canCompleteLevel == true)
+        {
+            // In frenzy every band adds the same pressure: fire as fast as possible.
+            FingerDown = true;
+            return;
+        }
+        if (_spawner.spawnedRubberBands.Count < _spawner.bandsBeforeMoving)
+        {
+            // The aimer waits for the first bands before it sweeps: give it them.
+            FingerDown = true;
+            return;
+        }
+        float height = _spawner.rubberBandAimPosition.LocalPosition.Y;
+        float next = height + (height - _lastHeight);
+        _lastHeight = height;
+        var perfect = settings.perfectRange;
+        float mid = (perfect.X + perfect.Y) * 0.5f;
+        float half = (perfect.Y - perfect.X) * 0.5f * perfectMargin;
+        FingerDown = MathF.Abs(next - mid) < half && MathF.Abs(height - mid) < half * 1.5f;
+    }
+
+    private bool FindButton(out Vector2 screenPosition)
+    {
+        screenPosition = default;
+        _buttons.Clear();
+        Scene.FindObjectsOfType(_buttons);
+        var ui = UIInputSystem.Of(Scene);
+        foreach (var wanted in buttonPreference)
+        {
+            foreach (var button in _buttons)
+            {
+                if (!button.IsInteractableInHierarchy || !button.SceneObject.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase))
+                    continue;
+                var rect = button.GetComponent<UIRect>();
+                if (rect is null)
+                    continue;
+                var at = rect.PivotScreenPosition;
+                var centre = rect.ScreenRect.Center;
+                // Only press where a person's press would land on this very button.
+                if (ui.HitTest(centre) == button)
+                {
+                    screenPosition = centre;
+                    return true;
+                }
+                if (ui.HitTest(at) == button)
+                {
+                    screenPosition = at;
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+}

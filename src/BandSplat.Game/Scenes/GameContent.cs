@@ -1,0 +1,24 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The authored content the game plays: the level list (each level with its fruit settings) and
+/// the band-target progression. Loaded and validated before any window opens, so a malformed
+/// file stops the program with the file and field named.
+/// </summary>
+public sealed record GameContent(LevelContent Levels)
+{
+    /// <summary>Where the content copied beside the program lives.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Reads and checks every content file under <paramref name="contentDir"/>; throws <see cref="ContentException"/> naming the file and field.</summary>
+    public static GameContent Load(string contentDir, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(contentDir);
+        ArgumentNullException.ThrowIfNull(log);
+        var templates = new TemplateRegistry();
+        GameTemplates.RegisterAll(templates);
+        return new GameContent(LevelLoader.Load(contentDir, templates, log));
+    }
+}
