@@ -5,12 +5,18 @@ namespace BandSplat.Engine;
 /// <summary>Primitive meshes built in code. Sizes are in scene units; every mesh is centred on its origin.</summary>
 public static class MeshBuilder
 {
-    /// <summary>A box of the given full size, flat-shaded (four vertices per face, uvs 0..1 on each).</summary>
-    public static Mesh Box(Vector3 size, Color color)
+    /// <summary>
+    /// A flat-shaded box of the given full size. Each face is a grid of
+    /// <paramref name="divisions"/> × <paramref name="divisions"/> quads (at least 1), for
+    /// surfaces that carry detail in their vertex colours.
+    /// </summary>
+    public static Mesh Box(Vector3 size, Color color, int divisions = 1)
     {
+        divisions = Math.Max(divisions, 1);
         var w = new MeshWriter();
         var h = size / 2f;
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        int row = divisions + 1;
         foreach (var n in axes)
         {
             // Two axes spanning the face, chosen so (u x v) = n.
@@ -20,11 +26,19 @@ public static class MeshBuilder
             var c = n * h;
             var du = u * h;
             var dv = v * h;
-            int a = w.Vertex(c - du - dv, n, color, new Vector2(0, 0));
-            int b = w.Vertex(c + du - dv, n, color, new Vector2(1, 0));
-            int d = w.Vertex(c + du + dv, n, color, new Vector2(1, 1));
-            int e = w.Vertex(c - du + dv, n, color, new Vector2(0, 1));
-            w.Quad(a, b, d, e);
+            int first = w.VertexCount;
+            for (int j = 0; j <= divisions; j++)
+                for (int i = 0; i <= divisions; i++)
+                {
+                    float a = 2f * i / divisions - 1f, b = 2f * j / divisions - 1f;
+                    w.Vertex(c + du * a + dv * b, n, color, new Vector2((float)i / divisions, (float)j / divisions));
+                }
+            for (int j = 0; j < divisions; j++)
+                for (int i = 0; i < divisions; i++)
+                {
+                    int k = first + j * row + i;
+                    w.Quad(k, k + 1, k + row + 1, k + row);
+                }
         }
         return w.ToMesh("Box");
     }

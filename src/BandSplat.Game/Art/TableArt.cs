@@ -65,33 +65,9 @@ public static class TableArt
     // The grain is painted into vertex colours, so the faces need vertices to carry it.
     private static Mesh FinelyDividedBox(Vector3 size, int divisions)
     {
-        var w = new MeshWriter();
-        var h = size / 2f;
-        Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var n in normals)
-        {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            u = Vector3.Cross(v, n);
-            var c = n * h;
-            var du = u * h;
-            var dv = v * h;
-            int first = w.VertexCount;
-            for (int j = 0; j <= divisions; j++)
-                for (int i = 0; i <= divisions; i++)
-                {
-                    float a = 2f * i / divisions - 1f, b = 2f * j / divisions - 1f;
-                    w.Vertex(c + du * a + dv * b, n, Color.White, new Vector2((float)i / divisions, (float)j / divisions));
-                }
-            int row = divisions + 1;
-            for (int j = 0; j < divisions; j++)
-                for (int i = 0; i < divisions; i++)
-                {
-                    int k = first + j * row + i;
-                    w.Quad(k, k + 1, k + row + 1, k + row);
-                }
-        }
-        return w.ToMesh("Wood");
+        var mesh = MeshBuilder.Box(size, Color.White, divisions);
+        mesh.Name = "Wood";
+        return mesh;
     }
 
     // Warm wood with rings running along x, darker where the noise gathers them.
