@@ -99,6 +99,18 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>
+    /// Adds a root object named <paramref name="name"/> carrying <paramref name="component"/>,
+    /// whose fields the caller has already set, so its created hook sees the authored values.
+    /// </summary>
+    public T AddObject<T>(string name, T component) where T : Component
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent(component);
+        Add(obj);
+        return component;
+    }
+
+    /// <summary>
     /// Builds <paramref name="template"/>, places the tree at the world pose given (under
     /// <paramref name="parent"/>, keeping that world pose), then runs its created and enabled hooks.
     /// </summary>

@@ -59,7 +59,7 @@ public sealed class BandsRig
             increaseSpeedPerBand = options.IncreaseSpeedPerBand,
             waypoints = aimer.Waypoints,
         };
-        Place(scene, nameof(RubberBandSpawner), spawner);
+        scene.AddObject(nameof(RubberBandSpawner), spawner);
 
         var input = new RubberBandInputHandler
         {
@@ -68,16 +68,9 @@ public sealed class BandsRig
             rubberBandSpawner = spawner,
             bandsUsedCounter = counter!,
         };
-        Place(scene, nameof(RubberBandInputHandler), input);
+        scene.AddObject(nameof(RubberBandInputHandler), input);
 
         return new BandsRig(spawner, input, aimer, template);
     }
 
-    // Fields are set before the object joins the scene, so the created hooks see authored values.
-    private static void Place(Scene _scene, string _name, Component _component)
-    {
-        var obj = new SceneObject(_name);
-        obj.AddComponent(_component);
-        _scene.Add(obj);
-    }
 }

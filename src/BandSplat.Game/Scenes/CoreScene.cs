@@ -15,22 +15,15 @@ public static class CoreScene
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new CoreSceneOptions();
 
-        Place(scene, nameof(EventManager), new EventManager());
-        Place(scene, nameof(PlayerDataManager), new PlayerDataManager { resetDataOnAwake = options.ResetDataOnAwake });
-        Place(scene, nameof(GameManager), new GameManager());
-        Place(scene, nameof(CoinManager), new CoinManager { coinsPerBand = options.CoinsPerBand });
-        Place(scene, nameof(UpdateChecker), new UpdateChecker
+        scene.AddObject(nameof(EventManager), new EventManager());
+        scene.AddObject(nameof(PlayerDataManager), new PlayerDataManager { resetDataOnAwake = options.ResetDataOnAwake });
+        scene.AddObject(nameof(GameManager), new GameManager());
+        scene.AddObject(nameof(CoinManager), new CoinManager { coinsPerBand = options.CoinsPerBand });
+        scene.AddObject(nameof(UpdateChecker), new UpdateChecker
         {
             updateToCheck = options.UpdateToCheck,
             mergeLevelWithDisplayLevel = options.MergeLevelWithDisplayLevel,
         });
     }
 
-    // Fields are set before the object joins the scene, so the created hooks see authored values.
-    private static void Place(Scene _scene, string _name, Component _component)
-    {
-        var obj = new SceneObject(_name);
-        obj.AddComponent(_component);
-        _scene.Add(obj);
-    }
 }

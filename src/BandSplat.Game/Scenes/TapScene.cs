@@ -66,16 +66,16 @@ public static class TapScene
         bands.InputHandler.highScoreText = ui.HighScoreText;
         pressure.aimingVisual = bands.Aimer.Label;
 
-        Place(scene, nameof(ExplodingObjectPressure), pressure);
-        Place(scene, nameof(RubberBandCounter), counter);
-        Place(scene, nameof(ExplodingObjectManager), new ExplodingObjectManager
+        scene.AddObject(nameof(ExplodingObjectPressure), pressure);
+        scene.AddObject(nameof(RubberBandCounter), counter);
+        scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
         {
             explodingObjectPressure = pressure,
             rubberBandSpawner = bands.Spawner,
             table = table,
             explodingObjectParent = objectParent.Transform,
         });
-        Place(scene, nameof(GaugeScaleFitter), new GaugeScaleFitter { gauge = ui.Gauge });
+        scene.AddObject(nameof(GaugeScaleFitter), new GaugeScaleFitter { gauge = ui.Gauge });
 
         var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), Vector3.Zero, Quaternion.Identity);
         var levelObject = new SceneObject(nameof(LevelManager));
@@ -93,7 +93,7 @@ public static class TapScene
         if (options.Autoplay)
         {
             bot = new AutoplayBot();
-            Place(scene, nameof(AutoplayBot), bot);
+            scene.AddObject(nameof(AutoplayBot), bot);
         }
 
         return new TapSceneParts
@@ -162,11 +162,4 @@ public static class TapScene
         return ps;
     }
 
-    // Fields are set before the object joins the scene, so the created hooks see authored values.
-    private static void Place(Scene scene, string name, Component component)
-    {
-        var obj = new SceneObject(name);
-        obj.AddComponent(component);
-        scene.Add(obj);
-    }
 }
