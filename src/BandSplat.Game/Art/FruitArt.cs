@@ -145,23 +145,27 @@ public static class FruitArt
         chunks.AddBurst(0f, 14);
     }
 
-    /// <summary>The fruit's reactions, shared by every fruit (the keys are relative or around scale 1).</summary>
+    /// <summary>
+    /// The fruit's reactions, shared by every fruit (the keys are relative or around scale 1).
+    /// The squash is mostly vertical: bands rest tight on the fruit and would sink out of sight
+    /// if it grew much wider.
+    /// </summary>
     private sealed class FruitClips
     {
         public readonly AnimationClip Hit = new AnimationClip("Hit").AddScale("",
             (0f, Vector3.One),
-            (0.06f, new Vector3(1.12f, 0.84f, 1.12f), Easing.OutQuad),
-            (0.16f, new Vector3(0.95f, 1.06f, 0.95f), Easing.InOutQuad),
+            (0.06f, new Vector3(1.045f, 0.84f, 1.045f), Easing.OutQuad),
+            (0.16f, new Vector3(0.97f, 1.07f, 0.97f), Easing.InOutQuad),
             (0.28f, Vector3.One, Easing.OutQuad));
 
         public readonly AnimationClip WobbleLow = Wobble("WobbleLow", 0.035f, 0.42f);
 
         public readonly AnimationClip WobbleHigh = Wobble("WobbleHigh", 0.08f, 0.24f);
 
-        // A squash and stretch about scale 1 that loops: wider and faster at the higher stage.
+        // A squash and stretch about scale 1 that loops: stronger and faster at the higher stage.
         private static AnimationClip Wobble(string name, float amount, float period)
         {
-            var wide = new Vector3(1f + amount, 1f - amount, 1f + amount);
+            var wide = new Vector3(1f + amount * 0.4f, 1f - amount, 1f + amount * 0.4f);
             var tall = new Vector3(1f - amount * 0.7f, 1f + amount, 1f - amount * 0.7f);
             return new AnimationClip(name, ClipWrap.Loop).AddScale("",
                 (0f, Vector3.One, Easing.InOutQuad),
