@@ -1,0 +1,119 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game.Tests.Scenes;
+
+[Collection("Scene")]
+public sealed class WholeLevelTests
+{
+    private const int CoinsPerBand = 5;
+
+    [Fact]
+    public void A_level_won_from_the_hub_pays_every_band_stores_the_progress_and_returns_to_the_hub()
+    {
+        using var game = new TapGame();
+        var ui = game.Parts.Ui;
+        Assert.True(game.Parts.Hub.ActiveSelf);
+        Assert.True(TapGame.Shown(ui.MainMenu));
+
+        game.Tap(ui.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts after the Play button");
+        Assert.False(game.Parts.Hub.ActiveSelf);
+        Assert.True(TapGame.Shown(ui.Gameplay));
+        Assert.NotNull(game.Parts.ObjectManager.spawnedObject);
+
+        game.PlayToBurst();
+        Assert.True(GameManager.instance!.canCompleteLevel, "the burst came before the band target");
+        Assert.True(game.BandsFired >= 15, $"only {game.BandsFired} bands fired");
+        game.RunUntil(() => TapGame.Shown(ui.LevelComplete) && game.Reachable(ui.ContinueButton), "the level-complete screen");
+        // What the player reads on the screen is what the store will be paid.
+        Assert.Equal(game.BandsFired.ToString(), ui.ScoreText.Text);
+        Assert.Equal((game.BandsFired * CoinsPerBand).ToString(), ui.CoinsAsRewardText.Text);
+        Assert.Equal(0, game.Scene.Prefs.GetInt("TotalCoins"));
+
+        game.Tap(ui.ContinueButton);
+        game.RunUntil(() => game.Parts.Hub.ActiveSelf && TapGame.Shown(ui.MainMenu) && game.Reachable(ui.PlayButton), "the hub again");
+
+        var prefs = game.Scene.Prefs;
+        Assert.Equal(game.BandsFired * CoinsPerBand, prefs.GetInt("TotalCoins"));
+        Assert.Equal(1, prefs.GetInt("CurrentLevel"));
+        Assert.Equal(1, prefs.GetInt("CurrentDisplayLevel"));
+        Assert.Equal(18, prefs.GetInt("BandsToPassLevel"));
+        Assert.Equal(18, game.Parts.LevelManager.bandsToPassLevel);
+        Assert.False(game.Parts.Table.ActiveSelf);
+        Assert.Null(game.Parts.ObjectManager.spawnedObject);
+        Assert.Equal([new LogEntry(LogLevel.Error, "18")], game.Problems());
+    }
+
+    [Fact]
+    public void A_fruit_burst_before_the_band_target_fails_and_retry_reloads_it_ready_to_start_with_one_press()
+    {
+        using var game = new TapGame(changeContent: c => LowThreshold(c.Levels.container.levels[0], 4));
+        var ui = game.Parts.Ui;
+        game.Tap(ui.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts");
+        var firstFruit = game.Parts.ObjectManager.spawnedObject!;
+
+        // No aiming at all: the finger simply stays down.
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => !game.Playing, "the burst", 600);
+        game.Host.ReleaseFinger();
+        Assert.False(GameManager.instance!.canCompleteLevel);
+        Assert.InRange(game.BandsFired, 2, 14);
+        Assert.Contains("Fail", game.Scene.Sounds.Plays);
+        game.RunUntil(() => TapGame.Shown(ui.LevelFailed) && game.Reachable(ui.RetryButton), "the level-failed screen");
+        Assert.False(TapGame.Shown(ui.LevelComplete));
+
+        var events = TapGame.CountEvents();
+        game.Tap(ui.RetryButton);
+        game.RunUntil(() => events[Events.ResetGame] > 0, "the reload");
+        var reloaded = game.Parts.ObjectManager.spawnedObject;
+        Assert.NotNull(reloaded);
+        Assert.NotSame(firstFruit, reloaded);
+        Assert.Equal(firstFruit.Name, reloaded.Name);
+        Assert.Same(game.Content.Levels.container.levels[0].explodableObject, game.Parts.ObjectManager.currentExplodableObject);
+        // Let the fade finish: nothing else may follow the reset on its own.
+        game.Host.RunFrames(180);
+        Assert.All(events, e => Assert.Equal(e.Key == Events.ResetGame ? 1 : 0, e.Value));
+        Assert.Equal(0, game.Scene.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(0, game.Parts.LevelManager.CurrentLevel);
+        Assert.Equal(0, game.Parts.Pressure.currentPressure);
+        Assert.False(game.Playing);
+
+        // The reloaded level waits for a start; the main menu's Play button gives it.
+        Assert.True(TapGame.Shown(ui.MainMenu));
+        game.Tap(ui.PlayButton);
+        game.RunUntil(() => game.Playing, "play after the retry");
+        Assert.Same(game.Content.Levels.container.levels[0].explodableObject, game.Parts.ObjectManager.currentExplodableObject);
+        int fired = game.BandsFired;
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.Host.RunFrames(30);
+        Assert.True(game.BandsFired > fired, "holding the finger after the retry fired nothing");
+        Assert.Empty(game.Problems());
+    }
+
+    /// <summary>Gives <paramref name="_level"/> its own fruit settings: the same fruit, bursting above <paramref name="_pressure"/>.</summary>
+    internal static void LowThreshold(Level _level, int _pressure)
+    {
+        var f = _level.explodableObject!;
+        _level.explodableObject = new ExplodableObjectScriptable
+        {
+            objectTemplate = f.objectTemplate,
+            transformOffset = f.transformOffset,
+            rotationOffset = f.rotationOffset,
+            rubberBandOffset = f.rubberBandOffset,
+            pressureToExplode = _pressure,
+            splatOnScreenColor = f.splatOnScreenColor,
+            startingRange = f.startingRange,
+            minAimRange = f.minAimRange,
+            maxAimRange = f.maxAimRange,
+            perfectRange = f.perfectRange,
+            perfectPressure = f.perfectPressure,
+            goodRange = f.goodRange,
+            goodPressure = f.goodPressure,
+            badRange = f.badRange,
+            badPressure = f.badPressure,
+            failRange = f.failRange,
+            failPressure = f.failPressure,
+        };
+    }
+}
