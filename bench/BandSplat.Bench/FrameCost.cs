@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BandSplat.Engine;
+using BandSplat.Game;
 
 namespace BandSplat.Bench;
 
@@ -14,7 +15,11 @@ public static class FrameCost
     public static readonly Dictionary<string, Func<HeadlessHost>> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = BuildEngineScene,
+        ["tap"] = BuildTapScene,
     };
+
+    /// <summary>Bands the tap scene has resting on its fruit before measuring.</summary>
+    public const int TapBandsOnFruit = 40;
 
     public static int Run(string[] args)
     {
@@ -110,6 +115,85 @@ public static class FrameCost
         }
         scene.Add(canvasObj);
         return host;
+    }
+
+    /// <summary>
+    /// The whole tap-scheme game in play from the shipped content: started with a tap on the hub's
+    /// Play button, then the finger held until <see cref="TapBandsOnFruit"/> bands rest on a fruit
+    /// made too tough to burst, then lifted, so the measured frames fire nothing while the aimer
+    /// sweeps, the fruit wobbles and the frenzy counter shows.
+    /// </summary>
+    private static HeadlessHost BuildTapScene()
+    {
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Error));
+        var content = GameContent.Load(FindContent(), log);
+        foreach (var level in content.Levels.container.levels)
+            level.explodableObject = Unburstable(level.explodableObject!);
+
+        var scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
+        var host = new HeadlessHost(scene, rethrowHookExceptions: true);
+        var screen = new Vector2(540, 960);
+        host.SetScreenSize(screen);
+        host.MovePointer(screen / 2);
+        var parts = TapScene.Build(scene, content);
+        host.RunFrame();
+
+        host.Tap(parts.Ui.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
+        var input = parts.Bands.InputHandler;
+        if (!host.RunUntil(() => input.gameStarted, 1000))
+            throw new InvalidOperationException("the tap scene did not start playing after the Play button");
+
+        host.HoldFinger(new Vector2(screen.X * 0.5f, screen.Y * 0.62f));
+        var spawner = parts.Bands.Spawner;
+        if (!host.RunUntil(() => BandsResting(spawner) >= TapBandsOnFruit, 20_000))
+            throw new InvalidOperationException($"only {BandsResting(spawner)} bands came to rest on the fruit");
+        host.ReleaseFinger();
+        Console.WriteLine($"tap: {BandsResting(spawner)} bands on the fruit after {input.bandsShot} shots, pressure {parts.Pressure.currentPressure}");
+        return host;
+    }
+
+    private static int BandsResting(RubberBandSpawner _spawner)
+    {
+        int n = 0;
+        foreach (var band in _spawner.spawnedRubberBands)
+            if (!band.IsDestroyed && band.rightRayInfo.Collider is not null && band.Transform.LocalScale.X <= band.newBandSize)
+                n++;
+        return n;
+    }
+
+    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => new()
+    {
+        objectTemplate = f.objectTemplate,
+        transformOffset = f.transformOffset,
+        rotationOffset = f.rotationOffset,
+        rubberBandOffset = f.rubberBandOffset,
+        pressureToExplode = 1_000_000,
+        splatOnScreenColor = f.splatOnScreenColor,
+        startingRange = f.startingRange,
+        minAimRange = f.minAimRange,
+        maxAimRange = f.maxAimRange,
+        perfectRange = f.perfectRange,
+        perfectPressure = f.perfectPressure,
+        goodRange = f.goodRange,
+        goodPressure = f.goodPressure,
+        badRange = f.badRange,
+        badPressure = f.badPressure,
+        failRange = f.failRange,
+        failPressure = f.failPressure,
+    };
+
+    private static string FindContent()
+    {
+        if (File.Exists(Path.Combine(GameContent.DefaultFolder, LevelLoader.FileName)))
+            return GameContent.DefaultFolder;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, LevelLoader.FileName)))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("no content/levels.json beside or above the bench");
     }
 
     private sealed class Kicker : Component
