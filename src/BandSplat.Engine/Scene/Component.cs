@@ -122,16 +122,24 @@ public abstract class Component
 
     internal void Bind(SceneObject owner) => _owner = owner;
 
+    // Guarded in place rather than through Scene.Guard: a closure per notice would allocate on
+    // every contact of every step.
     internal void RaiseTriggerEntered(Collider other)
     {
-        if (IsActiveAndEnabled)
-            Scene.Guard(this, "OnTriggerEntered", () => OnTriggerEntered(other));
+        if (!IsActiveAndEnabled)
+            return;
+        var scene = Scene;
+        try { OnTriggerEntered(other); }
+        catch (Exception e) when (!scene.RethrowHookExceptions) { scene.ReportHookException(this, "OnTriggerEntered", e); }
     }
 
     internal void RaiseContactBegan(Collider other)
     {
-        if (IsActiveAndEnabled)
-            Scene.Guard(this, "OnContactBegan", () => OnContactBegan(other));
+        if (!IsActiveAndEnabled)
+            return;
+        var scene = Scene;
+        try { OnContactBegan(other); }
+        catch (Exception e) when (!scene.RethrowHookExceptions) { scene.ReportHookException(this, "OnContactBegan", e); }
     }
 
     internal void InvokeFirstFrame() { Started = true; OnFirstFrame(); }

@@ -63,7 +63,8 @@ public sealed class TextLabel : UIGraphic
         if (_numberText is not null && ReferenceEquals(_text, _numberText) && !_numberIsFloat && _intValue == value
             && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix))
             return;
-        Remember(string.Concat(prefix, value.ToString(CultureInfo.CurrentCulture), suffix), isFloat: false, value, 0, prefix, suffix);
+        // Formatted straight into the one string shown: no separate string for the number.
+        Remember(string.Create(CultureInfo.CurrentCulture, $"{prefix}{value}{suffix}"), isFloat: false, value, 0, prefix, suffix);
     }
 
     /// <summary>Shows <paramref name="prefix"/>, <paramref name="value"/> in its shortest general form (current culture; a whole number has no decimals) and <paramref name="suffix"/>; builds a string only when one of them changed.</summary>
@@ -73,7 +74,7 @@ public sealed class TextLabel : UIGraphic
         if (_numberText is not null && ReferenceEquals(_text, _numberText) && _numberIsFloat && _floatBits == bits
             && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix))
             return;
-        Remember(string.Concat(prefix, value.ToString(CultureInfo.CurrentCulture), suffix), isFloat: true, 0, bits, prefix, suffix);
+        Remember(string.Create(CultureInfo.CurrentCulture, $"{prefix}{value}{suffix}"), isFloat: true, 0, bits, prefix, suffix);
     }
 
     private void Remember(string text, bool isFloat, int intValue, int floatBits, string? prefix, string? suffix)
