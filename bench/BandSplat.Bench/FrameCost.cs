@@ -144,11 +144,19 @@ public static class FrameCost
         if (!host.RunUntil(() => input.gameStarted, 1000))
             throw new InvalidOperationException("the tap scene did not start playing after the Play button");
 
-        host.HoldFinger(new Vector2(screen.X * 0.5f, screen.Y * 0.62f));
+        // Shoot until the bands resting and those still tightening make the count, then let them
+        // settle; a band that missed leaves, so shoot again until exactly enough rest.
         var spawner = parts.Bands.Spawner;
-        if (!host.RunUntil(() => BandsResting(spawner) >= TapBandsOnFruit, 20_000))
-            throw new InvalidOperationException($"only {BandsResting(spawner)} bands came to rest on the fruit");
-        host.ReleaseFinger();
+        var shootAt = new Vector2(screen.X * 0.5f, screen.Y * 0.62f);
+        for (int round = 0; BandsResting(spawner) < TapBandsOnFruit; round++)
+        {
+            if (round == 50)
+                throw new InvalidOperationException($"only {BandsResting(spawner)} bands came to rest on the fruit");
+            host.HoldFinger(shootAt);
+            host.RunUntil(() => BandsResting(spawner) + BandsTightening(spawner) >= TapBandsOnFruit, 2_000);
+            host.ReleaseFinger();
+            host.RunUntil(() => BandsTightening(spawner) == 0, 600);
+        }
         Console.WriteLine($"tap: {BandsResting(spawner)} bands on the fruit after {input.bandsShot} shots, pressure {parts.Pressure.currentPressure}");
         return host;
     }
@@ -158,6 +166,15 @@ public static class FrameCost
         int n = 0;
         foreach (var band in _spawner.spawnedRubberBands)
             if (!band.IsDestroyed && band.rightRayInfo.Collider is not null && band.Transform.LocalScale.X <= band.newBandSize)
+                n++;
+        return n;
+    }
+
+    private static int BandsTightening(RubberBandSpawner _spawner)
+    {
+        int n = 0;
+        foreach (var band in _spawner.spawnedRubberBands)
+            if (!band.IsDestroyed && band.Transform.LocalScale.X > band.newBandSize)
                 n++;
         return n;
     }

@@ -47,7 +47,7 @@ public sealed class WholeLevelTests
     [Fact]
     public void A_fruit_burst_before_the_band_target_fails_and_retry_reloads_it_ready_to_start_with_one_press()
     {
-        using var game = new TapGame(changeContent: c => LowThreshold(c.Levels.container.levels[0], 4));
+        using var game = new TapGame(changeContent: c => BurstAbove(c.Levels.container.levels[0], 4));
         var ui = game.Parts.Ui;
         game.Tap(ui.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
@@ -92,7 +92,7 @@ public sealed class WholeLevelTests
     }
 
     /// <summary>Gives <paramref name="_level"/> its own fruit settings: the same fruit, bursting above <paramref name="_pressure"/>.</summary>
-    internal static void LowThreshold(Level _level, int _pressure)
+    internal static void BurstAbove(Level _level, int _pressure)
     {
         var f = _level.explodableObject!;
         _level.explodableObject = new ExplodableObjectScriptable
