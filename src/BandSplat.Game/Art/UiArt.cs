@@ -61,6 +61,7 @@ public static class UiArt
             LevelComplete = complete.controller,
             LevelFailed = failed.controller,
             PlayButton = menu.play,
+            StartButton = menu.start,
             SettingsButton = menu.settingsButton,
             StoreButton = menu.storeButton,
             CustomizationButton = menu.customizeButton,
@@ -104,7 +105,7 @@ public static class UiArt
     private static TriggerEventButton Raises(Button _button, Events _event)
         => _button.SceneObject.AddComponent(new TriggerEventButton { eventToTrigger = _event });
 
-    private static (CanvasController controller, UIWindowManager windows, Button play, Button settingsButton, Button storeButton,
+    private static (CanvasController controller, UIWindowManager windows, Button play, Button start, Button settingsButton, Button storeButton,
         Button customizeButton, SettingsWindow settings, StoreWindow store, CustomizationWindow customize, Button sound, Button haptics)
         BuildMainMenu(SceneObject _root)
     {
@@ -125,6 +126,15 @@ public static class UiArt
         mainWindow.AddComponent(new MainMenuWindow { windowType = UIWindowType.MainMenu, contentPanel = mainPanel });
         var play = UiKit.Button(mainPanel, "PlayButton", "PLAY", Orange, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
         Raises(play, Events.LoadLevel);
+        var start = UiKit.Button(mainPanel, "StartButton", "GO!", Green, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
+        Raises(start, Events.StartGame);
+        mainPanel.AddComponent(new StartButtonSwitch
+        {
+            hubButton = [play.SceneObject, mainPanel.FindChild("PlayButton Lip")!],
+            levelButton = [start.SceneObject, mainPanel.FindChild("StartButton Lip")!],
+        });
+        start.SceneObject.SetActive(false);
+        mainPanel.FindChild("StartButton Lip")!.SetActive(false);
         var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-340f, 200f), new Vector2(300f, 160f), 56f);
         var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
         var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
@@ -158,7 +168,7 @@ public static class UiArt
         storeButton.OnClick.AddListener(store.RequestShowWindow);
         customizeButton.OnClick.AddListener(customize.RequestShowWindow);
 
-        return (controller, windows, play, settingsButton, storeButton, customizeButton, settings, store, customize, sound, haptics);
+        return (controller, windows, play, start, settingsButton, storeButton, customizeButton, settings, store, customize, sound, haptics);
     }
 
     /// <summary>A window object with its content panel: the room dimmed behind a cream card with a title.</summary>

@@ -17,6 +17,8 @@ public sealed record UiParts
     public required CanvasController LevelFailed { get; init; }
 
     public required Button PlayButton { get; init; }
+    /// <summary>Takes the Play button's place while a retried level waits on the table for its start.</summary>
+    public required Button StartButton { get; init; }
     public required Button SettingsButton { get; init; }
     public required Button StoreButton { get; init; }
     public required Button CustomizationButton { get; init; }

@@ -5,7 +5,7 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// A bot that plays the tap scheme through the same input a person uses: it taps the on-screen
-/// buttons it sees (Continue, Retry, Play, in that preference) at their screen positions, and
+/// buttons it sees (Continue, Retry, Start, Play, in that preference) at their screen positions, and
 /// during play holds the finger while the aimer is heading into the Perfect band. Each frame it
 /// decides the input for the next frame; the host lets it write the finger
 /// (<see cref="IInputDriver"/>) before that frame runs.
@@ -13,7 +13,7 @@ namespace BandSplat.Game;
 public sealed class AutoplayBot : Component, IInputDriver
 {
     /// <summary>Names of the buttons the bot presses, by preference (matched case-insensitively as part of the object's name).</summary>
-    public string[] buttonPreference = ["Continue", "Retry", "Play"];
+    public string[] buttonPreference = ["Continue", "Retry", "Start", "Play"];
 
     /// <summary>Frames to wait after a tap before tapping again: longer than a level transition, so one tap is never repeated while the screen fades.</summary>
     public int framesBetweenTaps = 200;

@@ -79,11 +79,15 @@ public sealed class WholeLevelTests
         Assert.Equal(0, game.Parts.Pressure.currentPressure);
         Assert.False(game.Playing);
 
-        // The reloaded level waits for a start; the main menu's Play button gives it.
+        // The reloaded level waits for a start; the main menu's start button (in Play's place) gives
+        // it with one press and no second reload.
         Assert.True(TapGame.Shown(ui.MainMenu));
-        game.Tap(ui.PlayButton);
-        game.RunUntil(() => game.Playing, "play after the retry");
-        Assert.Same(game.Content.Levels.container.levels[0].explodableObject, game.Parts.ObjectManager.currentExplodableObject);
+        Assert.False(game.Reachable(ui.PlayButton));
+        game.Tap(ui.StartButton);
+        game.RunUntil(() => game.Playing, "play after the retry", 5);
+        Assert.Equal(1, events[Events.ResetGame]);
+        Assert.Equal(1, events[Events.StartGame]);
+        Assert.Same(reloaded, game.Parts.ObjectManager.spawnedObject);
         int fired = game.BandsFired;
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.Host.RunFrames(30);
