@@ -336,12 +336,6 @@ public sealed class Scene : IDisposable
             _roots.Add(root);
     }
 
-    internal void Guard(Component c, string hook, Action action)
-    {
-        try { action(); }
-        catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, hook, e); }
-    }
-
     private void GuardDestroy(Component c)
     {
         try { c.FinishDestroy(); }
