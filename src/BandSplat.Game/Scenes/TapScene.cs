@@ -77,7 +77,8 @@ public static class TapScene
         });
         scene.AddObject(nameof(GaugeScaleFitter), new GaugeScaleFitter { gauge = ui.Gauge });
 
-        var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), Vector3.Zero, Quaternion.Identity);
+        var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), options.HubPosition, Quaternion.Identity);
+        hub.Transform.LocalScale = new Vector3(options.HubScale);
         var levelObject = new SceneObject(nameof(LevelManager));
         levelObject.AddComponent(new LevelTransitionFader { levelFadeAnimation = ui.FadeAnimation });
         var levelManager = new LevelManager

@@ -20,6 +20,12 @@ public sealed record TapSceneOptions
     /// <summary>Height of the fruit's centre above the table top, where the aimer's sweep is centred.</summary>
     public float FruitCentreAboveTable { get; init; } = 0.24f;
 
+    /// <summary>Where the hub room stands: further back than the table, so the fixed game camera sees the whole room.</summary>
+    public Vector3 HubPosition { get; init; } = new(0f, -0.35f, 2.4f);
+
+    /// <summary>Scale of the hub room.</summary>
+    public float HubScale { get; init; } = 0.8f;
+
     /// <summary>Slow the game down for a moment after a burst.</summary>
     public bool SlowMotionBurst { get; init; } = true;
 
