@@ -264,7 +264,7 @@ public static class UiArt
         if (_pastGoal)
         {
             current = UiKit.Label(obj, "Value", "0", 60f, Color.White, Middle, Vector2.Zero, new Vector2(400f, 90f), 5f);
-            UiKit.Label(obj, "Goal", "GOAL", 34f, Color.White, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(110f, 60f), 3f, TextAlignX.Right);
+            UiKit.Label(obj, "Goal", "GOAL", 34f, Color.White, new Vector2(1f, 0.5f), new Vector2(-168f, 0f), new Vector2(110f, 60f), 3f, TextAlignX.Right);
             max = UiKit.Label(obj, "Max", "0", 44f, Color.White, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(80f, 60f), 3f, TextAlignX.Left);
         }
         else
