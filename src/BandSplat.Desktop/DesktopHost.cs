@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace BandSplat.Desktop;
 
 /// <summary>
-/// The window: feeds the devices into the scene, steps it with the window's clock, draws it, and
-/// stops when the window closes or after the frames asked for (saving the last one if asked).
+/// The window: feeds the devices into the scene, steps it with the window's clock (or by exactly
+/// 1/60 s a frame with <see cref="GameOptions.FixedStep"/>), draws it, saves the frames asked for,
+/// and stops when the window closes or after the frames asked for (saving the last one if asked).
 /// </summary>
 internal static class DesktopHost
 {
@@ -13,6 +14,7 @@ internal static class DesktopHost
     private const float MaxFrameDelta = 0.25f;
     private const int DefaultFrameRate = 60;
     private const int WarmFrames = 10;
+    private const float FixedFrameDelta = 1f / 60f;
 
     /// <summary>Opens the window and runs <paramref name="scene"/> in it; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
     public static int Run(Scene scene, GameOptions options)
@@ -39,6 +41,8 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             renderer = new SceneRenderer(log);
             var input = new DeviceInput(options.Clicks);
+            var shots = SortedByFrame(options.ScreenshotsAt);
+            int nextShot = 0;
             int appliedFrameRate = int.MinValue;
             long frame = 0;
             // Test scenes report what drawing allocates once caches are warm (it should be nothing).
@@ -47,11 +51,12 @@ internal static class DesktopHost
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
-                ApplyFrameRate(scene.Time.TargetFrameRate, ref appliedFrameRate);
+                // A fixed step draws as fast as it can: the game's pace no longer depends on the clock.
+                ApplyFrameRate(options.FixedStep ? 0 : scene.Time.TargetFrameRate > 0 ? scene.Time.TargetFrameRate : DefaultFrameRate, ref appliedFrameRate);
                 HandleFullscreenKeys();
                 input.Read(scene.Input, frame);
                 scene.InputDriver?.WriteInput(scene.Input);
-                scene.RunFrame(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
+                scene.RunFrame(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
 
                 Raylib.BeginDrawing();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -60,6 +65,11 @@ internal static class DesktopHost
                 {
                     drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     measuredFrames++;
+                }
+                for (; nextShot < shots.Length && shots[nextShot].Frame <= frame; nextShot++)
+                {
+                    if (!Screenshot.Save(shots[nextShot].Path, log))
+                        exitCode = 1;
                 }
                 bool last = options.Frames is { } frames && frame >= frames;
                 if (last && options.Screenshot is { } path && !Screenshot.Save(path, log))
@@ -70,6 +80,12 @@ internal static class DesktopHost
                 audio.Update();
                 if (last)
                     break;
+            }
+            // A picture asked for but never taken (the window closed first) must not pass as done.
+            for (; nextShot < shots.Length; nextShot++)
+            {
+                log.Error($"the window closed at frame {frame}, before frame {shots[nextShot].Frame}: {Path.GetFullPath(shots[nextShot].Path)} was not saved");
+                exitCode = 1;
             }
             if (measuredFrames > 0)
                 log.Info($"drawing allocated {drawBytes} bytes over {measuredFrames} frames");
@@ -87,13 +103,17 @@ internal static class DesktopHost
         return exitCode;
     }
 
-    private static void ApplyFrameRate(int target, ref int applied)
+    // 0 draws uncapped.
+    private static void ApplyFrameRate(int framesPerSecond, ref int applied)
     {
-        if (target == applied)
+        if (framesPerSecond == applied)
             return;
-        applied = target;
-        Raylib.SetTargetFPS(target > 0 ? target : DefaultFrameRate);
+        applied = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
     }
+
+    // Stable, so two pictures of one frame are written in the order given.
+    private static FrameScreenshot[] SortedByFrame(IReadOnlyList<FrameScreenshot> shots) => [.. shots.OrderBy(s => s.Frame)];
 
     private static void HandleFullscreenKeys()
     {

@@ -50,9 +50,12 @@ internal static class GameCommandLine
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
+        var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
+        var fixedStep = new Option<bool>("--fixed-step") { Hidden = true };
+        var logEvents = new Option<bool>("--log-events") { Hidden = true };
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, testScene, click })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -72,6 +75,23 @@ internal static class GameCommandLine
             }
             if (r.GetResult(click) is not null && r.GetResult(testScene) is null)
                 r.AddError("--click needs --test-scene.");
+            if (r.GetResult(screenshotAt) is { } shots)
+            {
+                // Read from the token: the value of a --frames that failed to parse cannot be asked for.
+                int? last = r.GetResult(frames) is { Tokens: [var f] } && int.TryParse(f.Value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+                if (r.GetValue(headless))
+                    r.AddError("--screenshot-at needs a window; it cannot be combined with --headless.");
+                foreach (var token in shots.Tokens)
+                {
+                    // A malformed one already has its own error.
+                    if (!FrameScreenshot.TryParse(token.Value, out var s))
+                        continue;
+                    if (!s.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        r.AddError($"--screenshot-at writes a PNG; give a file name ending in .png (got '{s.Path}').");
+                    else if (s.Frame > last)
+                        r.AddError($"--screenshot-at {s.Frame}:{s.Path} comes after the last frame ({last}); it would never be taken.");
+                }
+            }
         });
 
         root.SetAction(r => run(new GameOptions
@@ -87,6 +107,9 @@ internal static class GameCommandLine
             Summary = r.GetValue(summary),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
+            ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
+            FixedStep = r.GetValue(fixedStep),
+            LogEvents = r.GetValue(logEvents),
         }));
         return root;
     }
@@ -112,6 +135,20 @@ internal static class GameCommandLine
             return size;
         r.AddError($"--window takes WIDTHxHEIGHT in pixels (1 to {WindowSize.MaxSide}), such as 540x960, not '{text}'.");
         return WindowSize.Default;
+    }
+
+    private static FrameScreenshot[] ParseScreenshotsAt(ArgumentResult r)
+    {
+        var shots = new FrameScreenshot[r.Tokens.Count];
+        for (int i = 0; i < shots.Length; i++)
+        {
+            if (!FrameScreenshot.TryParse(r.Tokens[i].Value, out shots[i]))
+            {
+                r.AddError($"--screenshot-at takes FRAME:FILE with a frame of at least 1, not '{r.Tokens[i].Value}'.");
+                return [];
+            }
+        }
+        return shots;
     }
 
     private static ScriptedClick[] ParseClicks(ArgumentResult r)

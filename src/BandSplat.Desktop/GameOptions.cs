@@ -21,6 +21,15 @@ public sealed record GameOptions
     /// <summary>Where to save the last frame as a PNG (only together with <see cref="Frames"/>).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Frames to save as PNGs along the way (hidden; window only), in the order given.</summary>
+    public IReadOnlyList<FrameScreenshot> ScreenshotsAt { get; init; } = [];
+
+    /// <summary>Every window frame advances the game by exactly 1/60 s, as fast as it can draw, so frame N is the same game moment on any machine (hidden).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Log the frame of each moment of the game's flow (hidden).</summary>
+    public bool LogEvents { get; init; }
+
     /// <summary>Folder to read content from instead of the copy beside the program.</summary>
     public string? ContentDir { get; init; }
 

@@ -64,7 +64,11 @@ internal static class GameRunner
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
             else
+            {
                 parts = GameLauncher.BuildGame(scene, options, content!);
+                if (options.LogEvents)
+                    scene.AddObject(nameof(GameEventLog), new GameEventLog());
+            }
 
             int code = options.Headless
                 ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window)

@@ -29,6 +29,13 @@ public sealed class CommandLineTests
     [InlineData("--frames 5 --click 10,10@2", "--click needs --test-scene")]
     [InlineData("--test-scene shapes --click 10,10", "--click takes X,Y@FRAME")]
     [InlineData("--test-scene shapes --click 10,10@0", "--click takes X,Y@FRAME")]
+    [InlineData("--screenshot-at shot.png", "--screenshot-at takes FRAME:FILE")]
+    [InlineData("--screenshot-at 0:shot.png", "--screenshot-at takes FRAME:FILE")]
+    [InlineData("--screenshot-at 5:", "--screenshot-at takes FRAME:FILE")]
+    [InlineData("--screenshot-at 5:shot.bmp", "ending in .png")]
+    [InlineData("--headless --frames 9 --screenshot-at 5:shot.png", "cannot be combined with --headless")]
+    [InlineData("--frames 4 --screenshot-at 5:shot.png", "comes after the last frame (4)")]
+    [InlineData("--frames ten --screenshot-at 5:shot.png", "not 'ten'")]
     public void MalformedLinePrintsOneErrorLineAndTheUsageAndExitsTwo(string line, string fragment)
     {
         var (code, output, error, options) = Parse(line.Split(' '));
@@ -49,7 +56,8 @@ public sealed class CommandLineTests
         var (code, _, error, options) = Parse(
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
-            "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9");
+            "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -65,6 +73,9 @@ public sealed class CommandLineTests
         Assert.False(options.Headless);
         Assert.Equal("shapes", options.TestScene);
         Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(0, 0, 9)], options.Clicks);
+        Assert.Equal([new FrameScreenshot(30, "C:/shots/end.png"), new FrameScreenshot(2, "start.PNG")], options.ScreenshotsAt);
+        Assert.True(options.FixedStep);
+        Assert.True(options.LogEvents);
     }
 
     [Fact]
@@ -80,6 +91,9 @@ public sealed class CommandLineTests
         Assert.Null(options.Frames);
         Assert.False(options.Headless);
         Assert.Empty(options.Clicks);
+        Assert.Empty(options.ScreenshotsAt);
+        Assert.False(options.FixedStep);
+        Assert.False(options.LogEvents);
     }
 
     [Theory]
@@ -102,5 +116,8 @@ public sealed class CommandLineTests
 
         Assert.DoesNotContain("--test-scene", output);
         Assert.DoesNotContain("--click", output);
+        Assert.DoesNotContain("--screenshot-at", output);
+        Assert.DoesNotContain("--fixed-step", output);
+        Assert.DoesNotContain("--log-events", output);
     }
 }

@@ -8,16 +8,17 @@ namespace BandSplat.Desktop.Tests;
 /// </summary>
 public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>Lines the program wrote to standard error, without the sound library's own chatter.</summary>
     public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
         .Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))
         .ToArray();
 
-    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables.</summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null)
+    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables; a run longer than <paramref name="timeout"/> (90 s unless given) is killed and throws.</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null)
     {
+        var limit = timeout ?? DefaultTimeout;
         string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "BandSplat.exe" : "BandSplat");
         var info = new ProcessStartInfo(exe)
         {
@@ -42,11 +43,11 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {exe}");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"BandSplat {string.Join(' ', args)} did not finish in {Timeout.TotalSeconds} s; stderr so far: {stderr.Result}");
+            throw new TimeoutException($"BandSplat {string.Join(' ', args)} did not finish in {limit.TotalSeconds} s; stderr so far: {stderr.Result}");
         }
         process.WaitForExit();
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
