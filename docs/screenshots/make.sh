@@ -1,0 +1,41 @@
+#!/usr/bin/env bash
+# Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, and four
+# moments of the bot's first level (hub, play, burst, level complete). Needs xvfb-run.
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+dotnet build "$root/src/BandSplat.Desktop" -v q -nologo >/dev/null
+exe="$root/src/BandSplat.Desktop/bin/Debug/net10.0/BandSplat"
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+
+# A fixed step and a fixed seed: frame N is the same moment on any machine.
+window() {
+  if ! xvfb-run -a "$exe" --fixed-step --seed 1 "$@" >"$tmp/out.txt" 2>&1; then
+    cat "$tmp/out.txt" >&2
+    exit 1
+  fi
+}
+
+for fruit in Orange Apple Watermelon Lemon Coconut Plum; do
+  name=$(printf '%s' "$fruit" | tr '[:upper:]' '[:lower:]')
+  window --test-scene "fruit:$fruit:whole" --frames 30 --data-dir "$tmp/data" --screenshot "$here/fruit-$name-whole.png"
+  # Frame 64 is just after a hit, squashed on top of the high wobble stage.
+  window --test-scene "fruit:$fruit:wobble" --frames 64 --data-dir "$tmp/data" --screenshot "$here/fruit-$name-wobble.png"
+  # The burst comes 0.3 s in: frame 40 has the pieces apart and the splash in the air, 150 the pieces at rest.
+  window --test-scene "fruit:$fruit:burst" --frames 150 --data-dir "$tmp/data" \
+    --screenshot-at "40:$here/fruit-$name-burst.png" --screenshot "$here/fruit-$name-landed.png"
+done
+
+# A headless run finds the moments of the first level; the window replays them frame for frame.
+"$exe" --headless --autoplay --log-events --frames 3000 --seed 1 --data-dir "$tmp/probe" >/dev/null 2>"$tmp/probe.txt"
+frame_of() { grep -m1 -oE "frame [0-9]+: $1\$" "$tmp/probe.txt" | grep -oE '[0-9]+' | head -1; }
+start=$(frame_of StartGame)
+frenzy=$(frame_of FrenzyMode)
+burst=$(frame_of ObjectExploded)
+window --autoplay --data-dir "$tmp/game" --frames $((burst + 150)) \
+  --screenshot-at "$((start / 4)):$here/game-hub.png" \
+  --screenshot-at "$(((start + frenzy) / 2)):$here/game-play.png" \
+  --screenshot-at "$((burst + 12)):$here/game-burst.png" \
+  --screenshot "$here/game-level-complete.png"
+echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"
