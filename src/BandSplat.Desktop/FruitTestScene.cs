@@ -55,8 +55,8 @@ internal static class FruitTestScene
         TableArt.Register(scene.Templates);
 
         var tableTop = new Vector3(0f, TableArt.TopHeight, 0f);
-        // The same framing as play: aimed a little below the centre of a fruit of the usual size.
-        var focus = tableTop + new Vector3(0f, 0.24f - 0.05f, 0f);
+        // The same framing as play: aimed a little below where the game expects a fruit's centre.
+        var focus = tableTop + new Vector3(0f, new TapSceneOptions().FruitCentreAboveTable - 0.05f, 0f);
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = focus + new Vector3(0f, 0.55f, -1.75f);
         cameraObject.Transform.LookAt(focus, Vector3.UnitY);
