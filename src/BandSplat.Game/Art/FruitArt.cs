@@ -21,6 +21,14 @@ public static class FruitArt
     // One material for everything on a fruit: the colours are in the vertices.
     private static readonly Material Skin = new("FruitSkin", Color.White) { UseVertexColors = true, Lit = true };
 
+    // A soft dark disc under the fruit, so it sits on the table instead of floating over it.
+    private static readonly Lazy<Material> Shadow = new(() => new Material("FruitShadow", new Color(0.1f, 0.05f, 0f, 0.42f))
+    {
+        Texture = Texture.Circle(64, 0.85f),
+        Lit = false,
+        Blended = true,
+    });
+
     /// <summary>Registers every fruit of <see cref="FruitKinds.All"/> under its name (replacing ones of the same name).</summary>
     public static void RegisterAll(TemplateRegistry templates)
     {
@@ -72,17 +80,19 @@ public static class FruitArt
             piece.AddComponent(new MeshCollider { Mesh = pieces[i].Mesh, Convex = true });
         }
 
-        if (kind.Extras.Count > 0)
+        // The stem, the leaf and a soft contact shadow: all shown only until the burst.
+        var extras = root.CreateChild("Parts nonExploded");
+        foreach (var extra in kind.Extras)
         {
-            var extras = root.CreateChild("Parts nonExploded");
-            foreach (var extra in kind.Extras)
-            {
-                var part = extras.CreateChild(extra.Name);
-                part.Transform.LocalPosition = extra.Position;
-                part.Transform.LocalEulerAngles = extra.EulerDegrees;
-                part.AddComponent(new MeshRenderer { Mesh = extra.Mesh, Material = Skin });
-            }
+            var part = extras.CreateChild(extra.Name);
+            part.Transform.LocalPosition = extra.Position;
+            part.Transform.LocalEulerAngles = extra.EulerDegrees;
+            part.AddComponent(new MeshRenderer { Mesh = extra.Mesh, Material = Skin });
         }
+        var shadow = extras.CreateChild("Shadow");
+        shadow.Transform.LocalPosition = new Vector3(0f, -kind.Radii.Y + 0.004f, 0f);
+        shadow.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        shadow.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Quad(kind.Radii.X * 2.5f, kind.Radii.Z * 2.5f, Color.White), Material = Shadow.Value });
 
         BuildSplash(root.CreateChild("SplashEffect"), kind);
 

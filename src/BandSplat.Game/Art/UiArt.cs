@@ -218,6 +218,9 @@ public static class UiArt
         var levelObject = UiKit.Place(canvas, "LevelLabel", new Vector2(0f, 1f), new Vector2(50f, -120f), new Vector2(520f, 110f), new Vector2(0f, 0.5f));
         UiKit.Text(levelObject, "Level 1", 78f, Color.White, 6f, TextAlignX.Left);
         levelObject.AddComponent(new CurrentLevelDisplay());
+        // The best so far, shown from the start of play.
+        var bestObject = UiKit.Place(canvas, "HighScore", new Vector2(0f, 1f), new Vector2(54f, -200f), new Vector2(520f, 60f), new Vector2(0f, 0.5f));
+        bestObject.AddComponent(new HighScore { highScoreText = UiKit.Text(bestObject, "", 44f, Color.White, 4f, TextAlignX.Left) });
 
         var gauge = GaugeArt.Build(canvas.Transform);
 
@@ -235,6 +238,7 @@ public static class UiArt
             Word(canvas, "WinWord", "YOU WIN!", Gold, 160f),
             Word(canvas, "LoseWord", "TOO SOON!", Red, 150f),
         };
+        canvas.AddComponent(new ExclusiveClipGroup { players = words });
         return (controller, gauge, bands, frenzy, words, border, joystick, background);
     }
 
@@ -346,14 +350,13 @@ public static class UiArt
         UiKit.Label(coin, "Mark", "$", 64f, Orange, Middle, Vector2.Zero, new Vector2(100f, 100f), 0f);
         var coins = UiKit.Label(coinRow, "Reward", "0", 100f, Green, Middle, new Vector2(80f, 0f), new Vector2(320f, 120f), 6f, TextAlignX.Left);
 
-        // Shown by the shot input only when this score is a new best.
-        var best = UiKit.Place(card, "NewHighScore", Top, new Vector2(0f, -610f), new Vector2(560f, 80f));
+        // Shown by the shot input only when this score is a new best; each reset hides it again,
+        // so a later, lower score is not called a new best.
+        var best = UiKit.Place(card, "NewHighScore", Top, new Vector2(0f, -630f), new Vector2(560f, 80f));
         var highScore = UiKit.Text(best, "0", 70f, Pink, 5f);
         UiKit.Label(best, "Badge", "NEW BEST!", 52f, Pink, Top, new Vector2(0f, 30f), new Vector2(560f, 60f), 4f);
         best.SetActive(false);
-
-        var previous = UiKit.Place(card, "HighScore", Top, new Vector2(0f, -715f), new Vector2(700f, 60f));
-        previous.AddComponent(new HighScore { highScoreText = UiKit.Text(previous, "", 44f, UiKit.Ink, 0f) });
+        card.AddComponent(new HideOnEvent { eventToHear = Events.ResetGame, targets = [best] });
 
         var buttons = UiKit.Fill(canvas, "EORButtons");
         var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
