@@ -48,11 +48,12 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
     public void BurstFruitLiesInPiecesOnTheTableWithItsJuiceAround()
     {
         display.Require();
-        // The burst comes about 0.3 s in; 40 frames is a little later, with pieces apart and the splash in the air.
+        // The burst comes about 0.3 s in: 40 frames is a little later, with the splash in the air;
+        // by frame 150 the pieces have landed apart on the table.
         var wholePng = FruitShot("fruit:Plum:whole", 40);
         var whole = new PixelMask(wholePng, IsPlumSkinOrFlesh);
         var burstPng = FruitShot("fruit:Plum:burst", 40);
-        var burst = new PixelMask(burstPng, IsPlumSkinOrFlesh);
+        var burst = new PixelMask(FruitShot("fruit:Plum:burst", 150), IsPlumSkinOrFlesh);
         var juice = new PixelMask(burstPng, IsPlumJuice);
 
         var wholeBlobs = whole.Blobs(150);
