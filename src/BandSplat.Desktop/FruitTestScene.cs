@@ -55,18 +55,10 @@ internal static class FruitTestScene
         TableArt.Register(scene.Templates);
 
         var tableTop = new Vector3(0f, TableArt.TopHeight, 0f);
-        // The same framing as play: aimed a little below where the game expects a fruit's centre.
-        var focus = tableTop + new Vector3(0f, new TapSceneOptions().FruitCentreAboveTable - 0.05f, 0f);
-        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.LocalPosition = focus + new Vector3(0f, 0.55f, -1.75f);
-        cameraObject.Transform.LookAt(focus, Vector3.UnitY);
-        cameraObject.AddComponent(new Camera { FieldOfView = 48f, UseSkyGradient = true, Near = 0.05f, Far = 60f, SkyTop = SkyTop, SkyBottom = SkyBottom });
-        scene.Add(cameraObject);
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.LookAt(new Vector3(0.45f, -1f, 0.7f), Vector3.UnitY);
-        sun.AddComponent(new Light { Color = new Color(1f, 0.96f, 0.9f), Intensity = 1.05f, Ambient = new Color(0.42f, 0.42f, 0.5f) });
-        scene.Add(sun);
+        var camera = TapScene.AddCamera(scene, new TapSceneOptions());
+        camera.SkyTop = SkyTop;
+        camera.SkyBottom = SkyBottom;
+        TapScene.AddLight(scene);
 
         scene.Instantiate(scene.Templates.Get(TableArt.TemplateName), Vector3.Zero, Quaternion.Identity);
         // Resting on the top, as the fruit settings place it in the levels.

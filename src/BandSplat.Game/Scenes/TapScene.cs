@@ -114,7 +114,8 @@ public static class TapScene
         };
     }
 
-    private static Camera AddCamera(Scene scene, TapSceneOptions options)
+    /// <summary>Adds the game's main camera, framed on where <paramref name="options"/> expect the fruit.</summary>
+    public static Camera AddCamera(Scene scene, TapSceneOptions options)
     {
         var obj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var focus = options.TablePosition + new Vector3(0f, TableArt.TopHeight + options.FruitCentreAboveTable - 0.05f, 0f);
@@ -125,7 +126,8 @@ public static class TapScene
         return camera;
     }
 
-    private static Light AddLight(Scene scene)
+    /// <summary>Adds the game's sun.</summary>
+    public static Light AddLight(Scene scene)
     {
         var obj = new SceneObject("Sun");
         obj.Transform.LookAt(new Vector3(0.45f, -1f, 0.7f), Vector3.UnitY);
