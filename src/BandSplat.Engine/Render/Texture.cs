@@ -44,11 +44,7 @@ public sealed class Texture
     {
         if ((uint)x >= Width || (uint)y >= Height)
             return;
-        int i = (y * Width + x) * 4;
-        Pixels[i] = Color.ToByte(c.R);
-        Pixels[i + 1] = Color.ToByte(c.G);
-        Pixels[i + 2] = Color.ToByte(c.B);
-        Pixels[i + 3] = Color.ToByte(c.A);
+        Write((y * Width + x) * 4, c);
         Version++;
     }
 
@@ -66,16 +62,17 @@ public sealed class Texture
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-            {
-                var c = colorAt((x + 0.5f) / Width, (y + 0.5f) / Height);
-                int i = (y * Width + x) * 4;
-                Pixels[i] = Color.ToByte(c.R);
-                Pixels[i + 1] = Color.ToByte(c.G);
-                Pixels[i + 2] = Color.ToByte(c.B);
-                Pixels[i + 3] = Color.ToByte(c.A);
-            }
+                Write((y * Width + x) * 4, colorAt((x + 0.5f) / Width, (y + 0.5f) / Height));
         Version++;
         return this;
+    }
+
+    private void Write(int i, Color c)
+    {
+        Pixels[i] = Color.ToByte(c.R);
+        Pixels[i + 1] = Color.ToByte(c.G);
+        Pixels[i + 2] = Color.ToByte(c.B);
+        Pixels[i + 3] = Color.ToByte(c.A);
     }
 
     /// <summary>A white disc with a soft edge (alpha falls off over <paramref name="softness"/> of the radius).</summary>
