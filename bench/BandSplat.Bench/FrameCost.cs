@@ -179,26 +179,7 @@ public static class FrameCost
         return n;
     }
 
-    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => new()
-    {
-        objectTemplate = f.objectTemplate,
-        transformOffset = f.transformOffset,
-        rotationOffset = f.rotationOffset,
-        rubberBandOffset = f.rubberBandOffset,
-        pressureToExplode = 1_000_000,
-        splatOnScreenColor = f.splatOnScreenColor,
-        startingRange = f.startingRange,
-        minAimRange = f.minAimRange,
-        maxAimRange = f.maxAimRange,
-        perfectRange = f.perfectRange,
-        perfectPressure = f.perfectPressure,
-        goodRange = f.goodRange,
-        goodPressure = f.goodPressure,
-        badRange = f.badRange,
-        badPressure = f.badPressure,
-        failRange = f.failRange,
-        failPressure = f.failPressure,
-    };
+    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => f.WithPressureToExplode(1_000_000);
 
     private static string FindContent()
     {

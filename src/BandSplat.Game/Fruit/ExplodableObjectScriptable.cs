@@ -23,8 +23,22 @@ public sealed class ExplodableObjectScriptable
     /// <summary>Added to the target size of every band that tightens on this object.</summary>
     public float rubberBandOffset { get; init; } = 0.02f;
 
+    private int _pressureToExplode = 50;
+
     /// <summary>The object bursts once the pressure is strictly above this; the wobble points are its quarters.</summary>
-    public int pressureToExplode { get; init; } = 50;
+    public int pressureToExplode
+    {
+        get => _pressureToExplode;
+        init => _pressureToExplode = value;
+    }
+
+    /// <summary>A copy with every setting kept but the burst threshold (a whole copy, so settings added later come along too).</summary>
+    public ExplodableObjectScriptable WithPressureToExplode(int _newThreshold)
+    {
+        var copy = (ExplodableObjectScriptable)MemberwiseClone();
+        copy._pressureToExplode = _newThreshold;
+        return copy;
+    }
 
     /// <summary>Colour of the splats laid over the screen after the burst.</summary>
     public Color splatOnScreenColor { get; init; } = new(0f, 0f, 0f, 0f);

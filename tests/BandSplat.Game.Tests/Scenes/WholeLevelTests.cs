@@ -98,26 +98,6 @@ public sealed class WholeLevelTests
     /// <summary>Gives <paramref name="_level"/> its own fruit settings: the same fruit, bursting above <paramref name="_pressure"/>.</summary>
     internal static void BurstAbove(Level _level, int _pressure)
     {
-        var f = _level.explodableObject!;
-        _level.explodableObject = new ExplodableObjectScriptable
-        {
-            objectTemplate = f.objectTemplate,
-            transformOffset = f.transformOffset,
-            rotationOffset = f.rotationOffset,
-            rubberBandOffset = f.rubberBandOffset,
-            pressureToExplode = _pressure,
-            splatOnScreenColor = f.splatOnScreenColor,
-            startingRange = f.startingRange,
-            minAimRange = f.minAimRange,
-            maxAimRange = f.maxAimRange,
-            perfectRange = f.perfectRange,
-            perfectPressure = f.perfectPressure,
-            goodRange = f.goodRange,
-            goodPressure = f.goodPressure,
-            badRange = f.badRange,
-            badPressure = f.badPressure,
-            failRange = f.failRange,
-            failPressure = f.failPressure,
-        };
+        _level.explodableObject = _level.explodableObject!.WithPressureToExplode(_pressure);
     }
 }
