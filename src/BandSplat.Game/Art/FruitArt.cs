@@ -43,11 +43,11 @@ public static class FruitArt
         ArgumentNullException.ThrowIfNull(kind);
         var whole = MeshBuilder.Ellipsoid(kind.Radii, 24, 36, Color.White).Tint(kind.SkinAt);
         whole.Name = kind.Name;
-        var pieces = MeshBuilder.SphereCutIntoPieces(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
+        var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
         for (int i = 0; i < pieces.Count; i++)
             pieces[i].Mesh.Name = $"{kind.Name} piece {i}";
         var clips = new FruitClips();
-        AudioClip[] splashes = [Synth.Splash(kind.SoundSeed), Synth.Splash(kind.SoundSeed + 1), Synth.Splash(kind.SoundSeed + 2)];
+        AudioClip[] splashes = [SoundRecipes.Splash(kind.SoundSeed), SoundRecipes.Splash(kind.SoundSeed + 1), SoundRecipes.Splash(kind.SoundSeed + 2)];
         return new ObjectTemplate(kind.Name, () => Build(kind, whole, pieces, clips, splashes));
     }
 
