@@ -67,10 +67,9 @@ public sealed class ControlSchemeTests
         Assert.Null(objects.rubberBandSpawner);
         Assert.Null(tap.Pressure.currentExplodableSettings);
 
-        // Leave for the hub, then play the second level, which names no scheme.
-        game.Parts.Play.Levels.LevelManager.IncrementCurrentLevel();
-        game.Parts.Play.Levels.LevelManager.LoadHub();
-        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && game.Reachable(ui.MainMenu.PlayButton), "the hub");
+        // Won (as the Continue button says), back to the hub, then the second level, which names no scheme.
+        EventManager.TriggerEvent(Events.LevelSuccess);
+        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && game.Parts.Play.Levels.Fader.IsScreenClear && game.Reachable(ui.MainMenu.PlayButton), "the hub");
         game.Tap(ui.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "the tap level starts");
 
