@@ -70,9 +70,15 @@ internal static class GameRunner
                     scene.AddObject(nameof(GameEventLog), new GameEventLog());
             }
 
+            using var quit = new QuitSignal();
             int code = options.Headless
-                ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window)
-                : DesktopHost.Run(scene, options);
+                ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit)
+                : DesktopHost.Run(scene, options, quit);
+            if (quit.SignalName is { } signal)
+                log.Info($"stopped by {signal}");
+            // Every way out (window closed, a stop signal, the last frame) keeps the progress of
+            // the moment before the scene's teardown flushes the store.
+            GameManager.instance?.KeepProgressOnQuit();
             if (options.Summary)
                 Console.Out.WriteLine(GameLauncher.Summary(scene, parts));
             return code;
