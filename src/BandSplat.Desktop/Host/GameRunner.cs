@@ -70,10 +70,27 @@ internal static class GameRunner
                     scene.AddObject(nameof(GameEventLog), new GameEventLog());
             }
 
+            FrameTimeLog? frameTimes = null;
+            if (options.FrameTimes is { } timesPath)
+            {
+                try
+                {
+                    frameTimes = FrameTimeLog.Create(timesPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    log.Error($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}");
+                    return 1;
+                }
+            }
+            int code;
             using var quit = new QuitSignal();
-            int code = options.Headless
-                ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit)
-                : DesktopHost.Run(scene, options, quit);
+            using (frameTimes)
+            {
+                code = options.Headless
+                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit, frameTimes)
+                    : DesktopHost.Run(scene, options, quit, frameTimes);
+            }
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");
             // Every way out (window closed, a stop signal, the last frame) keeps the progress of

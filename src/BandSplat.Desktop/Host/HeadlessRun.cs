@@ -7,9 +7,9 @@ namespace BandSplat.Desktop;
 internal static class HeadlessRun
 {
     /// <summary>Runs <paramref name="frames"/> frames against a window of <paramref name="window"/> pixels, or fewer when <paramref name="quit"/> asks for a stop; returns the exit code. The caller disposes the scene.</summary>
-    public static int Run(Scene scene, int frames, WindowSize window, QuitSignal quit)
+    public static int Run(Scene scene, int frames, WindowSize window, QuitSignal quit, IFramePhaseObserver? frameTimes = null)
     {
-        var host = new HeadlessHost(scene, rethrowHookExceptions: false);
+        var host = new HeadlessHost(scene, rethrowHookExceptions: false) { PhaseObserver = frameTimes };
         var size = new Vector2(window.Width, window.Height);
         host.SetScreenSize(size);
         host.MovePointer(size / 2);
