@@ -23,6 +23,9 @@ public static class TapScene
         CoreScene.Build(scene, options.Core);
 
         var camera = AddCamera(scene, options);
+        var cameraAdjuster = new CameraFOVAdjuster();
+        content.Camera.ApplyTo(cameraAdjuster);
+        camera.SceneObject.AddComponent(cameraAdjuster);
         var light = AddLight(scene);
 
         var table = scene.Instantiate(scene.Templates.Get(TableArt.TemplateName), options.TablePosition, Quaternion.Identity);
@@ -100,6 +103,7 @@ public static class TapScene
         return new TapSceneParts
         {
             Camera = camera,
+            CameraAdjuster = cameraAdjuster,
             Light = light,
             Table = table,
             ObjectParent = objectParent.Transform,

@@ -6,6 +6,7 @@ namespace BandSplat.Game;
 public sealed record TapSceneParts
 {
     public required Camera Camera { get; init; }
+    public required CameraFOVAdjuster CameraAdjuster { get; init; }
     public required Light Light { get; init; }
     public required SceneObject Table { get; init; }
     public required Transform ObjectParent { get; init; }
