@@ -48,14 +48,20 @@ internal static class GameCommandLine
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true };
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
 
+        // An empty path names no folder (Path.GetFullPath throws on it): refuse it with the other malformed values.
+        RequireNonEmpty(dataDir, "a folder");
+        RequireNonEmpty(contentDir, "a folder");
+        RequireNonEmpty(testScene, "a name");
+
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -105,6 +111,7 @@ internal static class GameCommandLine
             ContentDir = r.GetValue(contentDir),
             Autoplay = r.GetValue(autoplay),
             Summary = r.GetValue(summary),
+            FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
@@ -114,18 +121,30 @@ internal static class GameCommandLine
         return root;
     }
 
+    private static void RequireNonEmpty(Option<string> option, string what) =>
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens is [{ Value.Length: 0 }])
+                r.AddError($"{option.Name} needs {what}; it was given an empty one.");
+        });
+
     private static int? ParseInt(ArgumentResult r, int min)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < min)
-        {
-            string option = (r.Parent as OptionResult)?.Option.Name ?? "option";
-            r.AddError(min == 1
-                ? $"{option} takes a whole number of at least 1, not '{text}'."
-                : $"{option} takes a whole number, not '{text}'.");
-            return null;
-        }
-        return value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min)
+            return value;
+
+        string option = (r.Parent as OptionResult)?.Option.Name ?? "option";
+        // A whole number that does not fit says so, rather than being called not a number.
+        bool outOfRange = System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big)
+            && (big > int.MaxValue || big < int.MinValue);
+        if (outOfRange)
+            r.AddError($"{option} is out of range: it takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        else if (min == 1)
+            r.AddError($"{option} takes a whole number of at least 1, not '{text}'.");
+        else
+            r.AddError($"{option} takes a whole number, not '{text}'.");
+        return null;
     }
 
     private static WindowSize ParseWindow(ArgumentResult r)
