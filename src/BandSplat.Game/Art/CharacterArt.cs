@@ -4,18 +4,19 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The onlookers of the charge levels: three cartoon figures (a chef, a kid in a cap, a
-/// grandpa in a beret), each baked into one mesh on a "Body" pivot at its feet, with an animator
-/// that sways gently in "Idle" and topples over backwards on the trigger "FallOver". The figure
-/// faces its local +z, so the half turn it is given when placed turns it to the camera.
+/// The onlookers of the charge levels: three toy-sized cartoon figures (a chef, a kid in a cap,
+/// a grandpa in a beret) that stand on the table beside the fruit, where the game camera sees
+/// them whole. Each is baked into one mesh on a "Body" pivot at its feet, with an animator that
+/// sways gently in "Idle" and topples over backwards on the trigger "FallOver". The figure faces
+/// its local +z, so the half turn it is given when placed turns it to the camera.
 /// </summary>
 public static class CharacterArt
 {
     /// <summary>The template names, in the order the character controller chooses from.</summary>
     public static readonly string[] TemplateNames = ["CharacterChef", "CharacterKid", "CharacterGrandpa"];
 
-    /// <summary>Height of a figure standing, world units.</summary>
-    public const float Height = 1.25f;
+    /// <summary>Scale of the figures, modelled 1.25 units tall.</summary>
+    public const float Scale = 0.36f;
 
     private static readonly Material Skin = new("Character", Color.White) { UseVertexColors = true, Lit = true };
 
@@ -50,6 +51,7 @@ public static class CharacterArt
     {
         var root = new SceneObject(_name);
         var body = root.CreateChild("Body");
+        body.Transform.LocalScale = new Vector3(Scale);
         body.AddComponent(new MeshRenderer { Mesh = _mesh, Material = Skin });
 
         var animator = root.AddComponent(new Animator());

@@ -15,7 +15,7 @@ public sealed class ChargeExtrasTests
         CoreScene.Build(scene, null);
         var templates = CharacterArt.RegisterAll(scene.Templates);
         var spot = scene.CreateObject("Spot");
-        spot.Transform.Position = new Vector3(0.4f, 0f, 0.5f);
+        spot.Transform.Position = new Vector3(0.4f, 0f, 0.1f);
         var controller = spot.AddComponent(new RubberBandCharacterController { charactersToChoose = templates });
         host.RunFrame();
 
@@ -39,8 +39,8 @@ public sealed class ChargeExtrasTests
             // Toppled backwards, away from the camera it faces: the head ends up behind the feet, low down.
             var body = character.FindChild("Body")!.Transform;
             var head = body.TransformPoint(new Vector3(0f, 1.1f, 0f));
-            Assert.True(head.Y < 0.3f, $"head at {head}");
-            Assert.True(head.Z > spot.Transform.Position.Z + 0.8f, $"head at {head}");
+            Assert.True(head.Y < 0.12f, $"head at {head}");
+            Assert.True(head.Z > spot.Transform.Position.Z + 0.3f, $"head at {head}");
 
             previous = character;
             EventManager.TriggerEvent(Events.ResetGame);
