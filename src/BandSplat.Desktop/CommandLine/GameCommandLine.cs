@@ -48,6 +48,7 @@ internal static class GameCommandLine
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
@@ -61,7 +62,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -111,6 +112,7 @@ internal static class GameCommandLine
             ContentDir = r.GetValue(contentDir),
             Autoplay = r.GetValue(autoplay),
             Summary = r.GetValue(summary),
+            Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
@@ -144,6 +146,15 @@ internal static class GameCommandLine
             r.AddError($"{option} takes a whole number of at least 1, not '{text}'.");
         else
             r.AddError($"{option} takes a whole number, not '{text}'.");
+        return null;
+    }
+
+    private static MsaaMode? ParseMsaa(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (AntiAliasing.TryParse(text, out var mode))
+            return mode;
+        r.AddError($"--msaa takes on, off or auto, not '{text}'.");
         return null;
     }
 

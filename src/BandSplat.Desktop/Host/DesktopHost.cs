@@ -19,8 +19,13 @@ internal static class DesktopHost
     {
         var log = scene.Log;
         RaylibTrace.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Decided before the window opens: the flag cannot change without reopening it.
+        bool msaa = AntiAliasing.Decide(options.Msaa, scene.Prefs, log, AntiAliasing.ProbeMachine);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        RaylibTrace.CaptureRenderer(true);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, GameLauncher.Title);
+        RaylibTrace.CaptureRenderer(false);
+        AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
         if (!Raylib.IsWindowReady())
         {
             log.Error("could not open a window");

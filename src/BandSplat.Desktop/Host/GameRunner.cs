@@ -95,7 +95,7 @@ internal static class GameRunner
         var scene = new Scene(prefs, log, seed);
         try
         {
-            TapSceneParts? parts = null;
+            GameParts? parts = null;
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
             else

@@ -14,13 +14,13 @@ public class RubberBandInputHandler : Component
 
     public static RubberBandInputHandler? instance;
 
-    public SceneObject joystickBackground = null!;
+    public required SceneObject joystickBackground;
     public float shotCooldown;
-    public RubberBandSpawner rubberBandSpawner = null!;
-    public RubberBandCounter bandsUsedCounter = null!;
-    public TextLabel highScoreText = null!;
-    public TextLabel scoreText = null!;
-    public TextLabel coinsAsRewardText = null!;
+    public required RubberBandSpawner rubberBandSpawner;
+    public required RubberBandCounter bandsUsedCounter;
+    public required TextLabel highScoreText;
+    public required TextLabel scoreText;
+    public required TextLabel coinsAsRewardText;
     public int bandsShot;
     public bool inCooldown;
     public bool gameStarted;

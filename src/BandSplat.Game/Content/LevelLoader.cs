@@ -20,7 +20,7 @@ public static class LevelLoader
     private static readonly string[] ProgressionFields =
         ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
     private static readonly string[] LevelFields =
-        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject"];
+        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "controlScheme"];
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
     public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
@@ -80,7 +80,16 @@ public static class LevelLoader
             levelBackgroundToSpawn = scenery,
             bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? bands.AsInt() : 0,
             explodableObject = ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
+            controlScheme = _node.TryGet("controlScheme", out var scheme) ? ReadControlScheme(scheme) : ControlSchemes.Tap,
         };
+    }
+
+    private static string ReadControlScheme(ContentNode _node)
+    {
+        string scheme = _node.AsString();
+        if (Array.IndexOf(ControlSchemes.Names, scheme) < 0)
+            throw _node.Error($"no control scheme named \"{scheme}\" (known: {string.Join(", ", ControlSchemes.Names)})");
+        return scheme;
     }
 
     private static ExplodableObjectScriptable ReadFruit(ContentNode _node, string _contentDir, TemplateRegistry _templates,

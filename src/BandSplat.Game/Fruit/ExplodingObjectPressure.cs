@@ -14,7 +14,7 @@ public sealed class ExplodingObjectPressure : Component
 {
     public static ExplodingObjectPressure? instance;
 
-    public GaugeController pressureGaugeController = null!;
+    public required GaugeController pressureGaugeController;
     public bool explosionTimeChange;
     public float slowTimescale = 0.5f;
     public float timeInSlowTime = 0.5f;

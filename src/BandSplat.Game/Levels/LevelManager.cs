@@ -24,6 +24,8 @@ public class LevelManager : Component
     public Level? loadedLevel;
     public int currentLevel;
     public LevelTransitionFader? levelTransitionFader;
+    /// <summary>Switched to each level's control scheme before its reset; without one, every level plays the scheme the scene has.</summary>
+    public ControlSchemeSwitcher? controlSchemes;
 
     private const string BandsToPassLevelKey = "BandsToPassLevel";
 
@@ -152,6 +154,8 @@ public class LevelManager : Component
             Log.Info("This is NOT the last level!");
         }
 
+        if (levels.Length > 0)
+            controlSchemes?.SwitchTo(levels[currentLevel].controlScheme);
         EventManager.TriggerEvent(Events.ResetGame);
         if (levels.Length > 0)
         {
@@ -175,6 +179,8 @@ public class LevelManager : Component
         yield return Wait.Seconds(timeBeforeReloadingCurrentLevel);
         var level = GetCurrentLevel();
         level?.DestroyThisLevel();
+        if (level is not null)
+            controlSchemes?.SwitchTo(level.controlScheme);
         EventManager.TriggerEvent(Events.ResetGame);
         if (level is not null)
             SpawnLevel(level);
