@@ -37,11 +37,11 @@ public sealed class StoredValueTests
             Assert.Contains($"\"{key}\"", warning.Message);
             Assert.Equal(repaired, prefs.GetInt(key));
 
-            game.Tap(game.Parts.Ui.PlayButton);
+            game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
             game.RunUntil(() => game.Playing, "the level starts");
-            Assert.NotNull(game.Parts.Pressure.currentExplodableSettings);
+            Assert.NotNull(game.Parts.Tap.Pressure.currentExplodableSettings);
             if (key == "BandsToPassLevel")
-                Assert.Equal(shown, game.Parts.Ui.BandsProgressBar.maxValueText!.Text);
+                Assert.Equal(shown, game.Parts.Play.Screens.Gameplay.BandsProgressBar.maxValueText!.Text);
             else
                 Assert.Contains(shown, Texts(game.Scene));
             Assert.Empty(game.Problems().Skip(1));
@@ -66,7 +66,7 @@ public sealed class StoredValueTests
         Assert.Equal(5000, prefs.GetInt("CurrentLevel"));
         Assert.Equal(-40, Launch.Coins.totalCoins);
 
-        game.Tap(game.Parts.Ui.PlayButton);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "the level starts");
         Assert.Equal(0, prefs.GetInt("CurrentLevel"));
         Assert.Contains("Level 5001", Texts(game.Scene));
