@@ -29,6 +29,9 @@ public class PlayerDataManager : Component
         "canPlaySoundFX", "canPlayHaptics",
     ];
 
+    // A present flag is on only when it holds 1, so text there has always read as off: it stays off.
+    private static readonly string[] FlagKeys = ["canPlaySoundFX", "canPlayHaptics"];
+
     protected override void OnCreated()
     {
         SingleInstance.Register(ref instance, this, "PlayerDataManager");
@@ -69,7 +72,8 @@ public class PlayerDataManager : Component
 
     /// <summary>
     /// Repairs what the store holds that the game cannot use. Text where a whole number belongs is
-    /// dropped (the key reads as its default) after the file as loaded is kept aside. A level
+    /// dropped (the key reads as its default; a settings flag becomes 0, as it has always read)
+    /// after the file as loaded is kept aside. A level
     /// index below 0 becomes 0 (one at or past the end of the list is the level manager's to
     /// wrap); a shown level below 0 or above <see cref="MaxDisplayLevel"/> becomes the level index,
     /// so the screen shows the index + 1. Coins stay as stored: their arithmetic is unbounded by design.
@@ -82,8 +86,13 @@ public class PlayerDataManager : Component
                 continue;
             string text = Prefs.GetString(key);
             string? kept = Prefs.KeepLoadedFileAside();
-            Prefs.DeleteKey(key);
-            Log.Warning($"Stored \"{key}\" holds text ({Quote(text)}) where a whole number belongs; it reads as its default from now on. "
+            bool flag = Array.IndexOf(FlagKeys, key) >= 0;
+            if (flag)
+                Prefs.SetInt(key, 0);
+            else
+                Prefs.DeleteKey(key);
+            Log.Warning($"Stored \"{key}\" holds text ({Quote(text)}) where a whole number belongs; "
+                + (flag ? "it is now 0 (off). " : "it is dropped and reads as its default. ")
                 + (kept is null ? "The file as loaded could not be kept." : $"The file as loaded is kept in '{kept}'."));
         }
 
