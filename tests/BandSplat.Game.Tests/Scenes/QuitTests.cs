@@ -30,9 +30,9 @@ public sealed class QuitTests
         using var game = new TapGame();
         Win(game);
         int pay = game.BandsFired * CoinsPerBand;
-        game.Tap(game.Parts.Ui.ContinueButton);
+        game.Tap(game.Parts.Play.Screens.LevelComplete.ContinueButton);
         game.Host.RunFrames(30);
-        Assert.False(game.Parts.Hub.ActiveSelf, "still on the way to the hub");
+        Assert.False(game.Parts.Play.Hub.Room.ActiveSelf, "still on the way to the hub");
 
         Quit(game);
         Assert.Equal(pay, game.Scene.Prefs.GetInt("TotalCoins"));
@@ -47,7 +47,7 @@ public sealed class QuitTests
         Assert.Equal(0, game.Scene.Prefs.GetInt("CurrentLevel"));
 
         using var lost = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
-        lost.Tap(lost.Parts.Ui.PlayButton);
+        lost.Tap(lost.Parts.Play.Screens.MainMenu.PlayButton);
         lost.RunUntil(() => lost.Playing, "play starts");
         lost.Host.HoldFinger(TapGame.ShootPoint);
         lost.RunUntil(() => !lost.Playing, "the burst", 600);
@@ -62,7 +62,7 @@ public sealed class QuitTests
     public void Quitting_with_the_settings_window_open_stores_the_toggled_flags()
     {
         using var game = new TapGame();
-        var ui = game.Parts.Ui;
+        var ui = game.Parts.Play.Screens.MainMenu;
         game.Tap(ui.SettingsButton);
         game.Tap(ui.SoundButton);
         game.Tap(ui.HapticsButton);
@@ -82,11 +82,11 @@ public sealed class QuitTests
 
     private static void Win(TapGame _game)
     {
-        var ui = _game.Parts.Ui;
-        _game.Tap(ui.PlayButton);
+        var ui = _game.Parts.Play.Screens;
+        _game.Tap(ui.MainMenu.PlayButton);
         _game.RunUntil(() => _game.Playing, "play starts");
         _game.PlayToBurst();
         Assert.True(GameManager.instance!.canCompleteLevel, "the burst came before the band target");
-        _game.RunUntil(() => TapGame.Shown(ui.LevelComplete) && _game.Reachable(ui.ContinueButton), "the level-complete screen");
+        _game.RunUntil(() => TapGame.Shown(ui.LevelComplete.Controller) && _game.Reachable(ui.LevelComplete.ContinueButton), "the level-complete screen");
     }
 }
