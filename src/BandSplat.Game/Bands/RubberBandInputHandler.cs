@@ -53,6 +53,7 @@ public class RubberBandInputHandler : Component
     internal void StartGame()
     {
         gameStarted = true;
+        CameraFOVAdjuster.instance?.SetChargingValues();
         StartRoutine(ShotCoolDown());
     }
 
@@ -107,6 +108,7 @@ public class RubberBandInputHandler : Component
     {
         inCooldown = true;
         yield return Wait.Seconds(shotCooldown);
+        CameraFOVAdjuster.instance?.SetChargingValues();
         inCooldown = false;
     }
 }
