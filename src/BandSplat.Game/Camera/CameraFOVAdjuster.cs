@@ -50,19 +50,16 @@ public sealed class CameraFOVAdjuster : Component
             instance = null;
     }
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, ResetCameraToDefaults);
-        EventManager.StartListening(Events.ObjectExploded, SetLevelCompleteValues);
-        EventManager.StartListening(Events.FrenzyMode, SetFrenzyMode);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, ResetCameraToDefaults);
-        EventManager.StopListening(Events.ObjectExploded, SetLevelCompleteValues);
-        EventManager.StopListening(Events.FrenzyMode, SetFrenzyMode);
-    }
+    public CameraFOVAdjuster() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetCameraToDefaults)
+        .Add(Events.ObjectExploded, SetLevelCompleteValues)
+        .Add(Events.FrenzyMode, SetFrenzyMode);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {
