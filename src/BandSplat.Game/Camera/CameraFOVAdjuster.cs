@@ -38,7 +38,8 @@ public sealed class CameraFOVAdjuster : Component
     public float changeFOVSpeed;
     public Vector3 desiredPosition;
     public float desiredFOV;
-    public Camera cam = null!;
+    /// <summary>The camera on this object, found on the first frame; without one only the pose is adjusted.</summary>
+    public Camera? cam;
     public bool canReact;
     public bool frenzyMode;
 
@@ -63,7 +64,7 @@ public sealed class CameraFOVAdjuster : Component
 
     protected override void OnFirstFrame()
     {
-        cam = GetComponent<Camera>()!;
+        cam = GetComponent<Camera>();
         SetDefaultValues();
     }
 
@@ -124,7 +125,7 @@ public sealed class CameraFOVAdjuster : Component
     {
         canReact = true;
         frenzyMode = false;
-        defaultFOV = cam.FieldOfView;
+        defaultFOV = cam?.FieldOfView ?? defaultFOV;
         desiredFOV = defaultFOV;
         changeFOVSpeed = defaultChangeFOVSpeed;
         defaultPosition = Transform.Position;
@@ -136,6 +137,8 @@ public sealed class CameraFOVAdjuster : Component
     // step below the target, never above it.
     internal void FOVAdjustments()
     {
+        if (cam is null)
+            return;
         float step = desiredFOV * Time.DeltaTime * changeFOVSpeed;
         if (cam.FieldOfView < desiredFOV)
             cam.FieldOfView += step;
