@@ -15,7 +15,7 @@ internal sealed class GameMoments : IDisposable
     public const int Bands = DrawBudget.PlayBands;
 
     private readonly HeadlessHost _host;
-    private readonly TapSceneParts _parts;
+    private readonly GameParts _parts;
     private readonly Vector2 _screen;
 
     public GameMoments(Vector2 screen, Log log)
@@ -29,7 +29,7 @@ internal sealed class GameMoments : IDisposable
         _host = new HeadlessHost(Scene, rethrowHookExceptions: true);
         _host.SetScreenSize(screen);
         _host.MovePointer(screen / 2);
-        _parts = TapScene.Build(Scene, content);
+        _parts = GameScene.Build(Scene, content);
         _host.RunFrames(30);
     }
 
@@ -38,11 +38,10 @@ internal sealed class GameMoments : IDisposable
     /// <summary>From the hub into play, shooting until <see cref="Bands"/> bands rest on the fruit, then letting them settle.</summary>
     public void ToPlay()
     {
-        var ui = _parts.Ui;
-        _host.Tap(ui.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
-        var input = _parts.Bands.InputHandler;
+        _host.Tap(_parts.Play.Screens.MainMenu.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
+        var input = _parts.Tap.Bands.InputHandler;
         Require(_host.RunUntil(() => input.gameStarted, 1000), "play did not start after the Play button");
-        var spawner = _parts.Bands.Spawner;
+        var spawner = _parts.Tap.Bands.Spawner;
         var shootAt = new Vector2(_screen.X * 0.5f, _screen.Y * 0.62f);
         for (int round = 0; Resting(spawner) < Bands; round++)
         {
@@ -58,9 +57,9 @@ internal sealed class GameMoments : IDisposable
     /// <summary>One more shot over the top: the game's own burst, then a few frames for the pieces and splash to spread.</summary>
     public void ToBurst()
     {
-        var pressure = _parts.Pressure;
+        var pressure = _parts.Tap.Pressure;
         pressure.currentPressure = pressure.currentExplodableSettings!.pressureToExplode - 1;
-        var fruit = _parts.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!;
+        var fruit = _parts.Play.Table.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!;
         _host.HoldFinger(new Vector2(_screen.X * 0.5f, _screen.Y * 0.62f));
         Require(_host.RunUntil(() => fruit.hasExploded, 600), "the fruit did not burst");
         _host.ReleaseFinger();
@@ -70,7 +69,7 @@ internal sealed class GameMoments : IDisposable
     /// <summary>On until the level-complete card has come in.</summary>
     public void ToLevelComplete()
     {
-        var card = _parts.Ui.LevelComplete;
+        var card = _parts.Play.Screens.LevelComplete.Controller;
         Require(_host.RunUntil(() => card.canvas is { Enabled: true }, 1200), "the level-complete card did not show");
         _host.RunFrames(60);
     }

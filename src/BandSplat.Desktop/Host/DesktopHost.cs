@@ -14,8 +14,8 @@ internal static class DesktopHost
     private const float MaxFrameDelta = 0.25f;
     private const float FixedFrameDelta = 1f / 60f;
 
-    /// <summary>Opens the window and runs <paramref name="scene"/> in it; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
-    public static int Run(Scene scene, GameOptions options, IFramePhaseObserver? frameTimes = null)
+    /// <summary>Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked for are run or <paramref name="quit"/> asks for a stop; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, IFramePhaseObserver? frameTimes = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(log);
@@ -44,7 +44,7 @@ internal static class DesktopHost
             renderer = new SceneRenderer(log);
             var window = new WindowFrames(renderer, audio, options, log);
             var loop = new FrameLoop(scene, window) { Observer = frameTimes };
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
                 loop.RunFrame(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));

@@ -14,15 +14,15 @@ public static class GameLauncher
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameContent.DefaultFolder;
 
     /// <summary>Builds the game into <paramref name="scene"/> from already loaded content.</summary>
-    public static TapSceneParts BuildGame(Scene scene, GameOptions options, GameContent content)
+    public static GameParts BuildGame(Scene scene, GameOptions options, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        return TapScene.Build(scene, content, new TapSceneOptions { Autoplay = options.Autoplay });
+        return GameScene.Build(scene, content, new GameSceneOptions { Autoplay = options.Autoplay });
     }
 
     /// <summary>The one JSON line <c>--summary</c> prints at exit.</summary>
-    public static string Summary(Scene scene, TapSceneParts? parts)
+    public static string Summary(Scene scene, GameParts? parts)
     {
         var bot = parts?.Bot;
         long frames = scene.Time.FrameCount;

@@ -95,7 +95,7 @@ internal static class GameRunner
         var scene = new Scene(prefs, log, seed);
         try
         {
-            TapSceneParts? parts = null;
+            GameParts? parts = null;
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
             else
@@ -119,12 +119,18 @@ internal static class GameRunner
                 }
             }
             int code;
+            using var quit = new QuitSignal();
             using (frameTimes)
             {
                 code = options.Headless
-                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, frameTimes)
-                    : DesktopHost.Run(scene, options, frameTimes);
+                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit, frameTimes)
+                    : DesktopHost.Run(scene, options, quit, frameTimes);
             }
+            if (quit.SignalName is { } signal)
+                log.Info($"stopped by {signal}");
+            // Every way out (window closed, a stop signal, the last frame) keeps the progress of
+            // the moment before the scene's teardown flushes the store.
+            GameManager.instance?.KeepProgressOnQuit();
             if (options.Summary)
                 Console.Out.WriteLine(GameLauncher.Summary(scene, parts));
             return code;

@@ -17,15 +17,15 @@ public static class GameSounds
     internal static SoundItem[] CreateItems() =>
     [
         new SoundItem("Fire", Twang(1), Twang(2), Twang(3)).WithPitch(0.94f, 1.08f).WithVolume(0.7f),
-        new SoundItem("Fail", AudioClip.Deferred("Fail", FailSeconds, () => Synth.Fail(1))).WithPitch(0.97f, 1.03f).WithVolume(0.8f),
-        new SoundItem("Frenzy", AudioClip.Deferred("Frenzy", FrenzySeconds, () => Synth.Frenzy(1))).WithVolume(0.9f),
-        new SoundItem("Purchase", AudioClip.Deferred("Purchase", PurchaseSeconds, () => Synth.Purchase(1)), AudioClip.Deferred("Coin", CoinSeconds, () => Synth.Coin(2))).WithVolume(0.85f),
+        new SoundItem("Fail", AudioClip.Deferred("Fail", FailSeconds, () => SoundRecipes.Fail(1))).WithPitch(0.97f, 1.03f).WithVolume(0.8f),
+        new SoundItem("Frenzy", AudioClip.Deferred("Frenzy", FrenzySeconds, () => SoundRecipes.Frenzy(1))).WithVolume(0.9f),
+        new SoundItem("Purchase", AudioClip.Deferred("Purchase", PurchaseSeconds, () => SoundRecipes.Purchase(1)), AudioClip.Deferred("Coin", CoinSeconds, () => SoundRecipes.Coin(2))).WithVolume(0.85f),
     ];
 
     /// <summary>A fruit's burst splash for <paramref name="seed"/>, deferred like the rest.</summary>
-    public static AudioClip Splash(int seed) => AudioClip.Deferred("Splash", SplashSeconds, () => Synth.Splash(seed));
+    public static AudioClip Splash(int seed) => AudioClip.Deferred("Splash", SplashSeconds, () => SoundRecipes.Splash(seed));
 
-    private static AudioClip Twang(int seed) => AudioClip.Deferred("RubberBandTwang", TwangSeconds, () => Synth.RubberBandTwang(seed));
+    private static AudioClip Twang(int seed) => AudioClip.Deferred("RubberBandTwang", TwangSeconds, () => SoundRecipes.RubberBandTwang(seed));
 
     /// <summary>Registers "Fire", "Fail", "Frenzy" and "Purchase" on <paramref name="sounds"/>.</summary>
     public static void RegisterAll(SoundBoard sounds)

@@ -31,9 +31,9 @@ public sealed class GameSoundsTests
     public void WithoutASoundDeviceABurstSynthesisesNoSplash()
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
-        game.Tap(game.Parts.Ui.PlayButton);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
-        var fruit = game.Parts.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!;
+        var fruit = game.Parts.Play.Table.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!;
         var splashes = fruit.splashSounds.Select(s => s.Clip!).ToArray();
 
         game.Host.HoldFinger(TapGame.ShootPoint);
