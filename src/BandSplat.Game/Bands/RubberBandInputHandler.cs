@@ -56,6 +56,7 @@ public class RubberBandInputHandler : Component
     internal void StartGame()
     {
         gameStarted = true;
+        CameraFOVAdjuster.instance?.SetChargingValues();
         StartRoutine(ShotCoolDown());
     }
 
@@ -110,6 +111,7 @@ public class RubberBandInputHandler : Component
     {
         inCooldown = true;
         yield return Wait.Seconds(shotCooldown);
+        CameraFOVAdjuster.instance?.SetChargingValues();
         inCooldown = false;
     }
 }

@@ -4,10 +4,10 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The authored content the game plays: the level list (each level with its fruit settings) and
-/// the band-target progression. Loaded and validated before any window opens, so a malformed
+/// the band-target progression, and the camera's reaction values. Loaded and validated before any window opens, so a malformed
 /// file stops the program with the file and field named.
 /// </summary>
-public sealed record GameContent(LevelContent Levels)
+public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera)
 {
     /// <summary>Where the content copied beside the program lives.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -19,6 +19,6 @@ public sealed record GameContent(LevelContent Levels)
         ArgumentNullException.ThrowIfNull(log);
         var templates = new TemplateRegistry();
         GameTemplates.RegisterAll(templates);
-        return new GameContent(LevelLoader.Load(contentDir, templates, log));
+        return new GameContent(LevelLoader.Load(contentDir, templates, log), CameraLoader.Load(contentDir, log));
     }
 }

@@ -25,7 +25,11 @@ public static class PlayScene
         GameSounds.RegisterAll(scene.Sounds);
         var core = CoreScene.Build(scene, options.Core);
 
-        var camera = new CameraParts { Camera = AddCamera(scene, options), Light = AddLight(scene) };
+        var mainCamera = AddCamera(scene, options);
+        var cameraAdjuster = new CameraFOVAdjuster();
+        content.Camera.ApplyTo(cameraAdjuster);
+        mainCamera.SceneObject.AddComponent(cameraAdjuster);
+        var camera = new CameraParts { Camera = mainCamera, Adjuster = cameraAdjuster, Light = AddLight(scene) };
 
         var table = scene.Instantiate(scene.Templates.Get(TableArt.TemplateName), options.TablePosition, Quaternion.Identity);
         var tableTop = options.TablePosition + new Vector3(0f, TableArt.TopHeight, 0f);
