@@ -57,7 +57,10 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
+        // A bare X server resets when its last client leaves and refuses connections meanwhile.
         var channel = X11PressChannel.TryOpen(log, display.Display);
+        for (var waited = Stopwatch.StartNew(); channel is null && waited.Elapsed < TimeSpan.FromSeconds(5); Thread.Sleep(20))
+            channel = X11PressChannel.TryOpen(log, display.Display);
         Assert.True(channel is not null, string.Join('\n', sink.Entries));
         return channel;
     }
