@@ -96,11 +96,19 @@ public class GameManager : Component
         _wonLevelUnpaid = false;
         if (CoinManager.instance is { } coins)
         {
-            int bands = RubberBandInputHandler.instance?.bandsShot ?? 0;
+            int bands = PaidBands();
             coins.GiveCoins(bands * coins.coinsPerBand);
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
+    }
+
+    // Each control scheme counts its own play; without a scheme switch the tap scheme's count is the one.
+    private static int PaidBands()
+    {
+        if (LevelManager.instance?.controlSchemes?.active?.PaidBands is { } count)
+            return count();
+        return RubberBandInputHandler.instance?.bandsShot ?? 0;
     }
 
     /// <summary>Leaves the hub for the current level.</summary>
