@@ -20,6 +20,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     private int _appliedFrameRate = int.MinValue;
     private long _drawBytes;
     private long _measuredFrames;
+    private bool _drawn;
 
     /// <summary>1 once a screenshot could not be saved, else 0.</summary>
     public int ExitCode { get; private set; }
@@ -46,6 +47,9 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
 
     public void Draw(Scene scene, long frame)
     {
+        _drawn = ShouldDraw(frame);
+        if (!_drawn)
+            return;
         Raylib.BeginDrawing();
         long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(scene);
@@ -65,7 +69,17 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     }
 
     // raylib swaps and polls the devices here.
-    public void Present(long frame) => Raylib.EndDrawing();
+    public void Present(long frame)
+    {
+        if (_drawn)
+            Raylib.EndDrawing();
+    }
+
+    private bool ShouldDraw(long frame) =>
+        options.DrawEvery <= 1
+        || frame % options.DrawEvery == 0
+        || IsLast(frame)
+        || (_nextShot < _shots.Length && _shots[_nextShot].Frame <= frame);
 
     public void AfterFrame(long frame) => audio.Update();
 
