@@ -5,10 +5,20 @@ namespace BandSplat.Game;
 /// <summary>Test button: wins the level being played.</summary>
 public class DebugSkipLevel : Component
 {
-    /// <summary>Marks the level as completable so the next burst wins it.</summary>
+    /// <summary>
+    /// Marks the level as completable and bursts the fruit through the pressure model, so the
+    /// level ends as won. Without a fruit in play on the pressure model (the hub, a level already
+    /// burst, a scheme without the pressure model) it does nothing: a burst there would end a
+    /// level that is not being played.
+    /// </summary>
     public void SkipLevel()
     {
+        if (ExplodingObjectPressure.instance is not { IsActiveAndEnabled: true } pressure
+            || pressure.currentExplodingObject is not { hasExploded: false, IsDestroyed: false }
+            || pressure.currentExplodableSettings is null)
+            return;
         if (GameManager.instance is { } game)
             game.canCompleteLevel = true;
+        pressure.TriggerEndOfGame();
     }
 }
