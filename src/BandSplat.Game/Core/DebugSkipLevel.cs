@@ -6,19 +6,18 @@ namespace BandSplat.Game;
 public class DebugSkipLevel : Component
 {
     /// <summary>
-    /// Marks the level as completable and bursts the fruit through the pressure model, so the
+    /// Marks the level as completable, then bursts the fruit through the pressure model, so the
     /// level ends as won. Without a fruit in play on the pressure model (the hub, a level already
-    /// burst, a scheme without the pressure model) it does nothing: a burst there would end a
-    /// level that is not being played.
+    /// burst, a scheme without the pressure model) there is no burst: one there would end a level
+    /// that is not being played.
     /// </summary>
     public void SkipLevel()
     {
-        if (ExplodingObjectPressure.instance is not { IsActiveAndEnabled: true } pressure
-            || pressure.currentExplodingObject is not { hasExploded: false, IsDestroyed: false }
-            || pressure.currentExplodableSettings is null)
-            return;
         if (GameManager.instance is { } game)
             game.canCompleteLevel = true;
-        pressure.TriggerEndOfGame();
+        if (ExplodingObjectPressure.instance is { IsActiveAndEnabled: true } pressure
+            && pressure.currentExplodingObject is { hasExploded: false, IsDestroyed: false }
+            && pressure.currentExplodableSettings is not null)
+            pressure.TriggerEndOfGame();
     }
 }

@@ -41,10 +41,11 @@ public sealed class DeveloperModeTests
 
         skip.SkipLevel();
         Assert.Equal(0, events[Events.ObjectExploded]);
-        Assert.False(GameManager.instance!.canCompleteLevel);
+        Assert.True(TapGame.Shown(screens.MainMenu.Controller));
 
         game.Tap(screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
+        Assert.False(GameManager.instance!.canCompleteLevel);
         var fruit = game.Parts.Play.Table.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!;
         game.Tap(screens.Gameplay.SkipLevelButton!);
         game.Host.RunFrame();
