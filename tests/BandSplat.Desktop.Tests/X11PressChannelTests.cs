@@ -33,6 +33,7 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
         using var game = Process.Start(info)!;
         var err = new StringBuilder();
         int clicks = 0;
+        using var listening = new ManualResetEventSlim();
         game.ErrorDataReceived += (_, e) =>
         {
             lock (err)
@@ -40,6 +41,8 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
                 err.AppendLine(e.Data);
                 if (e.Data?.EndsWith(TestScenes.ButtonClickedLine, StringComparison.Ordinal) == true)
                     clicks++;
+                if (e.Data?.Contains("presses read from XInput", StringComparison.Ordinal) == true)
+                    listening.Set();
             }
         };
         game.OutputDataReceived += (_, _) => { };
@@ -47,6 +50,8 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
         game.BeginOutputReadLine();
         try
         {
+            // Raw events are queued from the moment the channel listens, just before the first frame.
+            Assert.True(listening.Wait(TimeSpan.FromSeconds(60)), $"the press channel did not open\n{err}");
             string window = Xdotool("search --sync --name BandSplat").Split('\n')[0].Trim();
             var button = ShapesLayout.For(540, 960).ButtonCentre;
             Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {(int)button.X} {(int)button.Y}"));
