@@ -5,10 +5,12 @@ namespace BandSplat.Engine;
 /// <summary>
 /// Steps a scene one frame at a time without a window: fixed real frame duration, input set by
 /// the caller (hold the finger for 40 frames, then release). Tests, the autoplay soak and the
-/// benchmarks use it. Hook exceptions propagate by default so a test sees them.
+/// benchmarks use it. Hook exceptions propagate by default so a test sees them. Frames run
+/// through the same <see cref="FrameLoop"/> as the window's.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IFrameHost, IDisposable
 {
+    private readonly FrameLoop _loop;
     private bool _fingerDown;
     private Vector2 _pointer;
 
@@ -19,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
         scene.RethrowHookExceptions = rethrowHookExceptions;
         Scene.Current = scene;
         _pointer = scene.Input.ScreenSize / 2;
+        _loop = new FrameLoop(scene, this);
     }
 
     /// <summary>The scene being stepped.</summary>
@@ -28,7 +31,14 @@ public sealed class HeadlessHost : IDisposable
     public float FrameDuration { get; set; } = 1f / 60f;
 
     /// <summary>Frames run so far by this host.</summary>
-    public long FramesRun { get; private set; }
+    public long FramesRun => _loop.Frame;
+
+    /// <summary>Told where the phases of each frame begin.</summary>
+    public IFramePhaseObserver? PhaseObserver
+    {
+        get => _loop.Observer;
+        set => _loop.Observer = value;
+    }
 
     /// <summary>Called after each frame's update and before its end, where a real host would draw.</summary>
     public Action<Scene>? Draw { get; set; }
@@ -69,16 +79,19 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs one frame with the current input.</summary>
-    public void RunFrame()
+    public void RunFrame() => _loop.RunFrame(FrameDuration);
+
+    void IFrameHost.ReadInput(InputState input, long frame)
     {
         BeforeFrame?.Invoke(this);
-        Scene.Input.SetFinger(_fingerDown, _pointer);
-        Scene.InputDriver?.WriteInput(Scene.Input);
-        Scene.RunFrame(FrameDuration);
-        Draw?.Invoke(Scene);
-        Scene.EndFrame();
-        FramesRun++;
+        input.SetFinger(_fingerDown, _pointer);
     }
+
+    void IFrameHost.Draw(Scene scene, long frame) => Draw?.Invoke(scene);
+
+    void IFrameHost.Present(long frame) { }
+
+    void IFrameHost.AfterFrame(long frame) { }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void RunFrames(int frames)

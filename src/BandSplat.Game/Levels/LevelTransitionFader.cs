@@ -6,7 +6,8 @@ namespace BandSplat.Game;
 /// <summary>
 /// Takes the screen to black and back around a level swap. The level manager swaps 2.25 s after
 /// the request; with the 1.5 s wait here the swap is hidden while the default clip lasts
-/// between 0.45 s and 0.75 s.
+/// between 0.45 s and 0.75 s. Buttons that start a transition take no press while the
+/// screen is not clear (<see cref="IsScreenClear"/>).
 /// </summary>
 public class LevelTransitionFader : Component
 {
@@ -15,6 +16,9 @@ public class LevelTransitionFader : Component
 
     public const string FadeOutClip = "blackScreenFadeOut";
     public const string FadeInClip = "blackScreenFadeIn";
+
+    /// <summary>Whether the black screen is fully transparent now (true without a fade to show).</summary>
+    public bool IsScreenClear => levelFadeAnimation?.GetComponent<CanvasGroup>() is not { } group || group.Alpha <= 0f;
 
     /// <summary>Starts one fade-out-and-in sequence and returns at once; requests close together play interleaved.</summary>
     public void PerformLevelTransitionFade() => StartRoutine(FadeRoutine());

@@ -10,6 +10,9 @@ public class CanvasController : Component
     public new UIEvent? OnEnabled;
     public new UIEvent? OnDisabled;
 
+    /// <summary>How often the canvas has been shown; buttons that start a transition take one press per showing.</summary>
+    public int TimesShown { get; private set; }
+
     protected override void OnCreated()
     {
         canvas = GetComponent<Canvas>();
@@ -22,6 +25,7 @@ public class CanvasController : Component
     {
         if (canvas is not null)
             canvas.Enabled = true;
+        TimesShown++;
         OnEnabled?.Invoke();
     }
 

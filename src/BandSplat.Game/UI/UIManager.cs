@@ -15,6 +15,8 @@ public class UIManager : Component
     public float showLevelFailUIDelay;
     public SceneObject? EORButtons;
 
+    private readonly ScreenPressGuard _retryGuard = new();
+
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "UIManager");
 
     protected override void OnEnabled()
@@ -69,8 +71,13 @@ public class UIManager : Component
     /// <summary>Back to the main menu canvas.</summary>
     public void ResetUIToDefault() => CanvasManager.instance?.SwithCanvas(CanvasType.MainMenu);
 
-    /// <summary>Drops this level's coins and plays the level again.</summary>
-    public void HomeButton() => GameManager.instance?.RetryCurrentLevel();
+    /// <summary>Drops this level's coins and plays the level again; once per showing of the screen it is pressed on, as the screen stays up through the reload's fade.</summary>
+    public void HomeButton()
+    {
+        if (!_retryGuard.TryTake(CanvasManager.instance?.lastActiveCanvas))
+            return;
+        GameManager.instance?.RetryCurrentLevel();
+    }
 
     /// <summary>Shows the canvas of <paramref name="_canvasType"/> once <paramref name="_delay"/> seconds of game time have passed; a reset in between does not cancel it.</summary>
     public IEnumerator SwitchCanvasAfterDelay(float _delay, CanvasType _canvasType)

@@ -1,0 +1,95 @@
+using BandSplat.Engine;
+using Raylib_cs;
+
+namespace BandSplat.Desktop;
+
+/// <summary>
+/// The window's side of the shared frame loop: reads the devices, draws the scene, saves the
+/// frames asked for, swaps the buffers and streams the sound.
+/// </summary>
+internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput audio, GameOptions options, Log log) : IFrameHost
+{
+    private const int DefaultFrameRate = 60;
+    private const int WarmFrames = 10;
+
+    private readonly DeviceInput _input = new(options.Clicks);
+    private readonly FrameScreenshot[] _shots = SortedByFrame(options.ScreenshotsAt);
+    // Test scenes report what drawing allocates once caches are warm (it should be nothing).
+    private readonly bool _measure = options.TestScene is not null;
+    private int _nextShot;
+    private int _appliedFrameRate = int.MinValue;
+    private long _drawBytes;
+    private long _measuredFrames;
+
+    /// <summary>1 once a screenshot could not be saved, else 0.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Whether <paramref name="frame"/> is the last one asked for.</summary>
+    public bool IsLast(long frame) => options.Frames is { } frames && frame >= frames;
+
+    /// <summary>Applies the frame rate the scene asks for; call before each frame.</summary>
+    public void BeforeFrame(int targetFrameRate)
+    {
+        // A fixed step draws as fast as it can: the game's pace no longer depends on the clock.
+        int fps = options.FixedStep ? 0 : targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
+        if (fps == _appliedFrameRate)
+            return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    public void ReadInput(InputState input, long frame)
+    {
+        HandleFullscreenKeys();
+        _input.Read(input, frame);
+    }
+
+    public void Draw(Scene scene, long frame)
+    {
+        Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(scene);
+        if (_measure && frame > WarmFrames)
+        {
+            _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            _measuredFrames++;
+        }
+        // Read back before the swap: after it the back buffer is undefined.
+        for (; _nextShot < _shots.Length && _shots[_nextShot].Frame <= frame; _nextShot++)
+        {
+            if (!Screenshot.Save(_shots[_nextShot].Path, log))
+                ExitCode = 1;
+        }
+        if (IsLast(frame) && options.Screenshot is { } path && !Screenshot.Save(path, log))
+            ExitCode = 1;
+    }
+
+    // raylib swaps and polls the devices here.
+    public void Present(long frame) => Raylib.EndDrawing();
+
+    public void AfterFrame(long frame) => audio.Update();
+
+    /// <summary>Reports what the run left undone and what drawing allocated; call once the loop has stopped.</summary>
+    public void Finish(long frames)
+    {
+        // A picture asked for but never taken (the window closed first) must not pass as done.
+        for (; _nextShot < _shots.Length; _nextShot++)
+        {
+            log.Error($"the window closed at frame {frames}, before frame {_shots[_nextShot].Frame}: {Path.GetFullPath(_shots[_nextShot].Path)} was not saved");
+            ExitCode = 1;
+        }
+        if (_measuredFrames > 0)
+            log.Info($"drawing allocated {_drawBytes} bytes over {_measuredFrames} frames");
+        log.Info($"window closed after {frames} frames");
+    }
+
+    // Stable, so two pictures of one frame are written in the order given.
+    private static FrameScreenshot[] SortedByFrame(IReadOnlyList<FrameScreenshot> shots) => [.. shots.OrderBy(s => s.Frame)];
+
+    private static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            Raylib.ToggleBorderlessWindowed();
+    }
+}
