@@ -181,7 +181,7 @@ public static class FrameCost
 
     private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => f.WithPressureToExplode(1_000_000);
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         if (File.Exists(Path.Combine(GameContent.DefaultFolder, LevelLoader.FileName)))
             return GameContent.DefaultFolder;

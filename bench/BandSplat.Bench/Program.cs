@@ -12,6 +12,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frames")
             return FrameCost.Run(args);
+        if (args.Length > 0 && args[0] == "hitches")
+            return HitchScan.Run(args);
         if (args.Length > 0 && args[0] == "render")
             return RenderBenchmark.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

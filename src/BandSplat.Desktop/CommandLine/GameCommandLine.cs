@@ -48,6 +48,7 @@ internal static class GameCommandLine
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
@@ -55,7 +56,7 @@ internal static class GameCommandLine
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -105,6 +106,7 @@ internal static class GameCommandLine
             ContentDir = r.GetValue(contentDir),
             Autoplay = r.GetValue(autoplay),
             Summary = r.GetValue(summary),
+            FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],

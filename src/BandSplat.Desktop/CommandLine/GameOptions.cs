@@ -42,6 +42,9 @@ public sealed record GameOptions
     /// <summary>The name of a built-in test scene to run instead of the game (hidden option).</summary>
     public string? TestScene { get; init; }
 
+    /// <summary>Where to write one CSV line of timings per frame; null writes none.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

@@ -15,7 +15,7 @@ internal static class DesktopHost
     private const float FixedFrameDelta = 1f / 60f;
 
     /// <summary>Opens the window and runs <paramref name="scene"/> in it; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
-    public static int Run(Scene scene, GameOptions options)
+    public static int Run(Scene scene, GameOptions options, IFramePhaseObserver? frameTimes = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(log);
@@ -38,7 +38,7 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             renderer = new SceneRenderer(log);
             var window = new WindowFrames(renderer, audio, options, log);
-            var loop = new FrameLoop(scene, window);
+            var loop = new FrameLoop(scene, window) { Observer = frameTimes };
             while (!Raylib.WindowShouldClose())
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);

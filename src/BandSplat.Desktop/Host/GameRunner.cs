@@ -70,9 +70,26 @@ internal static class GameRunner
                     scene.AddObject(nameof(GameEventLog), new GameEventLog());
             }
 
-            int code = options.Headless
-                ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window)
-                : DesktopHost.Run(scene, options);
+            FrameTimeLog? frameTimes = null;
+            if (options.FrameTimes is { } timesPath)
+            {
+                try
+                {
+                    frameTimes = FrameTimeLog.Create(timesPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    log.Error($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}");
+                    return 1;
+                }
+            }
+            int code;
+            using (frameTimes)
+            {
+                code = options.Headless
+                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, frameTimes)
+                    : DesktopHost.Run(scene, options, frameTimes);
+            }
             if (options.Summary)
                 Console.Out.WriteLine(GameLauncher.Summary(scene, parts));
             return code;

@@ -7,9 +7,9 @@ namespace BandSplat.Desktop;
 internal static class HeadlessRun
 {
     /// <summary>Runs <paramref name="frames"/> frames against a window of <paramref name="window"/> pixels, then disposes the scene (which flushes the store); returns the exit code.</summary>
-    public static int Run(Scene scene, int frames, WindowSize window)
+    public static int Run(Scene scene, int frames, WindowSize window, IFramePhaseObserver? frameTimes = null)
     {
-        using var host = new HeadlessHost(scene, rethrowHookExceptions: false);
+        using var host = new HeadlessHost(scene, rethrowHookExceptions: false) { PhaseObserver = frameTimes };
         var size = new Vector2(window.Width, window.Height);
         host.SetScreenSize(size);
         host.MovePointer(size / 2);

@@ -89,5 +89,5 @@ public sealed class TweenSystem : ISceneSystem
         _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
-    void ISceneSystem.Dispose() => _tweens.Clear();
+    void IDisposable.Dispose() => _tweens.Clear();
 }

@@ -14,9 +14,6 @@ namespace BandSplat.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    // Beyond this many points the hull is sampled down: support queries are linear in the count.
-    private const int MaxHullPoints = 300;
-
     private Mesh? _mesh;
     private int _builtMeshVersion;
     private Vector3[]? _vertices;
@@ -90,6 +87,17 @@ public sealed class MeshCollider : Collider
         GeometryChanged();
     }
 
+    /// <summary>
+    /// Builds the convex hull of <paramref name="mesh"/> now (on any thread) and keeps it, so a
+    /// convex collider or a rigid body using the mesh later enters the world without building it:
+    /// call ahead of a burst of pieces. Geometry without a hull is reported when it is used.
+    /// </summary>
+    public static void PrepareHull(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        HullCache.Prepare(mesh);
+    }
+
     internal override bool GeometryOutdated => _mesh is not null && _mesh.Version != _builtMeshVersion;
 
     internal override void GetLocalBounds(out Vector3 min, out Vector3 max)
@@ -119,10 +127,8 @@ public sealed class MeshCollider : Collider
         {
             try
             {
-                if (points.Length > MaxHullPoints)
-                    into.Add(new PointCloudShape(ShapeHelper.SampleHull(points, 3)));
-                else
-                    into.Add(new PointCloudShape(points));
+                // A mesh's hull is built once and shared; raw vertices may change in place, so theirs is not kept.
+                into.Add(_mesh is not null ? HullCache.For(_mesh) : HullCache.Build(points));
             }
             catch (InvalidOperationException e)
             {

@@ -168,7 +168,7 @@ public sealed class PhysicsWorld : ISceneSystem
         Notify();
     }
 
-    void ISceneSystem.Dispose()
+    void IDisposable.Dispose()
     {
         if (_disposed)
             return;

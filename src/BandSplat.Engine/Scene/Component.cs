@@ -156,7 +156,7 @@ public abstract class Component
         {
             Created = true;
             _owner.Scene!.Register(this);
-            OnCreated();
+            RunLifecycleHook(LifecycleHook.Created);
         }
         if (IsDestroyed)
             return;
@@ -164,12 +164,12 @@ public abstract class Component
         if (shouldRun && !EnabledCalled)
         {
             EnabledCalled = true;
-            OnEnabled();
+            RunLifecycleHook(LifecycleHook.Enabled);
         }
         else if (!shouldRun && EnabledCalled)
         {
             EnabledCalled = false;
-            OnDisabled();
+            RunLifecycleHook(LifecycleHook.Disabled);
             if (!_owner.IsLive)
                 _owner.Scene?.Routines.StopAll(this);
         }
@@ -183,11 +183,43 @@ public abstract class Component
         if (EnabledCalled)
         {
             EnabledCalled = false;
-            OnDisabled();
+            RunLifecycleHook(LifecycleHook.Disabled);
         }
         var scene = _owner?.Scene;
         scene?.Routines.StopAll(this);
         if (Created)
-            OnDestroyed();
+            RunLifecycleHook(LifecycleHook.Destroyed);
     }
+
+    private enum LifecycleHook { Created, Enabled, Disabled, Destroyed }
+
+    // Guarded like the frame hooks, so one throwing component neither hides the error nor keeps
+    // the components after it (on its object and below) from being created, enabled or destroyed.
+    // A switch rather than a delegate: enabling must not allocate.
+    private void RunLifecycleHook(LifecycleHook hook)
+    {
+        var scene = _owner?.Scene;
+        try
+        {
+            switch (hook)
+            {
+                case LifecycleHook.Created: OnCreated(); break;
+                case LifecycleHook.Enabled: OnEnabled(); break;
+                case LifecycleHook.Disabled: OnDisabled(); break;
+                default: OnDestroyed(); break;
+            }
+        }
+        catch (Exception e) when (scene is not null && !scene.RethrowHookExceptions)
+        {
+            scene.ReportHookException(this, HookName(hook), e);
+        }
+    }
+
+    private static string HookName(LifecycleHook hook) => hook switch
+    {
+        LifecycleHook.Created => nameof(OnCreated),
+        LifecycleHook.Enabled => nameof(OnEnabled),
+        LifecycleHook.Disabled => nameof(OnDisabled),
+        _ => nameof(OnDestroyed),
+    };
 }

@@ -2,9 +2,10 @@ namespace BandSplat.Engine;
 
 /// <summary>
 /// A scene-wide service stepped by the scene at fixed points of the frame (physics world,
-/// tweens, UI input). Systems run in the order they were added.
+/// tweens, UI input). Systems run in the order they were added; the scene disposes them when it
+/// is disposed.
 /// </summary>
-public interface ISceneSystem
+public interface ISceneSystem : IDisposable
 {
     /// <summary>After the input is written and before any component hook of the frame.</summary>
     void BeforeFrame() { }
@@ -18,6 +19,6 @@ public interface ISceneSystem
     /// <summary>At the end of the frame, after drawing.</summary>
     void EndOfFrame() { }
 
-    /// <summary>When the scene is disposed.</summary>
-    void Dispose() { }
+    // Most systems hold nothing to release.
+    void IDisposable.Dispose() { }
 }

@@ -138,15 +138,16 @@ public sealed class Scene : IDisposable
         var scratch = scene?._destroyScratch ?? new List<Component>();
         int start = scratch.Count;
         obj.MarkDestroyed(scratch);
-        for (int i = start; i < scratch.Count; i++)
+        try
         {
-            var c = scratch[i];
-            if (scene is null)
-                c.FinishDestroy();
-            else
-                scene.GuardDestroy(c);
+            for (int i = start; i < scratch.Count; i++)
+                scratch[i].FinishDestroy();
         }
-        scratch.RemoveRange(start, scratch.Count - start);
+        finally
+        {
+            // Also when a hook rethrows: the scratch list is the scene's and is reused.
+            scratch.RemoveRange(start, scratch.Count - start);
+        }
         if (scene is not null)
             scene._needsCompaction = true;
     }
@@ -157,13 +158,9 @@ public sealed class Scene : IDisposable
         if (component is null || component.IsDestroyed)
             return;
         var scene = component.SceneObject.Scene;
-        if (scene is null)
-            component.FinishDestroy();
-        else
-        {
-            scene.GuardDestroy(component);
+        component.FinishDestroy();
+        if (scene is not null)
             scene._needsCompaction = true;
-        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the scene, depth-first over the roots.</summary>
@@ -334,12 +331,6 @@ public sealed class Scene : IDisposable
     {
         if (!_roots.Contains(root))
             _roots.Add(root);
-    }
-
-    private void GuardDestroy(Component c)
-    {
-        try { c.FinishDestroy(); }
-        catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnDestroyed", e); }
     }
 
     internal void ReportHookException(Component c, string hook, Exception e)

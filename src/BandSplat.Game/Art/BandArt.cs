@@ -23,6 +23,10 @@ public static class BandArt
 
     private const float TubeRadius = 0.014f;
 
+    // The tube is two or three pixels thick on a phone-sized window: three sides read as round,
+    // and 24 segments keep the ring smooth even tightened round the smallest fruit. 144 triangles.
+    private const int RingSegments = 24, TubeSides = 3;
+
     /// <summary>Registers the band template in <paramref name="templates"/> (replacing one of the same name) and returns it.</summary>
     public static ObjectTemplate Register(TemplateRegistry templates)
     {
@@ -33,7 +37,7 @@ public static class BandArt
     /// <summary>A band template whose bands share one mesh and one set of materials.</summary>
     public static ObjectTemplate CreateTemplate()
     {
-        var mesh = MeshBuilder.Torus(Width / 2f - TubeRadius, TubeRadius, 48, 8, Color.White);
+        var mesh = MeshBuilder.Torus(Width / 2f - TubeRadius, TubeRadius, RingSegments, TubeSides, Color.White);
         var plain = new Material("BandPlain", new Color(0.86f, 0.66f, 0.45f));
         var perfect = new Material("BandPerfect", new Color(0.2f, 0.85f, 0.3f));
         var good = new Material("BandGood", new Color(1f, 0.85f, 0.1f));

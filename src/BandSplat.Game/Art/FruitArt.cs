@@ -41,11 +41,25 @@ public static class FruitArt
     public static ObjectTemplate CreateTemplate(FruitKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        var whole = MeshBuilder.Ellipsoid(kind.Radii, 24, 36, Color.White).Tint(kind.SkinAt);
+        // 32 segments leave the silhouette within half a pixel of round at 1080 wide.
+        var whole = MeshBuilder.Ellipsoid(kind.Radii, 20, 32, Color.White).Tint(kind.SkinAt);
         whole.Name = kind.Name;
         var pieces = MeshBuilder.SphereCutIntoPieces(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
+        var pieceMeshes = new Mesh[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
+        {
             pieces[i].Mesh.Name = $"{kind.Name} piece {i}";
+            pieceMeshes[i] = pieces[i].Mesh;
+        }
+        // The pieces' hulls (a couple of milliseconds each) are built off the main thread now,
+        // once per fruit, instead of all in the frame of the burst; so is the physics code the
+        // burst first runs.
+        _ = Task.Run(() =>
+        {
+            foreach (var mesh in pieceMeshes)
+                MeshCollider.PrepareHull(mesh);
+            PhysicsWarmUp.Run();
+        });
         var clips = new FruitClips();
         AudioClip[] splashes = [Synth.Splash(kind.SoundSeed), Synth.Splash(kind.SoundSeed + 1), Synth.Splash(kind.SoundSeed + 2)];
         return new ObjectTemplate(kind.Name, () => Build(kind, whole, pieces, clips, splashes));

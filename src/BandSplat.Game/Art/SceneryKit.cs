@@ -35,7 +35,13 @@ internal sealed class SceneryKit
         => Add(MeshBuilder.Frustum(_bottom, _top, _height, _segments, _color), _base + new Vector3(0f, _height / 2f, 0f), _euler);
 
     public SceneryKit Blob(Vector3 _radii, Vector3 _centre, Color _color, bool _glow = false)
-        => Add(MeshBuilder.Ellipsoid(_radii, 8, 12, _color), _centre, default, _glow);
+    {
+        // Small blobs are a few pixels across from the camera: fewer rings and segments say the
+        // same there. Rings follow the height and segments the width, so a flat stone stays round.
+        static int Steps(float _radius, int _small, int _medium, int _large) => _radius < 0.06f ? _small : _radius < 0.15f ? _medium : _large;
+        int rings = Steps(_radii.Y, 4, 6, 8), segments = Steps(MathF.Max(_radii.X, _radii.Z), 6, 8, 12);
+        return Add(MeshBuilder.Ellipsoid(_radii, rings, segments, _color), _centre, default, _glow);
+    }
 
     /// <summary>A floor tiled in two colours, its top at y = 0.</summary>
     public SceneryKit CheckerFloor(float _size, int _tiles, Color _a, Color _b)
@@ -56,7 +62,8 @@ internal sealed class SceneryKit
 
     /// <summary>
     /// A template whose instances share the meshes <paramref name="_design"/> bakes; the design
-    /// runs once, when the first instance is made.
+    /// runs once, on a worker as soon as the template is made, so that a level start finds the
+    /// backdrop ready (the first instance waits for a bake still running).
     /// </summary>
     public static ObjectTemplate Template(string _name, Action<SceneryKit> _design)
     {
@@ -65,6 +72,17 @@ internal sealed class SceneryKit
             var kit = new SceneryKit();
             _design(kit);
             return kit.Bake();
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        // A design that throws reports it where the instance is made, as before.
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                _ = baked.Value;
+            }
+            catch (Exception)
+            {
+            }
         });
         return new ObjectTemplate(_name, () => Instance(_name, baked.Value));
     }

@@ -31,8 +31,9 @@ public static class TableArt
     /// <summary>A table template whose tables share their meshes.</summary>
     public static ObjectTemplate CreateTemplate()
     {
-        var top = Grained(FinelyDividedBox(TopSize, 24), 1f);
-        var apron = Grained(FinelyDividedBox(new Vector3(TopSize.X - 0.16f, 0.09f, TopSize.Z - 0.16f), 16), 0.8f);
+        // The rings run along z and the noise along x is slow: the grid is fine across z only.
+        var top = Grained(DividedBox(TopSize, 8, 2, 24), 1f);
+        var apron = Grained(DividedBox(new Vector3(TopSize.X - 0.16f, 0.09f, TopSize.Z - 0.16f), 6, 2, 16), 0.8f);
         float legLength = TopHeight - TopSize.Y;
         var leg = Grained(MeshBuilder.Frustum(0.045f, 0.035f, legLength, 12, Color.White), 0.85f);
         return new ObjectTemplate(TemplateName, () => Build(top, apron, leg, legLength));
@@ -62,12 +63,40 @@ public static class TableArt
         return root;
     }
 
-    // The grain is painted into vertex colours, so the faces need vertices to carry it.
-    private static Mesh FinelyDividedBox(Vector3 size, int divisions)
+    // The grain is painted into vertex colours, so the faces need vertices to carry it, but
+    // only as many along each axis as the grain changes over (the table is most of a frame's
+    // triangles otherwise). A flat-shaded box whose faces are grids of the counts given per axis.
+    internal static Mesh DividedBox(Vector3 size, int alongX, int alongY, int alongZ)
     {
-        var mesh = MeshBuilder.Box(size, Color.White, divisions);
-        mesh.Name = "Wood";
-        return mesh;
+        var w = new MeshWriter();
+        var h = size / 2f;
+        var counts = new Vector3(Math.Max(alongX, 1), Math.Max(alongY, 1), Math.Max(alongZ, 1));
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            // Two axes spanning the face, chosen so (u x v) = n.
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            u = Vector3.Cross(v, n);
+            int nu = (int)MathF.Abs(Vector3.Dot(u, counts)), nv = (int)MathF.Abs(Vector3.Dot(v, counts));
+            var c = n * h;
+            var du = u * h;
+            var dv = v * h;
+            int first = w.VertexCount, row = nu + 1;
+            for (int j = 0; j <= nv; j++)
+                for (int i = 0; i <= nu; i++)
+                {
+                    float a = 2f * i / nu - 1f, b = 2f * j / nv - 1f;
+                    w.Vertex(c + du * a + dv * b, n, Color.White, new Vector2((float)i / nu, (float)j / nv));
+                }
+            for (int j = 0; j < nv; j++)
+                for (int i = 0; i < nu; i++)
+                {
+                    int k = first + j * row + i;
+                    w.Quad(k, k + 1, k + row + 1, k + row);
+                }
+        }
+        return w.ToMesh("Wood");
     }
 
     // Warm wood with rings running along x, darker where the noise gathers them.
