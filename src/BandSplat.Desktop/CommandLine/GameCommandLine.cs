@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using BandSplat.Game;
 
 namespace BandSplat.Desktop;
 
@@ -47,6 +48,12 @@ internal static class GameCommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames, save the last frame as a PNG", HelpName = "FILE" };
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
+        var ads = new Option<AdPlayerKind?>("--ads")
+        {
+            Description = "Rewarded videos from the local sample-ad player, or none (stored for later runs)",
+            HelpName = "local|none",
+            CustomParser = ParseAds,
+        };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
@@ -56,7 +63,7 @@ internal static class GameCommandLine
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -105,6 +112,7 @@ internal static class GameCommandLine
             Screenshot = r.GetValue(screenshot),
             ContentDir = r.GetValue(contentDir),
             Autoplay = r.GetValue(autoplay),
+            Ads = r.GetValue(ads),
             Summary = r.GetValue(summary),
             FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),
@@ -128,6 +136,15 @@ internal static class GameCommandLine
             return null;
         }
         return value;
+    }
+
+    private static AdPlayerKind? ParseAds(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (ServicesScene.Parse(text) is { } kind)
+            return kind;
+        r.AddError($"--ads takes local or none, not '{text}'.");
+        return null;
     }
 
     private static WindowSize ParseWindow(ArgumentResult r)

@@ -13,21 +13,23 @@ public static class GameLauncher
     public static string ContentFolder(GameOptions options) =>
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameContent.DefaultFolder;
 
-    /// <summary>Builds the game into <paramref name="scene"/> from already loaded content.</summary>
-    public static TapSceneParts BuildGame(Scene scene, GameOptions options, GameContent content)
+    /// <summary>Builds the game into <paramref name="scene"/> from already loaded content, with its outside services set up by <paramref name="services"/>.</summary>
+    public static TapSceneParts BuildGame(Scene scene, GameOptions options, GameContent content, ServicesOptions? services = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        return TapScene.Build(scene, content, new TapSceneOptions { Autoplay = options.Autoplay });
+        return TapScene.Build(scene, content, new TapSceneOptions { Autoplay = options.Autoplay, Services = services ?? new ServicesOptions() });
     }
 
     /// <summary>The one JSON line <c>--summary</c> prints at exit.</summary>
-    public static string Summary(Scene scene, TapSceneParts? parts)
+    public static string Summary(Scene scene, TapSceneParts? parts, GameContent? content = null)
     {
         var bot = parts?.Bot;
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
         int coins = scene.Prefs.GetInt("TotalCoins");
-        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0}}}";
+        int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
+        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0}"
+            + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}}}";
     }
 }

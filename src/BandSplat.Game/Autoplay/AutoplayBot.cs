@@ -5,7 +5,9 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// A bot that plays the tap scheme through the same input a person uses: it taps the on-screen
-/// buttons it sees (Continue, Retry, Start, Play, in that preference) at their screen positions, and
+/// buttons it sees (Continue, Retry, Start, Play, in that preference) at their screen positions,
+/// takes the end-of-level offer when it is on screen (watching the sample ad to its reward), buys
+/// the next room upgrade it can afford in the hub or the store before pressing Play, and
 /// during play holds the finger while the aimer is heading into the Perfect band. Each frame it
 /// decides the input for the next frame; the host lets it write the finger
 /// (<see cref="IInputDriver"/>) before that frame runs.
@@ -24,6 +26,7 @@ public sealed class AutoplayBot : Component, IInputDriver
     private readonly List<Button> _buttons = new();
     private readonly Action _onExploded;
     private RubberBandSpawner? _spawner;
+    private LocalAdPlayer? _ads;
     private int _tapPhase;
     private int _cooldown;
     private float _lastHeight;
@@ -144,29 +147,71 @@ public sealed class AutoplayBot : Component, IInputDriver
         screenPosition = default;
         _buttons.Clear();
         Scene.FindObjectsOfType(_buttons);
-        var ui = UIInputSystem.Of(Scene);
-        foreach (var wanted in buttonPreference)
+        _ads ??= Scene.FindObjectOfType<LocalAdPlayer>(includeInactive: true);
+
+        // A sample ad on screen: watch it to its reward, then close it.
+        if (_ads is { IsShowing: true })
+            return _ads.RewardEarned && Press("CloseAd", out screenPosition);
+        // The end-of-level offer is only on screen while a video is ready.
+        if (Press("EorAd", out screenPosition))
+            return true;
+        for (int i = 0; i < buttonPreference.Length; i++)
         {
-            foreach (var button in _buttons)
+            if (string.Equals(buttonPreference[i], "Play", StringComparison.OrdinalIgnoreCase) && Shop(out screenPosition))
+                return true;
+            if (Press(buttonPreference[i], out screenPosition))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>In the hub, before playing on: the hub's upgrade when affordable, else the store while it has something affordable.</summary>
+    private bool Shop(out Vector2 screenPosition)
+    {
+        screenPosition = default;
+        var upgrades = UnlockManager.instance;
+        int coins = CoinManager.instance?.totalCoins ?? 0;
+        if (upgrades is null)
+            return false;
+        if (Affordable(upgrades, 0, coins) && Press("BuyUpgrade", out screenPosition))
+            return true;
+        bool other = false;
+        for (int c = 1; c < upgrades.unlockCatagories.Length; c++)
+            other |= Affordable(upgrades, c, coins);
+        // In the store: buy what the coins allow, then go back.
+        if (Press("StoreCoin", out screenPosition))
+            return true;
+        if (Press("Back", out screenPosition))
+            return true;
+        return other && Press("StoreButton", out screenPosition);
+    }
+
+    private static bool Affordable(UnlockManager _upgrades, int _category, int _coins)
+        => !_upgrades.IsCategoryComplete(_category) && _upgrades.unlockCatagories[_category].NextItem!.cost <= _coins;
+
+    // Only presses where a person's press would land on this very button.
+    private bool Press(string _wanted, out Vector2 screenPosition)
+    {
+        screenPosition = default;
+        var ui = UIInputSystem.Of(Scene);
+        foreach (var button in _buttons)
+        {
+            if (!button.IsInteractableInHierarchy || !button.SceneObject.Name.Contains(_wanted, StringComparison.OrdinalIgnoreCase))
+                continue;
+            var rect = button.GetComponent<UIRect>();
+            if (rect is null)
+                continue;
+            var at = rect.PivotScreenPosition;
+            var centre = rect.ScreenRect.Center;
+            if (ui.HitTest(centre) == button)
             {
-                if (!button.IsInteractableInHierarchy || !button.SceneObject.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase))
-                    continue;
-                var rect = button.GetComponent<UIRect>();
-                if (rect is null)
-                    continue;
-                var at = rect.PivotScreenPosition;
-                var centre = rect.ScreenRect.Center;
-                // Only press where a person's press would land on this very button.
-                if (ui.HitTest(centre) == button)
-                {
-                    screenPosition = centre;
-                    return true;
-                }
-                if (ui.HitTest(at) == button)
-                {
-                    screenPosition = at;
-                    return true;
-                }
+                screenPosition = centre;
+                return true;
+            }
+            if (ui.HitTest(at) == button)
+            {
+                screenPosition = at;
+                return true;
             }
         }
         return false;

@@ -79,6 +79,7 @@ public static class TapScene
 
         var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), options.HubPosition, Quaternion.Identity);
         hub.Transform.LocalScale = new Vector3(options.HubScale);
+        var economy = EconomyScene.Build(scene, ui, hub, content, options.Services);
         var levelObject = new SceneObject(nameof(LevelManager));
         levelObject.AddComponent(new LevelTransitionFader { levelFadeAnimation = ui.FadeAnimation });
         var levelManager = new LevelManager
@@ -110,6 +111,7 @@ public static class TapScene
             LevelManager = levelManager,
             Hub = hub,
             Ui = ui,
+            Economy = economy,
             Bot = bot,
         };
     }

@@ -29,6 +29,9 @@ public sealed record TapSceneOptions
     /// <summary>Slow the game down for a moment after a burst.</summary>
     public bool SlowMotionBurst { get; init; } = true;
 
+    /// <summary>The ad player, the build's keys and where play statistics go.</summary>
+    public ServicesOptions Services { get; init; } = new();
+
     /// <summary>Add the autoplay bot.</summary>
     public bool Autoplay { get; init; }
 }

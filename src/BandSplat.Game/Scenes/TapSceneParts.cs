@@ -16,5 +16,6 @@ public sealed record TapSceneParts
     public required LevelManager LevelManager { get; init; }
     public required SceneObject Hub { get; init; }
     public required UiParts Ui { get; init; }
+    public required EconomyParts Economy { get; init; }
     public AutoplayBot? Bot { get; init; }
 }
