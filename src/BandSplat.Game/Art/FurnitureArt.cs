@@ -21,7 +21,7 @@ public static class FurnitureArt
         ("Rug", Rug),
         ("Sofa", Sofa),
         ("Coffee Table", CoffeeTable),
-        ("Armchair", Armchair),
+        ("Pouf", Pouf),
         ("Floor Lamp", FloorLamp),
         // Plants
         ("Potted Plant", PottedPlant),
@@ -88,16 +88,12 @@ public static class FurnitureArt
         k.Box(new Vector3(0.4f, 0.05f, 0.3f), new Vector3(0.25f, 0.485f, -0.02f), C(0xEF5350), new Vector3(0f, 15f, 0f));
     }
 
-    private static void Armchair(SceneryKit k)
+    private static void Pouf(SceneryKit k)
     {
-        var body = C(0xFF8A65);
-        k.Box(new Vector3(1.0f, 0.4f, 0.9f), new Vector3(0f, 0.3f, 0f), body);
-        k.Box(new Vector3(1.0f, 0.7f, 0.24f), new Vector3(0f, 0.75f, 0.36f), body);
-        k.Box(new Vector3(0.2f, 0.55f, 0.9f), new Vector3(-0.5f, 0.42f, 0f), C(0xF4511E));
-        k.Box(new Vector3(0.2f, 0.55f, 0.9f), new Vector3(0.5f, 0.42f, 0f), C(0xF4511E));
-        k.Box(new Vector3(0.78f, 0.14f, 0.7f), new Vector3(0f, 0.56f, -0.05f), C(0xFFAB91));
-        for (int i = 0; i < 4; i++)
-            k.Cylinder(0.035f, 0.1f, new Vector3(i < 2 ? -0.42f : 0.42f, 0f, i % 2 == 0 ? -0.36f : 0.36f), C(0x4E342E), 8);
+        k.Cylinder(0.34f, 0.36f, Vector3.Zero, C(0xFF8A65), 20);
+        k.Blob(new Vector3(0.34f, 0.09f, 0.34f), new Vector3(0f, 0.36f, 0f), C(0xFFAB91));
+        k.Cylinder(0.35f, 0.05f, new Vector3(0f, 0.16f, 0f), C(0xF4511E), 20);
+        k.Blob(new Vector3(0.05f, 0.03f, 0.05f), new Vector3(0f, 0.45f, 0f), C(0xF4511E));
     }
 
     private static void FloorLamp(SceneryKit k)
@@ -222,8 +218,8 @@ public static class FurnitureArt
 
     private static void Mirror(SceneryKit k)
     {
-        k.Add(MeshBuilder.Ellipsoid(new Vector3(0.42f, 0.62f, 0.03f), 10, 20, C(0xFFB300)), Vector3.Zero);
-        k.Add(MeshBuilder.Ellipsoid(new Vector3(0.35f, 0.54f, 0.02f), 10, 20, C(0xCFE8F5)), new Vector3(0f, 0f, -0.02f), default, _glow: true);
-        k.Box(new Vector3(0.08f, 0.5f, 0.01f), new Vector3(-0.12f, 0.08f, -0.045f), new Color(1f, 1f, 1f, 1f), new Vector3(0f, 0f, -20f), _glow: true);
+        k.Add(MeshBuilder.Ellipsoid(new Vector3(0.27f, 0.38f, 0.03f), 10, 20, C(0xFFB300)), Vector3.Zero);
+        k.Add(MeshBuilder.Ellipsoid(new Vector3(0.22f, 0.32f, 0.02f), 10, 20, C(0xCFE8F5)), new Vector3(0f, 0f, -0.02f), default, _glow: true);
+        k.Box(new Vector3(0.05f, 0.3f, 0.01f), new Vector3(-0.08f, 0.05f, -0.045f), new Color(1f, 1f, 1f, 1f), new Vector3(0f, 0f, -20f), _glow: true);
     }
 }

@@ -36,9 +36,9 @@ public static class SampleAdArt
         var shade = UiKit.Panel(backdrop, new Color(0.03f, 0.02f, 0.08f, 0.94f));
         backdrop.AddComponent(new Button { TargetGraphic = shade, PressedScale = 1f, PressedTint = Color.White });
 
-        var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(620f, 110f));
+        var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(-120f, -150f), new Vector2(560f, 110f));
         UiKit.Panel(badge, SceneryKit.Rgb(0xFFD23F), 40f);
-        UiKit.Label(badge, "Text", "SAMPLE AD", 70f, UiKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 100f), 0f);
+        UiKit.Label(badge, "Text", "SAMPLE AD", 70f, UiKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 100f), 0f);
         UiKit.Label(root, "Note", "A pretend ad: nothing leaves this game", 40f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1000f, 60f), 3f);
 
         var card = UiKit.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 1000f));
@@ -56,7 +56,7 @@ public static class SampleAdArt
         var tagline = UiKit.Label(card, "Tagline", "", 52f, UiKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(800f, 80f), 0f);
         var countdown = UiKit.Label(card, "Countdown", "", 64f, SceneryKit.Rgb(0x2DBE60), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(800f, 100f), 4f);
 
-        var close = UiKit.Button(root, "CloseAdButton", "SKIP", SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-160f, -150f), new Vector2(240f, 120f), 56f);
+        var close = UiKit.Button(root, "CloseAdButton", "SKIP", SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-150f, -150f), new Vector2(220f, 120f), 56f);
         var closeLabel = close.GetComponentInChildren<TextLabel>()!;
 
         root.SetActive(false);

@@ -24,7 +24,7 @@ public static class HubUpgradeRow
         UiKit.Label(coinFace.SceneObject, "Caption", "UPGRADE ROOM", 40f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(500f, 50f), 4f);
         var price = UiKit.Label(coinFace.SceneObject, "Price", "$0", 80f, SceneryKit.Rgb(0xFFE066), Middle, new Vector2(0f, -18f), new Vector2(500f, 100f), 6f);
         var coinOff = UiKit.Fill(row, "CoinOff");
-        UiKit.Label(coinOff, "Done", "ROOM COMPLETE!", 64f, SceneryKit.Rgb(0xFFD23F), Middle, Vector2.Zero, new Vector2(900f, 120f), 7f);
+        UiKit.Label(coinOff, "Done", "FURNISHED! MORE IN THE STORE", 52f, SceneryKit.Rgb(0xFFD23F), Middle, Vector2.Zero, new Vector2(900f, 120f), 7f);
         var coinButton = row.AddComponent(new UIButton { Active = coinOn, Inactive = coinOff });
 
         var adOn = UiKit.Fill(row, "AdOn");

@@ -33,10 +33,12 @@ public static class StoreRows
             var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(200f, 100f * scale), 5f);
             var ad = UiKit.Button(obj, "StoreAdButton " + i, "VIDEO", SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 130f * scale), 40f * scale);
 
+            var coinLook = coin.SceneObject.AddComponent(new CanvasGroup());
+            var adLook = ad.SceneObject.AddComponent(new CanvasGroup());
             int row = i;
             coin.OnClick.AddListener(() => _store.BuyWithCoins(row));
             ad.OnClick.AddListener(() => _store.BuyWithVideo(row));
-            rows[i] = new StoreRow { category = i, titleText = title, itemText = item, priceText = price, coinButton = coin, adButton = ad };
+            rows[i] = new StoreRow { category = i, titleText = title, itemText = item, priceText = price, coinButton = coin, adButton = ad, coinLook = coinLook, adLook = adLook };
         }
         _store.rows = rows;
         return rows;

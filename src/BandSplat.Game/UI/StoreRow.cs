@@ -11,4 +11,7 @@ public sealed class StoreRow
     public TextLabel? priceText;
     public Button? coinButton;
     public Button? adButton;
+    /// <summary>Fade the buttons while they cannot be pressed.</summary>
+    public CanvasGroup? coinLook;
+    public CanvasGroup? adLook;
 }

@@ -56,7 +56,14 @@ public class StoreWindow : UIWindowController
         var manager = UnlockManager.instance;
         for (int i = 0; i < rows.Length; i++)
             if (rows[i].adButton is { } ad)
-                ad.Interactable = ready && manager is not null && !manager.IsCategoryComplete(rows[i].category);
+                Set(ad, rows[i].adLook, ready && manager is not null && !manager.IsCategoryComplete(rows[i].category));
+    }
+
+    private static void Set(Button _button, CanvasGroup? _look, bool _on)
+    {
+        _button.Interactable = _on;
+        if (_look is not null)
+            _look.Alpha = _on ? 1f : 0.4f;
     }
 
     /// <summary>Writes every row from the categories and the balance.</summary>
@@ -78,9 +85,9 @@ public class StoreWindow : UIWindowController
             if (row.priceText is not null)
                 row.priceText.Text = next is null ? "-" : "$" + next.cost.ToString(CultureInfo.InvariantCulture);
             if (row.coinButton is not null)
-                row.coinButton.Interactable = next is not null && coins >= next.cost;
+                Set(row.coinButton, row.coinLook, next is not null && coins >= next.cost);
             if (row.adButton is not null)
-                row.adButton.Interactable = next is not null && AdManager.IsIncentivisedReady();
+                Set(row.adButton, row.adLook, next is not null && AdManager.IsIncentivisedReady());
         }
     }
 
