@@ -16,7 +16,7 @@ internal sealed class TapGame : IDisposable
 
     private int _bandsSeen;
 
-    public TapGame(PreferenceStore? prefs = null, int seed = 1, bool autoplay = false, Action<GameContent>? changeContent = null)
+    public TapGame(PreferenceStore? prefs = null, int seed = 1, bool autoplay = false, Action<GameContent>? changeContent = null, ServicesOptions? services = null)
     {
         var log = new Log();
         log.AddSink(Logs);
@@ -26,7 +26,7 @@ internal sealed class TapGame : IDisposable
         Host = new HeadlessHost(Scene);
         Host.SetScreenSize(ScreenSize);
         Host.MovePointer(ScreenSize / 2);
-        Parts = TapScene.Build(Scene, Content, new TapSceneOptions { Autoplay = autoplay });
+        Parts = TapScene.Build(Scene, Content, new TapSceneOptions { Autoplay = autoplay, Services = services ?? new ServicesOptions() });
         Host.Draw = _ => CountBands();
         Host.RunFrame();
     }
