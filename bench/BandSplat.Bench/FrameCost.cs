@@ -136,17 +136,17 @@ public static class FrameCost
         var screen = new Vector2(540, 960);
         host.SetScreenSize(screen);
         host.MovePointer(screen / 2);
-        var parts = TapScene.Build(scene, content);
+        var parts = GameScene.Build(scene, content);
         host.RunFrame();
 
-        host.Tap(parts.Ui.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
-        var input = parts.Bands.InputHandler;
+        host.Tap(parts.Play.Screens.MainMenu.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
+        var input = parts.Tap.Bands.InputHandler;
         if (!host.RunUntil(() => input.gameStarted, 1000))
             throw new InvalidOperationException("the tap scene did not start playing after the Play button");
 
         // Shoot until the bands resting and those still tightening make the count, then let them
         // settle; a band that missed leaves, so shoot again until exactly enough rest.
-        var spawner = parts.Bands.Spawner;
+        var spawner = parts.Tap.Bands.Spawner;
         var shootAt = new Vector2(screen.X * 0.5f, screen.Y * 0.62f);
         for (int round = 0; BandsResting(spawner) < TapBandsOnFruit; round++)
         {
@@ -157,7 +157,7 @@ public static class FrameCost
             host.ReleaseFinger();
             host.RunUntil(() => BandsTightening(spawner) == 0, 600);
         }
-        Console.WriteLine($"tap: {BandsResting(spawner)} bands on the fruit after {input.bandsShot} shots, pressure {parts.Pressure.currentPressure}");
+        Console.WriteLine($"tap: {BandsResting(spawner)} bands on the fruit after {input.bandsShot} shots, pressure {parts.Tap.Pressure.currentPressure}");
         return host;
     }
 

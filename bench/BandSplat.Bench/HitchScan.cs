@@ -27,7 +27,7 @@ public static class HitchScan
         host.MovePointer(screen / 2);
         var moments = new Dictionary<long, string>();
         var build = Stopwatch.StartNew();
-        var parts = TapScene.Build(scene, content, new TapSceneOptions { Autoplay = true });
+        var parts = GameScene.Build(scene, content, new GameSceneOptions { Autoplay = true });
         double buildMs = build.Elapsed.TotalMilliseconds;
         foreach (var e in new[] { Events.StartGame, Events.ObjectExploded, Events.LevelSuccess, Events.LevelFailed, Events.ResetGame, Events.LoadHub, Events.LoadLevel, Events.FrenzyMode })
         {

@@ -17,6 +17,12 @@ public sealed class CommandLineTests
     [InlineData("--frames -3", "--frames takes a whole number of at least 1")]
     [InlineData("--frames ten", "not 'ten'")]
     [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--seed 2147483648", "--seed is out of range: it takes a whole number from -2147483648 to 2147483647")]
+    [InlineData("--seed -99999999999", "--seed is out of range")]
+    [InlineData("--frames 99999999999", "--frames is out of range: it takes a whole number from 1 to 2147483647")]
+    [InlineData("--data-dir ", "--data-dir needs a folder; it was given an empty one")]
+    [InlineData("--content-dir ", "--content-dir needs a folder; it was given an empty one")]
+    [InlineData("--test-scene ", "--test-scene needs a name; it was given an empty one")]
     [InlineData("--window 540", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window 0x960", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window 540x", "--window takes WIDTHxHEIGHT")]
@@ -36,6 +42,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --frames 9 --screenshot-at 5:shot.png", "cannot be combined with --headless")]
     [InlineData("--frames 4 --screenshot-at 5:shot.png", "comes after the last frame (4)")]
     [InlineData("--frames ten --screenshot-at 5:shot.png", "not 'ten'")]
+    [InlineData("--msaa 4x", "--msaa takes on, off or auto, not '4x'")]
+    [InlineData("--msaa ON", "--msaa takes on, off or auto")]
     public void MalformedLinePrintsOneErrorLineAndTheUsageAndExitsTwo(string line, string fragment)
     {
         var (code, output, error, options) = Parse(line.Split(' '));
@@ -57,7 +65,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
             "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
-            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events");
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -76,6 +84,8 @@ public sealed class CommandLineTests
         Assert.Equal([new FrameScreenshot(30, "C:/shots/end.png"), new FrameScreenshot(2, "start.PNG")], options.ScreenshotsAt);
         Assert.True(options.FixedStep);
         Assert.True(options.LogEvents);
+        Assert.Equal(MsaaMode.Off, options.Msaa);
+        Assert.Equal("t.csv", options.FrameTimes);
     }
 
     [Fact]
@@ -94,6 +104,8 @@ public sealed class CommandLineTests
         Assert.Empty(options.ScreenshotsAt);
         Assert.False(options.FixedStep);
         Assert.False(options.LogEvents);
+        Assert.Null(options.Msaa);
+        Assert.Null(options.FrameTimes);
     }
 
     [Theory]

@@ -23,7 +23,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private sealed class Voice
     {
         public Sound Alias;
-        public AudioClip Clip = null!;
+        public required AudioClip Clip;
         public int Id;
         public bool Loop;
         public long Started;

@@ -55,6 +55,7 @@ internal static class GameCommandLine
             CustomParser = ParseAds,
         };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
@@ -62,8 +63,13 @@ internal static class GameCommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true };
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
 
+        // An empty path names no folder (Path.GetFullPath throws on it): refuse it with the other malformed values.
+        RequireNonEmpty(dataDir, "a folder");
+        RequireNonEmpty(contentDir, "a folder");
+        RequireNonEmpty(testScene, "a name");
+
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -114,6 +120,7 @@ internal static class GameCommandLine
             Autoplay = r.GetValue(autoplay),
             Ads = r.GetValue(ads),
             Summary = r.GetValue(summary),
+            Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
@@ -124,18 +131,39 @@ internal static class GameCommandLine
         return root;
     }
 
+    private static void RequireNonEmpty(Option<string> option, string what) =>
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens is [{ Value.Length: 0 }])
+                r.AddError($"{option.Name} needs {what}; it was given an empty one.");
+        });
+
     private static int? ParseInt(ArgumentResult r, int min)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < min)
-        {
-            string option = (r.Parent as OptionResult)?.Option.Name ?? "option";
-            r.AddError(min == 1
-                ? $"{option} takes a whole number of at least 1, not '{text}'."
-                : $"{option} takes a whole number, not '{text}'.");
-            return null;
-        }
-        return value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min)
+            return value;
+
+        string option = (r.Parent as OptionResult)?.Option.Name ?? "option";
+        // A whole number that does not fit says so, rather than being called not a number.
+        bool outOfRange = System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big)
+            && (big > int.MaxValue || big < int.MinValue);
+        if (outOfRange)
+            r.AddError($"{option} is out of range: it takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+        else if (min == 1)
+            r.AddError($"{option} takes a whole number of at least 1, not '{text}'.");
+        else
+            r.AddError($"{option} takes a whole number, not '{text}'.");
+        return null;
+    }
+
+    private static MsaaMode? ParseMsaa(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (AntiAliasing.TryParse(text, out var mode))
+            return mode;
+        r.AddError($"--msaa takes on, off or auto, not '{text}'.");
+        return null;
     }
 
     private static AdPlayerKind? ParseAds(ArgumentResult r)

@@ -47,6 +47,9 @@ public sealed record GameOptions
     /// <summary>The name of a built-in test scene to run instead of the game (hidden option).</summary>
     public string? TestScene { get; init; }
 
+    /// <summary>Anti-aliasing asked for with --msaa; null leaves it to the stored setting (auto by default).</summary>
+    public MsaaMode? Msaa { get; init; }
+
     /// <summary>Where to write one CSV line of timings per frame; null writes none.</summary>
     public string? FrameTimes { get; init; }
 

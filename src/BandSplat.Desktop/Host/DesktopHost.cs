@@ -14,13 +14,18 @@ internal static class DesktopHost
     private const float MaxFrameDelta = 0.25f;
     private const float FixedFrameDelta = 1f / 60f;
 
-    /// <summary>Opens the window and runs <paramref name="scene"/> in it; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
-    public static int Run(Scene scene, GameOptions options, IFramePhaseObserver? frameTimes = null)
+    /// <summary>Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked for are run or <paramref name="quit"/> asks for a stop; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, IFramePhaseObserver? frameTimes = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Decided before the window opens: the flag cannot change without reopening it.
+        bool msaa = AntiAliasing.Decide(options.Msaa, scene.Prefs, log, AntiAliasing.ProbeMachine);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        RaylibTrace.CaptureRenderer(true);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, GameLauncher.Title);
+        RaylibTrace.CaptureRenderer(false);
+        AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
         if (!Raylib.IsWindowReady())
         {
             log.Error("could not open a window");
@@ -39,7 +44,7 @@ internal static class DesktopHost
             renderer = new SceneRenderer(log);
             var window = new WindowFrames(renderer, audio, options, log);
             var loop = new FrameLoop(scene, window) { Observer = frameTimes };
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
                 loop.RunFrame(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));

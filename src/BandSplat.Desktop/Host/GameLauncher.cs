@@ -14,15 +14,19 @@ public static class GameLauncher
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameContent.DefaultFolder;
 
     /// <summary>Builds the game into <paramref name="scene"/> from already loaded content, with its outside services set up by <paramref name="services"/>.</summary>
-    public static TapSceneParts BuildGame(Scene scene, GameOptions options, GameContent content, ServicesOptions? services = null)
+    public static GameParts BuildGame(Scene scene, GameOptions options, GameContent content, ServicesOptions? services = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        return TapScene.Build(scene, content, new TapSceneOptions { Autoplay = options.Autoplay, Services = services ?? new ServicesOptions() });
+        return GameScene.Build(scene, content, new GameSceneOptions
+        {
+            Autoplay = options.Autoplay,
+            Play = new PlaySceneOptions { Services = services ?? new ServicesOptions() },
+        });
     }
 
     /// <summary>The one JSON line <c>--summary</c> prints at exit.</summary>
-    public static string Summary(Scene scene, TapSceneParts? parts, GameContent? content = null)
+    public static string Summary(Scene scene, GameParts? parts, GameContent? content = null)
     {
         var bot = parts?.Bot;
         long frames = scene.Time.FrameCount;

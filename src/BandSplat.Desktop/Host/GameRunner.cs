@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using BandSplat.Engine;
 using BandSplat.Game;
@@ -10,33 +11,67 @@ internal static class GameRunner
     /// <summary>Exit code of a run stopped by a malformed content file.</summary>
     public const int ContentError = 3;
 
+    /// <summary>Exit code of a second instance started on a data folder that is in use.</summary>
+    public const int FolderInUse = 1;
+
     /// <summary>Runs the program with parsed options; returns the exit code.</summary>
     public static int Run(GameOptions options)
     {
         // Before anything else (and before any raylib call): without a display there is nothing to do.
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine(noDisplay);
-            return 1;
-        }
+            return StartupError(noDisplay, 1);
         if (options.TestScene is { } name && !TestScenes.Exists(name))
-        {
-            Console.Error.WriteLine($"bandsplat: unknown test scene '{name}'.");
-            return GameCommandLine.UsageError;
-        }
+            return StartupError($"unknown test scene '{name}'.", GameCommandLine.UsageError);
 
-        string folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataPaths.DefaultDataFolder();
-        var log = new Log();
-        log.AddSink(new TextWriterLogSink(Console.Error));
+        string folder;
         try
         {
+            folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataPaths.DefaultDataFolder();
             Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Playing on would lose the whole session's progress without a word.
+            return StartupError($"cannot create the data folder '{options.DataDir ?? DataPaths.DefaultDataFolder()}': {e.Message}", GameCommandLine.UsageError);
+        }
+
+        DataFolderLock? folderLock;
+        int? owner;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder, out owner);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"cannot create the data folder {folder}: {e.Message}; progress will not be kept");
+            return StartupError($"cannot write in the data folder '{folder}': {e.Message}", GameCommandLine.UsageError);
         }
-        using var fileSink = new FileLogSink(Path.Combine(folder, "log.txt"));
+        if (folderLock is null)
+        {
+            string who = owner is { } pid ? $"process {pid.ToString(CultureInfo.InvariantCulture)}" : "a process whose id could not be read";
+            return StartupError($"the data folder '{folder}' is in use by another BandSplat ({who}); close it or give another --data-dir.", FolderInUse);
+        }
+
+        using (folderLock)
+        {
+            using var fileSink = new FileLogSink(Path.Combine(folder, "log.txt"));
+            var fileLog = new Log();
+            fileLog.AddSink(fileSink);
+            CrashReport.Attach(folder, fileLog);
+            try
+            {
+                return RunInFolder(options, folder, fileSink, fileLog);
+            }
+            finally
+            {
+                CrashReport.Detach();
+            }
+        }
+    }
+
+    private static int RunInFolder(GameOptions options, string folder, FileLogSink fileSink, Log fileLog)
+    {
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Error));
         log.AddSink(fileSink);
 
         // Authored content is checked before any window opens: a malformed file names itself and its field.
@@ -51,8 +86,8 @@ internal static class GameRunner
             }
             catch (ContentException e)
             {
-                log.Error(e.Message);
-                return ContentError;
+                fileLog.Error(e.Message);
+                return StartupError(e.Message, ContentError);
             }
         }
 
@@ -62,7 +97,7 @@ internal static class GameRunner
         var scene = new Scene(prefs, log, seed);
         try
         {
-            TapSceneParts? parts = null;
+            GameParts? parts = null;
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
             else
@@ -92,24 +127,37 @@ internal static class GameRunner
                 }
             }
             int code;
+            using var quit = new QuitSignal();
             using (frameTimes)
             {
                 code = options.Headless
-                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, frameTimes)
-                    : DesktopHost.Run(scene, options, frameTimes);
+                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit, frameTimes)
+                    : DesktopHost.Run(scene, options, quit, frameTimes);
             }
+            if (quit.SignalName is { } signal)
+                log.Info($"stopped by {signal}");
+            // Every way out (window closed, a stop signal, the last frame) keeps the progress of
+            // the moment before the scene's teardown flushes the store.
+            GameManager.instance?.KeepProgressOnQuit();
             if (options.Summary)
                 Console.Out.WriteLine(GameLauncher.Summary(scene, parts, content));
             return code;
         }
         catch (Exception e)
         {
-            log.Error($"the game stopped on an unexpected error: {e}");
-            return 1;
+            return CrashReport.Handle(e);
         }
         finally
         {
+            // Disposing flushes the store: the progress up to the error is kept.
             scene.Dispose();
         }
+    }
+
+    // Every line the program prints before it runs starts with its name, as command-line tools' do.
+    private static int StartupError(string message, int code)
+    {
+        Console.Error.WriteLine("bandsplat: " + LogText.Escape(message));
+        return code;
     }
 }

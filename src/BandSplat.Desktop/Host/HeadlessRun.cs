@@ -6,14 +6,15 @@ namespace BandSplat.Desktop;
 /// <summary>Steps a scene a fixed number of frames at 1/60 s without a window.</summary>
 internal static class HeadlessRun
 {
-    /// <summary>Runs <paramref name="frames"/> frames against a window of <paramref name="window"/> pixels, then disposes the scene (which flushes the store); returns the exit code.</summary>
-    public static int Run(Scene scene, int frames, WindowSize window, IFramePhaseObserver? frameTimes = null)
+    /// <summary>Runs <paramref name="frames"/> frames against a window of <paramref name="window"/> pixels, or fewer when <paramref name="quit"/> asks for a stop; returns the exit code. The caller disposes the scene.</summary>
+    public static int Run(Scene scene, int frames, WindowSize window, QuitSignal quit, IFramePhaseObserver? frameTimes = null)
     {
-        using var host = new HeadlessHost(scene, rethrowHookExceptions: false) { PhaseObserver = frameTimes };
+        var host = new HeadlessHost(scene, rethrowHookExceptions: false) { PhaseObserver = frameTimes };
         var size = new Vector2(window.Width, window.Height);
         host.SetScreenSize(size);
         host.MovePointer(size / 2);
-        host.RunFrames(frames);
+        for (int i = 0; i < frames && !quit.Requested; i++)
+            host.RunFrame();
         scene.Log.Info($"headless run finished after {host.FramesRun} frames");
         return 0;
     }

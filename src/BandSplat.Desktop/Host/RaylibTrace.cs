@@ -13,6 +13,18 @@ internal static unsafe class RaylibTrace
     /// <summary>Set once raylib has said gamepad vibration is not available on this platform.</summary>
     public static bool VibrationUnavailable { get; private set; }
 
+    /// <summary>The GL renderer raylib reported while <see cref="CaptureRenderer"/> was on (null before a window opened).</summary>
+    public static string? GlRenderer { get; private set; }
+
+    private static bool s_capturing;
+
+    /// <summary>Listens to raylib's info messages too, for the GL renderer it names when the window opens; turn off once it is open.</summary>
+    public static void CaptureRenderer(bool on)
+    {
+        s_capturing = on;
+        Raylib.SetTraceLogLevel(on ? TraceLogLevel.Info : TraceLogLevel.Warning);
+    }
+
     /// <summary>Sends raylib's warnings and errors to <paramref name="log"/> from now on.</summary>
     public static void Install(Log log)
     {
@@ -27,7 +39,19 @@ internal static unsafe class RaylibTrace
         try
         {
             var log = s_log;
-            if (log is null || level < (int)TraceLogLevel.Warning)
+            if (level < (int)TraceLogLevel.Warning)
+            {
+                // Info is only listened to while the window opens: "    > Renderer: llvmpipe (...)".
+                if (s_capturing)
+                {
+                    string info = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+                    int at = info.IndexOf("> Renderer:", StringComparison.Ordinal);
+                    if (at >= 0)
+                        GlRenderer = info[(at + "> Renderer:".Length)..].Trim();
+                }
+                return;
+            }
+            if (log is null)
                 return;
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             if (message.Contains("SetVibration() not available", StringComparison.Ordinal))

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BandSplat.Engine;
 using BandSplat.Game;
@@ -22,9 +23,9 @@ internal static class FruitTestScene
     public static readonly Color SkyTop = Color.FromBytes(0x7C, 0xC6, 0xFF), SkyBottom = Color.FromBytes(0xE3, 0xF4, 0xFF);
 
     /// <summary>Reads "fruit:NAME:MODE" (fruit names in any case); false when it is not one.</summary>
-    public static bool TryParse(string name, out FruitKind kind, out FruitShowMode mode)
+    public static bool TryParse(string name, [NotNullWhen(true)] out FruitKind? kind, out FruitShowMode mode)
     {
-        kind = null!;
+        kind = null;
         mode = default;
         if (!name.StartsWith(Prefix, StringComparison.Ordinal))
             return false;
@@ -55,10 +56,10 @@ internal static class FruitTestScene
         TableArt.Register(scene.Templates);
 
         var tableTop = new Vector3(0f, TableArt.TopHeight, 0f);
-        var camera = TapScene.AddCamera(scene, new TapSceneOptions());
+        var camera = PlayScene.AddCamera(scene, new PlaySceneOptions());
         camera.SkyTop = SkyTop;
         camera.SkyBottom = SkyBottom;
-        TapScene.AddLight(scene);
+        PlayScene.AddLight(scene);
 
         scene.Instantiate(scene.Templates.Get(TableArt.TemplateName), Vector3.Zero, Quaternion.Identity);
         // Resting on the top, as the fruit settings place it in the levels.

@@ -15,6 +15,9 @@ internal static class TestScenes
     /// <summary>The "shapes" scene's name.</summary>
     public const string Shapes = "shapes";
 
+    /// <summary>A scene that throws while it is built, for the tests of the last-resort error handler.</summary>
+    public const string Throw = "throw";
+
     /// <summary>What the test button writes to the log when its click listener runs.</summary>
     public const string ButtonClickedLine = "test button clicked";
 
@@ -22,7 +25,7 @@ internal static class TestScenes
     public const string CameraName = "Test Camera", SphereName = "Sphere", LabelName = "Title", ButtonName = "Button";
 
     /// <summary>Whether a test scene is called <paramref name="name"/>.</summary>
-    public static bool Exists(string name) => name == Shapes || FruitTestScene.TryParse(name, out _, out _);
+    public static bool Exists(string name) => name == Shapes || name == Throw || FruitTestScene.TryParse(name, out _, out _);
 
     /// <summary>Builds the test scene called <paramref name="name"/> into <paramref name="scene"/>.</summary>
     public static void Build(string name, Scene scene)
@@ -32,6 +35,8 @@ internal static class TestScenes
             FruitTestScene.Build(scene, kind, mode);
             return;
         }
+        if (name == Throw)
+            throw new InvalidOperationException("the test scene 'throw' stops the program on purpose");
         if (name != Shapes)
             throw new ArgumentException($"unknown test scene '{name}'", nameof(name));
 

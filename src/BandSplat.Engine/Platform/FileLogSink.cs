@@ -3,6 +3,7 @@ namespace BandSplat.Engine;
 /// <summary>
 /// Appends lines to a log file that never grows past a cap: when the file reaches
 /// <see cref="MaxBytes"/> it is moved to "&lt;name&gt;.1" (replacing the older one) and a new file starts.
+/// Control characters in messages are escaped, so that every entry is one line.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -40,7 +41,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         try
         {
-            _writer.WriteLine($"[{TextWriterLogSink.LevelName(entry.Level)}] {entry.Message}");
+            _writer.WriteLine($"[{TextWriterLogSink.LevelName(entry.Level)}] {LogText.Escape(entry.Message)}");
             if (_writer.BaseStream.Length >= MaxBytes)
                 Roll();
         }

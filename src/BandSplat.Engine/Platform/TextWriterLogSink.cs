@@ -1,6 +1,6 @@
 namespace BandSplat.Engine;
 
-/// <summary>Writes lines as "[level] message" to a text writer (standard error for the program).</summary>
+/// <summary>Writes lines as "[level] message" to a text writer (standard error for the program), control characters escaped.</summary>
 public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
 {
     /// <inheritdoc />
@@ -8,7 +8,7 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
     {
         try
         {
-            writer.WriteLine($"[{LevelName(entry.Level)}] {entry.Message}");
+            writer.WriteLine($"[{LevelName(entry.Level)}] {LogText.Escape(entry.Message)}");
         }
         catch (IOException)
         {

@@ -6,14 +6,21 @@ namespace BandSplat.Engine;
 
 /// <summary>
 /// Per-user key-value store of 32-bit integers and strings (booleans as 1/0), kept in one JSON
-/// file or only in memory. Writes replace the file atomically, so a crash at any moment leaves
-/// either the previous or the new complete file. A file that cannot be read is moved aside,
-/// reported once, and the store starts from defaults. Not thread-safe: use it from the game loop.
+/// file or only in memory. Writes replace the file atomically and sync the folder, so a crash or
+/// a power cut at any moment leaves either the previous or the new complete file; the previous
+/// good file is kept as "&lt;name&gt;.bak". Only a regular file of at most <see cref="MaxFileBytes"/>
+/// is read: one that cannot be read (malformed, too large, a FIFO or a device) is moved aside
+/// unread, reported once, and the store starts from the backup, else from defaults. Not
+/// thread-safe: use it from the game loop.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The largest preference file that is read or written.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string TempMarker = ".tmp-";
     private const string UnreadableMarker = ".unreadable-";
+    private const string BackupSuffix = ".bak";
 
     private static int s_instanceCounter;
 
@@ -23,6 +30,14 @@ public sealed class PreferenceStore
     private readonly string? _tempPath;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly List<string> _sortedKeys = new();
+    private readonly StoreFileSystem _files;
+
+    // The file as it was loaded, kept so that it can be set aside when the game finds a value in
+    // it that it cannot use; at most MaxFileBytes.
+    private byte[]? _loadedBytes;
+    private string? _keptCopy;
+    // Whether the file now at FilePath is one this store read or wrote: only such a file becomes the backup.
+    private bool _fileIsGood;
 
     private bool _dirty;
     private bool _changedSinceAttempt;
@@ -35,8 +50,14 @@ public sealed class PreferenceStore
     /// <paramref name="log"/>, never thrown.
     /// </summary>
     public PreferenceStore(string? filePath, Log? log = null)
+        : this(filePath, log, StoreFileSystem.Real)
+    {
+    }
+
+    internal PreferenceStore(string? filePath, Log? log, StoreFileSystem files)
     {
         _log = log ?? new Log();
+        _files = files;
         if (filePath is null)
             return;
         if (filePath.Length == 0)
@@ -96,6 +117,46 @@ public sealed class PreferenceStore
         MarkChanged();
     }
 
+    /// <summary>Whether a string is stored under <paramref name="key"/>.</summary>
+    public bool IsString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var e) && e.Text is not null;
+    }
+
+    /// <summary>The absolute path of the backup file (the previous good file), or null for an in-memory store.</summary>
+    public string? BackupPath => FilePath is null ? null : FilePath + BackupSuffix;
+
+    /// <summary>
+    /// Keeps a copy of the file as it was loaded beside it, as "&lt;name&gt;.unreadable-&lt;time&gt;", for a
+    /// caller that found a value in it it cannot use and is about to replace it. Returns the copy's
+    /// path (the same one on later calls), or null when nothing was loaded from a file or the copy failed.
+    /// </summary>
+    public string? KeepLoadedFileAside()
+    {
+        if (_keptCopy is not null || _loadedBytes is null || FilePath is null)
+            return _keptCopy;
+        string aside = AsidePath();
+        string temp = _tempPath + "-kept";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(_loadedBytes);
+                stream.Flush(flushToDisk: true);
+            }
+            _files.Rename(temp, aside);
+            _files.SyncFolder(_folder!);
+            _keptCopy = aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            _log.Error($"Could not keep a copy of the preferences file at '{aside}' ({ex.Message}).");
+        }
+        return _keptCopy;
+    }
+
     /// <summary>Whether any value, of either kind, is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key)
     {
@@ -151,10 +212,13 @@ public sealed class PreferenceStore
         if (_writesBlocked)
             return;
 
-        Serialize();
         bool tempWritten = false;
         try
         {
+            Serialize();
+            // A larger file would be refused by the next launch and set aside with everything in it.
+            if (_buffer.WrittenCount > MaxFileBytes)
+                throw new InvalidDataException($"the values take {_buffer.WrittenCount} bytes, more than a preference file may hold ({BoundedFile.Size(MaxFileBytes)})");
             Directory.CreateDirectory(_folder!);
             using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -162,8 +226,11 @@ public sealed class PreferenceStore
                 stream.Write(_buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(_tempPath!, FilePath, overwrite: true);
+            KeepBackup();
+            _files.Rename(_tempPath!, FilePath);
             tempWritten = false;
+            _fileIsGood = true;
+            _files.SyncFolder(_folder!);
             _dirty = false;
             if (_failing)
             {
@@ -171,8 +238,10 @@ public sealed class PreferenceStore
                 _log.Info($"Preferences saved to '{FilePath}' again.");
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever went wrong (the disk, the folder, a value the writer refuses), the values
+            // stay in memory and the next change tries again.
             if (!_failing)
             {
                 _failing = true;
@@ -183,6 +252,26 @@ public sealed class PreferenceStore
         {
             if (tempWritten)
                 TryDelete(_tempPath!);
+        }
+    }
+
+    // The file about to be replaced becomes the backup, under a second name, so that it is never
+    // missing: a kill between the two renames leaves the old file in place.
+    private void KeepBackup()
+    {
+        if (!_fileIsGood)
+            return;
+        string temp = _tempPath + "-bak";
+        try
+        {
+            TryDelete(temp);
+            _files.Link(FilePath!, temp);
+            _files.Rename(temp, BackupPath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without a fresh backup the older one stays; the save itself goes on.
+            TryDelete(temp);
         }
     }
 
@@ -213,20 +302,33 @@ public sealed class PreferenceStore
     private void Load()
     {
         RemoveLeftoverTemps();
-        if (!File.Exists(FilePath))
-            return;
+        string problem;
+        switch (BoundedFile.Read(FilePath!, MaxFileBytes, out byte[] bytes, out problem))
+        {
+            case FileReadStatus.NotFound:
+                return;
+            case FileReadStatus.Read:
+                if (Parse(bytes) is not { } parseProblem)
+                {
+                    _loadedBytes = bytes;
+                    _fileIsGood = true;
+                    return;
+                }
+                problem = parseProblem;
+                break;
+        }
+        SetAside(problem);
+    }
 
-        string? problem;
-        try
-        {
-            problem = Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
-        }
-        if (problem is not null)
-            SetAside(problem);
+    // The backup is read only when the main file could not be; it is never set aside itself.
+    private bool TryLoadBackup()
+    {
+        if (BoundedFile.Read(BackupPath!, MaxFileBytes, out byte[] bytes, out _) != FileReadStatus.Read)
+            return false;
+        if (Parse(bytes) is not null)
+            return false;
+        _loadedBytes = bytes;
+        return true;
     }
 
     /// <summary>Fills the store from <paramref name="bytes"/>, or returns what is wrong and leaves it empty.</summary>
@@ -273,36 +375,74 @@ public sealed class PreferenceStore
 
     private void SetAside(string problem)
     {
-        string stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = FilePath + UnreadableMarker + stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = FilePath + UnreadableMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-
+        string aside = AsidePath();
+        string? moveProblem = null;
         try
         {
-            File.Move(FilePath!, aside, overwrite: false);
-            _log.Error($"Preferences file '{FilePath}' could not be read ({problem}); moved it to '{aside}' and started from defaults.");
+            // A rename moves a FIFO, a device node or a link without opening it.
+            if (Directory.Exists(FilePath))
+                Directory.Move(FilePath!, aside);
+            else
+                File.Move(FilePath!, aside, overwrite: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _writesBlocked = true;
-            _log.Error($"Preferences file '{FilePath}' could not be read ({problem}) nor moved aside ({ex.Message}); started from defaults and will not overwrite it.");
+            moveProblem = ex.Message;
         }
+        string start = TryLoadBackup() ? $"loaded the backup '{BackupPath}'" : "started from defaults";
+        if (moveProblem is null)
+            _log.Error($"Preferences file '{FilePath}' could not be read ({problem}); moved it to '{aside}' and {start}.");
+        else
+            _log.Error($"Preferences file '{FilePath}' could not be read ({problem}) nor moved aside ({moveProblem}); {start} and will not overwrite it.");
+    }
+
+    private string AsidePath()
+    {
+        string stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = FilePath + UnreadableMarker + stamp;
+        for (int n = 1; Path.Exists(aside); n++)
+            aside = FilePath + UnreadableMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
     }
 
     // A write killed half-way leaves its temporary file behind; the real file is still whole.
+    // The writer's process id is in the name: a file whose writer still runs is its write in
+    // progress, and is left alone.
     private void RemoveLeftoverTemps()
     {
         try
         {
             if (!Directory.Exists(_folder))
                 return;
-            foreach (var path in Directory.EnumerateFiles(_folder!, Path.GetFileName(FilePath) + TempMarker + "*"))
-                TryDelete(path);
+            string prefix = Path.GetFileName(FilePath) + TempMarker;
+            foreach (var path in Directory.EnumerateFiles(_folder!, prefix + "*"))
+            {
+                if (!WriterIsRunning(Path.GetFileName(path).AsSpan(prefix.Length)))
+                    TryDelete(path);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Left-overs are never read, so failing to remove them is harmless.
+        }
+    }
+
+    private static bool WriterIsRunning(ReadOnlySpan<char> rest)
+    {
+        int dash = rest.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid))
+            return false;
+        if (pid == Environment.ProcessId)
+            return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -8,9 +8,9 @@ namespace BandSplat.Game;
 /// </summary>
 public class RubberBandCounter : Component
 {
-    public ProgressBar progressBar = null!;
-    public ProgressBar counter = null!;
-    public ParticleSystem frenzyParticles = null!;
+    public required ProgressBar progressBar;
+    public required ProgressBar counter;
+    public required ParticleSystem frenzyParticles;
 
     protected override void OnEnabled() => EventManager.StartListening(Events.StartGame, InitialSetup);
 

@@ -14,13 +14,13 @@ public class RubberBandInputHandler : Component
 
     public static RubberBandInputHandler? instance;
 
-    public SceneObject joystickBackground = null!;
+    public required SceneObject joystickBackground;
     public float shotCooldown;
-    public RubberBandSpawner rubberBandSpawner = null!;
-    public RubberBandCounter bandsUsedCounter = null!;
-    public TextLabel highScoreText = null!;
-    public TextLabel scoreText = null!;
-    public TextLabel coinsAsRewardText = null!;
+    public required RubberBandSpawner rubberBandSpawner;
+    public required RubberBandCounter bandsUsedCounter;
+    public required TextLabel highScoreText;
+    public required TextLabel scoreText;
+    public required TextLabel coinsAsRewardText;
     public int bandsShot;
     public bool inCooldown;
     public bool gameStarted;
@@ -56,6 +56,7 @@ public class RubberBandInputHandler : Component
     internal void StartGame()
     {
         gameStarted = true;
+        CameraFOVAdjuster.instance?.SetChargingValues();
         StartRoutine(ShotCoolDown());
     }
 
@@ -110,6 +111,7 @@ public class RubberBandInputHandler : Component
     {
         inCooldown = true;
         yield return Wait.Seconds(shotCooldown);
+        CameraFOVAdjuster.instance?.SetChargingValues();
         inCooldown = false;
     }
 }

@@ -7,7 +7,7 @@ namespace BandSplat.Game;
 public class RubberBandMeshDeformer : Component
 {
     public float throwforce = 5f;
-    public ObjectTemplate throwable = null!;
+    public required ObjectTemplate throwable;
     public float objectSpawnOffset;
     public Vector3 leftSpawnPosition;
     public Vector3 rightSpawnPosition;

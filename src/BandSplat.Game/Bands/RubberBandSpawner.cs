@@ -10,10 +10,10 @@ namespace BandSplat.Game;
 /// </summary>
 public class RubberBandSpawner : Component
 {
-    public ExplodingObjectPressure objectPressure = null!;
+    public required ExplodingObjectPressure objectPressure;
     public ExplodableObjectScriptable? currentExplodableSettings;
-    public ObjectTemplate rubberBandToSpawn = null!;
-    public Transform rubberBandAimPosition = null!;
+    public required ObjectTemplate rubberBandToSpawn;
+    public required Transform rubberBandAimPosition;
     public int bandsBeforeMoving;
     public Camera? playerCamera;
     public int bandsBeforeLeavingStartingRange = 3;

@@ -20,7 +20,7 @@ public static class LevelLoader
     private static readonly string[] ProgressionFields =
         ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
     private static readonly string[] LevelFields =
-        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject"];
+        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "controlScheme"];
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
     public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
@@ -45,13 +45,13 @@ public static class LevelLoader
         var progression = _root.TryGet("progression", out var p) ? ReadProgression(p) : new LevelProgression();
 
         var list = _root.Required("levels");
-        int count = list.ArrayLength;
-        if (count == 0)
+        var items = list.Items();
+        if (items.Length == 0)
             throw list.Error("expected at least one level");
         var fruits = new Dictionary<string, ExplodableObjectScriptable>(StringComparer.Ordinal);
-        container.levels = new Level[count];
-        for (int i = 0; i < count; i++)
-            container.levels[i] = ReadLevel(list.Item(i), i, container, _contentDir, _templates, _log, fruits);
+        container.levels = new Level[items.Length];
+        for (int i = 0; i < items.Length; i++)
+            container.levels[i] = ReadLevel(items[i], i, container, _contentDir, _templates, _log, fruits);
 
         return new LevelContent(container, progression);
     }
@@ -80,7 +80,16 @@ public static class LevelLoader
             levelBackgroundToSpawn = scenery,
             bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? bands.AsInt() : 0,
             explodableObject = ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
+            controlScheme = _node.TryGet("controlScheme", out var scheme) ? ReadControlScheme(scheme) : ControlSchemes.Tap,
         };
+    }
+
+    private static string ReadControlScheme(ContentNode _node)
+    {
+        string scheme = _node.AsString();
+        if (Array.IndexOf(ControlSchemes.Names, scheme) < 0)
+            throw _node.Error($"no control scheme named \"{scheme}\" (known: {string.Join(", ", ControlSchemes.Names)})");
+        return scheme;
     }
 
     private static ExplodableObjectScriptable ReadFruit(ContentNode _node, string _contentDir, TemplateRegistry _templates,
@@ -109,11 +118,11 @@ public static class LevelLoader
 
     private static CustomLevelSkybox[] ReadSkies(ContentNode _list, Log _log)
     {
-        int count = _list.ArrayLength;
-        var rows = new CustomLevelSkybox[count];
-        for (int i = 0; i < count; i++)
+        var items = _list.Items();
+        var rows = new CustomLevelSkybox[items.Length];
+        for (int i = 0; i < items.Length; i++)
         {
-            var row = _list.Item(i);
+            var row = items[i];
             row.ExpectObject();
             row.RejectUnknownFields(SkyFields);
             var typeNode = row.Required("skybox");
@@ -152,13 +161,13 @@ public static class LevelLoader
             throw _node.Required("bandsToIncrementEachLevel").Error("must not be negative: targets would shrink towards zero");
 
         var values = _node.Required("randomizedRequiredValues");
-        int count = values.ArrayLength;
-        if (count == 0)
+        var items = values.Items();
+        if (items.Length == 0)
             throw values.Error("expected at least one target to draw from");
-        result.randomizedRequiredValues = new int[count];
-        for (int i = 0; i < count; i++)
+        result.randomizedRequiredValues = new int[items.Length];
+        for (int i = 0; i < items.Length; i++)
         {
-            var item = values.Item(i);
+            var item = items[i];
             int v = item.AsInt();
             if (v < 1)
                 throw item.Error($"{v} is not a band target: it must be at least 1");

@@ -14,6 +14,9 @@ public class GameManager : Component
     public bool canPlayHaptics = true;
     public bool canCompleteLevel;
 
+    // From a burst in frenzy mode until the level is paid (Continue) or left: a quit in between pays it.
+    private bool _wonLevelUnpaid;
+
     private const string SoundFXKey = "canPlaySoundFX";
     private const string HapticsKey = "canPlayHaptics";
 
@@ -26,6 +29,7 @@ public class GameManager : Component
         EventManager.StartListening(Events.LevelSuccess, OnLevelSuccess);
         EventManager.StartListening(Events.LoadLevel, ProgressToNextLevel);
         EventManager.StartListening(Events.LoadHub, GoToHub);
+        EventManager.StartListening(Events.ObjectExploded, NoteBurst);
     }
 
     protected override void OnDisabled()
@@ -35,6 +39,7 @@ public class GameManager : Component
         EventManager.StopListening(Events.LevelSuccess, OnLevelSuccess);
         EventManager.StopListening(Events.LoadLevel, ProgressToNextLevel);
         EventManager.StopListening(Events.LoadHub, GoToHub);
+        EventManager.StopListening(Events.ObjectExploded, NoteBurst);
     }
 
     protected override void OnFirstFrame()
@@ -57,11 +62,40 @@ public class GameManager : Component
         Sounds.Play("Frenzy");
     }
 
-    private void ResetGameManager() => canCompleteLevel = false;
+    private void ResetGameManager()
+    {
+        canCompleteLevel = false;
+        _wonLevelUnpaid = false;
+    }
+
+    private void NoteBurst() => _wonLevelUnpaid = canCompleteLevel;
 
     /// <summary>Banks the level's coins and returns to the hub.</summary>
     public void OnLevelSuccess()
     {
+        PayWonLevel();
+        GoToHub();
+    }
+
+    /// <summary>
+    /// The last step before the game closes (window closed, a stop signal, the run's end): a level
+    /// won but not yet paid (the player had not pressed Continue) is paid and stored as Continue
+    /// would, and the open window is closed so that it stores what it holds (the settings flags).
+    /// </summary>
+    public void KeepProgressOnQuit()
+    {
+        if (_wonLevelUnpaid)
+            PayWonLevel();
+        var windows = new List<UIWindowManager>();
+        Scene.FindObjectsOfType(windows);
+        for (int i = 0; i < windows.Count; i++)
+            windows[i].lastActiveWindow?.HideWindow();
+    }
+
+    // Coins for the bands shot, banked, then the level advanced and stored.
+    private void PayWonLevel()
+    {
+        _wonLevelUnpaid = false;
         if (CoinManager.instance is { } coins)
         {
             int bands = RubberBandInputHandler.instance?.bandsShot ?? 0;
@@ -69,7 +103,6 @@ public class GameManager : Component
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
-        GoToHub();
     }
 
     /// <summary>Leaves the hub for the current level.</summary>

@@ -18,7 +18,7 @@ public sealed class ExplodingObject : Component
     /// <summary>True from the burst until <see cref="Reset"/>.</summary>
     public bool hasExploded { get; private set; }
 
-    public Transform transform { get; private set; } = null!;
+    public Transform transform => Transform;
     public SceneObject? partsExplodedRoot { get; private set; }
     public SceneObject? partsNonExplodedRoot { get; private set; }
     public SceneObject? splashEffect { get; private set; }
@@ -34,7 +34,6 @@ public sealed class ExplodingObject : Component
 
     protected override void OnCreated()
     {
-        transform = Transform;
         partsExplodedRoot = SceneObject.FindChild("Parts exploded");
         partsNonExplodedRoot = SceneObject.FindChild("Parts nonExploded");
         splashEffect = SceneObject.FindChild("SplashEffect");

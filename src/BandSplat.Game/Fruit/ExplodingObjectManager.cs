@@ -12,10 +12,11 @@ public sealed class ExplodingObjectManager : Component
 {
     public static ExplodingObjectManager? instance;
 
-    public ExplodingObjectPressure explodingObjectPressure = null!;
-    public RubberBandSpawner rubberBandSpawner = null!;
+    /// <summary>The pressure model and spawner of the scheme in play; a scheme without them leaves them unset.</summary>
+    public ExplodingObjectPressure? explodingObjectPressure;
+    public RubberBandSpawner? rubberBandSpawner;
     public SceneObject? table;
-    public Transform explodingObjectParent = null!;
+    public required Transform explodingObjectParent;
     public ExplodableObjectScriptable? currentExplodableObject;
     public SceneObject? spawnedObject;
 
@@ -53,8 +54,9 @@ public sealed class ExplodingObjectManager : Component
         else
             Log.Error("objectTemplate has not been assigned for this explodable object.");
 
-        explodingObjectPressure.ResetObjectPressure(_newObject);
-        rubberBandSpawner.currentExplodableSettings = _newObject;
+        explodingObjectPressure?.ResetObjectPressure(_newObject);
+        if (rubberBandSpawner is not null)
+            rubberBandSpawner.currentExplodableSettings = _newObject;
     }
 
     /// <summary>Removes the object (if it has not removed itself already) and straightens the object parent.</summary>

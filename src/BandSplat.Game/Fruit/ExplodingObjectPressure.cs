@@ -14,7 +14,7 @@ public sealed class ExplodingObjectPressure : Component
 {
     public static ExplodingObjectPressure? instance;
 
-    public GaugeController pressureGaugeController = null!;
+    public required GaugeController pressureGaugeController;
     public bool explosionTimeChange;
     public float slowTimescale = 0.5f;
     public float timeInSlowTime = 0.5f;
@@ -150,6 +150,9 @@ public sealed class ExplodingObjectPressure : Component
 
         currentExplodingObject?.HitFruitEffect(false);
         pressureGaugeController.SetGaugeValue(currentPressure);
+        // The amount, not the result, decides: a Bad or Fail shot leaves the view charging.
+        if (frenzy || _pressureAmount == settings.perfectPressure || _pressureAmount == settings.goodPressure)
+            CameraFOVAdjuster.instance?.SetReleaseValues();
         Haptics.Pulse(_haptic);
 
         if (_animation is not null)

@@ -17,8 +17,8 @@ public sealed class GaugeController : Component
     public float GaugeMinRotation;
     public float GaugeMaxRotation;
     public List<GaugeRange> GaugeRanges = new();
-    public Image GaugeNeedle = null!;
-    public TextLabel GaugeText = null!;
+    public required Image GaugeNeedle;
+    public required TextLabel GaugeText;
     public float GaugeValue;
     public float GaugeSpeed = 1f;
     internal float _needleInterpolation;

@@ -19,6 +19,9 @@ public sealed class Level
     /// <summary>A name for logs and tools (the content loader sets it); not shown to the player.</summary>
     public string name = "";
 
+    /// <summary>The control scheme this level is played with, one of <see cref="ControlSchemes.Names"/>.</summary>
+    public string controlScheme = ControlSchemes.Tap;
+
     /// <summary>Creates the scenery at the world origin in <paramref name="_scene"/> (the current scene when none) and puts the fruit on the table.</summary>
     public void SpawnThisLevel(Scene? _scene = null)
     {

@@ -24,6 +24,8 @@ public class LevelManager : Component
     public Level? loadedLevel;
     public int currentLevel;
     public LevelTransitionFader? levelTransitionFader;
+    /// <summary>Switched to each level's control scheme before its reset; without one, every level plays the scheme the scene has.</summary>
+    public ControlSchemeSwitcher? controlSchemes;
 
     private const string BandsToPassLevelKey = "BandsToPassLevel";
 
@@ -121,6 +123,13 @@ public class LevelManager : Component
     private void LoadBandsRequired()
     {
         bandsToPassLevel = Prefs.GetInt(BandsToPassLevelKey, startingBands);
+        if (bandsToPassLevel < 1)
+        {
+            // A damaged store: no band target below 1 can be played ("0 / -3").
+            Log.Warning($"Stored \"{BandsToPassLevelKey}\" was {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)}, below 1: it is now the starting count {startingBands.ToString(CultureInfo.InvariantCulture)}.");
+            bandsToPassLevel = startingBands;
+            Prefs.SetInt(BandsToPassLevelKey, bandsToPassLevel);
+        }
         // The growing target carries on from where the last launch left it instead of dropping
         // back to the authored start; a drawn target is never a base for growth.
         int won = PlayerDataManager.instance?.LoadPlayersDisplayLevel() ?? 0;
@@ -145,6 +154,8 @@ public class LevelManager : Component
             Log.Info("This is NOT the last level!");
         }
 
+        if (levels.Length > 0)
+            controlSchemes?.SwitchTo(levels[currentLevel].controlScheme);
         EventManager.TriggerEvent(Events.ResetGame);
         if (levels.Length > 0)
         {
@@ -168,6 +179,8 @@ public class LevelManager : Component
         yield return Wait.Seconds(timeBeforeReloadingCurrentLevel);
         var level = GetCurrentLevel();
         level?.DestroyThisLevel();
+        if (level is not null)
+            controlSchemes?.SwitchTo(level.controlScheme);
         EventManager.TriggerEvent(Events.ResetGame);
         if (level is not null)
             SpawnLevel(level);

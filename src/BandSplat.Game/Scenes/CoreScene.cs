@@ -10,20 +10,21 @@ namespace BandSplat.Game;
 public static class CoreScene
 {
     /// <summary>Adds the event bus, player data, game manager, coin manager and update check to <paramref name="scene"/>, in that order.</summary>
-    public static void Build(Scene scene, CoreSceneOptions? options)
+    public static CoreParts Build(Scene scene, CoreSceneOptions? options)
     {
         ArgumentNullException.ThrowIfNull(scene);
         options ??= new CoreSceneOptions();
 
-        scene.AddObject(nameof(EventManager), new EventManager());
-        scene.AddObject(nameof(PlayerDataManager), new PlayerDataManager { resetDataOnAwake = options.ResetDataOnAwake });
-        scene.AddObject(nameof(GameManager), new GameManager());
-        scene.AddObject(nameof(CoinManager), new CoinManager { coinsPerBand = options.CoinsPerBand });
-        scene.AddObject(nameof(UpdateChecker), new UpdateChecker
+        var bus = scene.AddObject(nameof(EventManager), new EventManager());
+        var data = scene.AddObject(nameof(PlayerDataManager), new PlayerDataManager { resetDataOnAwake = options.ResetDataOnAwake });
+        var game = scene.AddObject(nameof(GameManager), new GameManager());
+        var coins = scene.AddObject(nameof(CoinManager), new CoinManager { coinsPerBand = options.CoinsPerBand });
+        var update = scene.AddObject(nameof(UpdateChecker), new UpdateChecker
         {
             updateToCheck = options.UpdateToCheck,
             mergeLevelWithDisplayLevel = options.MergeLevelWithDisplayLevel,
         });
+        return new CoreParts { Bus = bus, PlayerData = data, Game = game, Coins = coins, UpdateCheck = update };
     }
 
 }

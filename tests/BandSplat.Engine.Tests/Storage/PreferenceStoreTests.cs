@@ -210,14 +210,19 @@ public class PreferenceStoreTests
         store.SetInt("a", 1);
         store.Flush();
         // What a write killed before its rename leaves: a newer or half-written snapshot.
-        File.WriteAllText(folder.PrefsFile + ".tmp-999-1", "{\"a\": 2}");
-        File.WriteAllText(folder.PrefsFile + ".tmp-999-2", "{\"a\": ");
+        // Their writer's process id is above any the system hands out, so it is gone.
+        File.WriteAllText(folder.PrefsFile + ".tmp-2147483646-1", "{\"a\": 2}");
+        File.WriteAllText(folder.PrefsFile + ".tmp-2147483646-2", "{\"a\": ");
+        File.WriteAllText(folder.PrefsFile + ".tmp-garbled", "{");
         File.WriteAllText(Path.Combine(folder.Path, "other.json.tmp-1-1"), "{}");
+        // Process 1 always runs: this is another writer's save in progress.
+        string live = folder.PrefsFile + ".tmp-1-7";
+        File.WriteAllText(live, "{\"a\": 3}");
 
         var reloaded = LoggedStore.Open(folder.PrefsFile, out var log);
         Assert.Equal(1, reloaded.GetInt("a"));
         Assert.Empty(log.Entries);
-        Assert.Empty(folder.FilesMatching("prefs.json.tmp-*"));
+        Assert.Equal([live], folder.FilesMatching("prefs.json.tmp-*"));
         Assert.Single(folder.FilesMatching("other.json.tmp-*"));
     }
 
@@ -258,9 +263,8 @@ public class PreferenceStoreTests
     public void AWriteThatFailsAtTheRenameLeavesNoTemporaryFile()
     {
         using var folder = new TempFolder();
-        // A folder in the file's place: the temporary file is written, the rename onto it fails.
-        Directory.CreateDirectory(folder.PrefsFile);
-        var store = LoggedStore.Open(folder.PrefsFile, out var log);
+        var files = new RecordingFileSystem { FailRenamesWith = new IOException("disk gone") };
+        var store = LoggedStore.Open(folder.PrefsFile, out var log, files);
 
         store.SetInt("a", 1);
         store.Flush();

@@ -65,9 +65,9 @@ public sealed class DrawBudgetTests(ITestOutputHelper output)
         output.WriteLine($"hub: {hub}");
         Assert.InRange(hub.Triangles, 1, DrawBudget.HubFrameTriangles);
 
-        game.Tap(game.Parts.Ui.PlayButton);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
-        var spawner = game.Parts.Bands.Spawner;
+        var spawner = game.Parts.Tap.Bands.Spawner;
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.RunUntil(() => OnFruit(spawner) >= DrawBudget.PlayBands, "forty bands on the fruit", 5000);
         game.Host.ReleaseFinger();
@@ -79,7 +79,7 @@ public sealed class DrawBudgetTests(ITestOutputHelper output)
         Assert.InRange(play.Draws, 1, DrawBudget.PlayFrameDraws);
 
         // The burst: pieces and splash in the air, every band still drawn in that frame.
-        game.Parts.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!.Explode();
+        game.Parts.Play.Table.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!.Explode();
         int worstBurst = 0;
         for (int i = 0; i < 30; i++)
         {

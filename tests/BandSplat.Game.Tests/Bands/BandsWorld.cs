@@ -28,7 +28,11 @@ internal sealed class BandsWorld : IDisposable
         // Parked: the gauge only records the values it is given.
         var gaugeObject = new SceneObject("Gauge");
         gaugeObject.SetActive(false);
-        var gauge = gaugeObject.AddComponent<GaugeController>();
+        var gauge = gaugeObject.AddComponent(new GaugeController
+        {
+            GaugeNeedle = gaugeObject.CreateChild("Needle").AddComponent<Image>(),
+            GaugeText = gaugeObject.CreateChild("Value").AddComponent<TextLabel>(),
+        });
         Scene.Add(gaugeObject);
 
         var pressureObject = new SceneObject("Pressure");
@@ -52,11 +56,16 @@ internal sealed class BandsWorld : IDisposable
         JoystickBackground.SetActive(false);
         Scene.Add(JoystickBackground);
 
-        Rig = BandsRig.Build(Scene, (options ?? new BandsRigOptions()) with { FruitCentre = FruitCentre }, Pressure, Counter, JoystickBackground);
-        Pressure.aimingVisual = Rig.Aimer.Label;
-        Input.highScoreText = Label("HighScore", active: false);
-        Input.scoreText = Label("Score", active: true);
-        Input.coinsAsRewardText = Label("Reward", active: true);
+        var wiring = new BandsRigWiring
+        {
+            Pressure = Pressure,
+            Counter = Counter,
+            JoystickBackground = JoystickBackground,
+            HighScoreText = Label("HighScore", active: false),
+            ScoreText = Label("Score", active: true),
+            CoinsAsRewardText = Label("Reward", active: true),
+        };
+        Rig = BandsRig.Build(Scene, wiring, (options ?? new BandsRigOptions()) with { FruitCentre = FruitCentre });
 
         var objectsObject = new SceneObject("ExplodingObjectManager");
         Objects = objectsObject.AddComponent(new ExplodingObjectManager

@@ -211,7 +211,16 @@ public sealed class RubberBandInputHandlerTests
         using var world = new BandsWorld();
         var logs = new MemoryLogSink();
         world.Scene.Log.AddSink(logs);
-        var second = world.Scene.CreateObject("Second").AddComponent<RubberBandInputHandler>();
+        var first = world.Input;
+        var second = world.Scene.CreateObject("Second").AddComponent(new RubberBandInputHandler
+        {
+            joystickBackground = first.joystickBackground,
+            rubberBandSpawner = first.rubberBandSpawner,
+            bandsUsedCounter = first.bandsUsedCounter,
+            highScoreText = first.highScoreText,
+            scoreText = first.scoreText,
+            coinsAsRewardText = first.coinsAsRewardText,
+        });
 
         Assert.Same(second, RubberBandInputHandler.instance);
         Assert.Contains(logs.Entries, e => e.Level == LogLevel.Warning && e.Message == "More than one instance of RubberBandInputHandler found!");

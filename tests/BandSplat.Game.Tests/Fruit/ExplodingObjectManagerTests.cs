@@ -20,7 +20,13 @@ public sealed class ExplodingObjectManagerTests : IDisposable
         _parent.LocalPosition = new Vector3(0, 1, 2);
         _parent.LocalRotation = EulerMath.FromEuler(0, 30, 0);
         _table = scene.CreateObject("Table");
-        _spawner = scene.CreateObject("Spawner").AddComponent(new RubberBandSpawner { Enabled = false });
+        _spawner = scene.CreateObject("Spawner").AddComponent(new RubberBandSpawner
+        {
+            Enabled = false,
+            objectPressure = _rig.Pressure,
+            rubberBandToSpawn = new ObjectTemplate("Band", () => new SceneObject("Band")),
+            rubberBandAimPosition = scene.CreateObject("Aim").Transform,
+        });
 
         var managerObject = new SceneObject("Manager");
         managerObject.Transform.LocalPosition = new Vector3(5, 0, 0);
@@ -160,7 +166,7 @@ public sealed class ExplodingObjectManagerTests : IDisposable
     {
         var logs = new MemoryLogSink();
         _rig.Scene.Log.AddSink(logs);
-        var second = _rig.Scene.CreateObject("Second").AddComponent<ExplodingObjectManager>();
+        var second = _rig.Scene.CreateObject("Second").AddComponent(new ExplodingObjectManager { explodingObjectParent = _parent });
         Assert.Same(second, ExplodingObjectManager.instance);
         Assert.Equal(1, logs.Count(LogLevel.Warning, "More than one instance of ExplodingObjectManager found!"));
     }

@@ -92,7 +92,16 @@ public sealed class BandTargetTests
         var prefs = PreferenceStore.InMemory();
         using var world = new LevelWorld(prefs);
         // Only its count is needed here: switched off, it neither listens nor reads input.
-        var input = world.Scene.CreateObject("input").AddComponent<RubberBandInputHandler>();
+        var label = world.Scene.CreateObject("label").AddComponent<TextLabel>();
+        var input = world.Scene.CreateObject("input").AddComponent(new RubberBandInputHandler
+        {
+            joystickBackground = label.SceneObject,
+            rubberBandSpawner = world.Objects.rubberBandSpawner!,
+            bandsUsedCounter = new RubberBandCounter { progressBar = new ProgressBar(), counter = new ProgressBar(), frenzyParticles = new ParticleSystem() },
+            highScoreText = label,
+            scoreText = label,
+            coinsAsRewardText = label,
+        });
         input.Enabled = false;
         world.Levels.GoToNextLevel();
         world.Wait(2.3);

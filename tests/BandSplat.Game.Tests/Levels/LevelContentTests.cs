@@ -41,6 +41,7 @@ public sealed class LevelContentTests
         // One fruit file, one asset, however many levels use it.
         var oranges = levels.Where(l => l.explodableObject!.objectTemplate!.Name == "Orange").Select(l => l.explodableObject).Distinct();
         Assert.Single(oranges);
+        Assert.All(levels, l => Assert.Equal(ControlSchemes.Tap, l.controlScheme));
     }
 
     private const string Level = """{ "explodableObject": "orange", "levelBackgroundToSpawn": "KitchenScenery", "skybox": "ZoneA" }""";
@@ -61,6 +62,7 @@ public sealed class LevelContentTests
         { "{ " + Skies + ", \"levls\": [] }", "levels.json: field 'levls': unknown field" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"skybox\"", "\"sky\"") + "] }", "levels.json: field 'levels[0].sky': unknown field" },
         { "{ " + Skies + ", \"levels\": [ " + Level + " ", "levels.json: invalid JSON at line 1" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"controlScheme\": \"pinball\" }") + "] }", "levels.json: field 'levels[0].controlScheme': no control scheme named \"pinball\" (known: tap)" },
     };
 
     [Theory]

@@ -38,9 +38,18 @@ internal sealed class LevelWorld : IDisposable
         // none of their hooks run.
         var rig = new SceneObject("Rig");
         rig.SetActive(false);
-        var gauge = rig.AddComponent(new GaugeController());
+        var gauge = rig.AddComponent(new GaugeController
+        {
+            GaugeNeedle = rig.CreateChild("Needle").AddComponent<Image>(),
+            GaugeText = rig.CreateChild("Value").AddComponent<TextLabel>(),
+        });
         var pressure = rig.AddComponent(new ExplodingObjectPressure { pressureGaugeController = gauge });
-        var spawner = rig.AddComponent(new RubberBandSpawner());
+        var spawner = rig.AddComponent(new RubberBandSpawner
+        {
+            objectPressure = pressure,
+            rubberBandToSpawn = new ObjectTemplate("Band", () => new SceneObject("Band")),
+            rubberBandAimPosition = rig.CreateChild("Aim").Transform,
+        });
         Scene.Add(rig);
         var objects = new SceneObject("ExplodingObjectManager");
         Objects = objects.AddComponent(new ExplodingObjectManager

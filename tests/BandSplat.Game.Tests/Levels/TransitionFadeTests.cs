@@ -11,12 +11,12 @@ public sealed class TransitionFadeTests
     public void The_black_screen_covers_the_level_swap()
     {
         using var world = new LevelWorld(PreferenceStore.InMemory());
-        var ui = UiArt.Build(world.Scene);
-        world.Fader.levelFadeAnimation = ui.FadeAnimation;
+        var ui = Screens.Build(world.Scene);
+        world.Fader.levelFadeAnimation = ui.Fade.Animation;
         world.Host.RunFrame();
-        float length = ui.FadeAnimation.DefaultClip!.Length;
+        float length = ui.Fade.Animation.DefaultClip!.Length;
         Assert.InRange(length, 0.45f, 0.75f);
-        Assert.NotNull(ui.FadeAnimation.GetClip("blackScreenFadeIn"));
+        Assert.NotNull(ui.Fade.Animation.GetClip("blackScreenFadeIn"));
 
         bool swapped = false;
         double swapAt = -1, swapAlpha = -1;
@@ -28,9 +28,9 @@ public sealed class TransitionFadeTests
         {
             world.Host.RunFrame();
             double t = world.Now - start;
-            frames.Add((t, ui.FadeGroup.Alpha));
+            frames.Add((t, ui.Fade.Group.Alpha));
             if (swapped && swapAt < 0)
-                (swapAt, swapAlpha) = (t, ui.FadeGroup.Alpha);
+                (swapAt, swapAlpha) = (t, ui.Fade.Group.Alpha);
         }
 
         Assert.InRange(swapAt, 2.25, 2.25 + Frame * 1.5);

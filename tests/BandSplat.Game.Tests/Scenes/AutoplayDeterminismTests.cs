@@ -29,7 +29,7 @@ public sealed class AutoplayDeterminismTests
         // The level manager logs each new band target as a bare number; nothing else may be a problem.
         Assert.DoesNotContain(game.Problems(), p => !int.TryParse(p.Message, out _));
         return new Summary(bot.LevelsWon, bot.LevelsLost, game.Scene.Prefs.GetInt("TotalCoins"), bot.BandsShot,
-            game.Parts.Pressure.currentPressure, game.Parts.Bands.Spawner.rubberBandAimPosition.LocalPosition.Y);
+            game.Parts.Tap.Pressure.currentPressure, game.Parts.Tap.Bands.Spawner.rubberBandAimPosition.LocalPosition.Y);
     }
 
     [Fact]

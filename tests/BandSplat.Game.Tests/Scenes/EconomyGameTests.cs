@@ -10,7 +10,7 @@ public sealed class EconomyGameTests
 
     private static void WatchAd(TapGame _game)
     {
-        var ads = _game.Parts.Economy.Services.LocalAds!;
+        var ads = _game.Parts.Play.Economy.Services.LocalAds!;
         _game.RunUntil(() => ads.IsShowing, "the sample ad opens", 10);
         _game.RunUntil(() => ads.RewardEarned, "the sample ad's countdown", 400);
         _game.Tap(ads.overlay!.CloseButton);
@@ -30,18 +30,18 @@ public sealed class EconomyGameTests
         int bands;
         using (var game = new TapGame(prefs))
         {
-            var ui = game.Parts.Ui;
-            var economy = game.Parts.Economy;
-            Assert.Empty(Names(game.Parts.Hub, "Furniture"));
+            var ui = game.Parts.Play.Screens;
+            var economy = game.Parts.Play.Economy;
+            Assert.Empty(Names(game.Parts.Play.Hub.Room, "Furniture"));
             Assert.Equal("$100", economy.HubRow.PriceText.Text);
 
-            game.Tap(ui.PlayButton);
+            game.Tap(ui.MainMenu.PlayButton);
             game.RunUntil(() => game.Playing, "play starts");
             game.PlayToBurst();
             var offer = economy.Offer;
             var offerButton = economy.Offer.SceneObject.GetComponentInChildren<Button>(includeInactive: true)!;
-            game.RunUntil(() => TapGame.Shown(ui.LevelComplete) && game.Reachable(offerButton), "the offer on the level-complete screen");
-            bands = game.Parts.Bands.InputHandler.bandsShot;
+            game.RunUntil(() => TapGame.Shown(ui.LevelComplete.Controller) && game.Reachable(offerButton), "the offer on the level-complete screen");
+            bands = game.Parts.Tap.Bands.InputHandler.bandsShot;
             Assert.Equal(bands * CoinsPerBand * 3, offer.coinRewardForAd);
             Assert.Equal("GET " + (bands * CoinsPerBand * 3), offer.coinRewardText!.Text);
 
@@ -50,21 +50,21 @@ public sealed class EconomyGameTests
             WatchAd(game);
             Assert.Equal(bands * CoinsPerBand * 3, prefs.GetInt("TotalCoins"));
 
-            game.Tap(ui.ContinueButton);
-            game.RunUntil(() => game.Parts.Hub.ActiveSelf && game.Reachable(economy.HubRow.CoinFace), "the hub again");
+            game.Tap(ui.LevelComplete.ContinueButton);
+            game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && game.Reachable(economy.HubRow.CoinFace), "the hub again");
             int coins = bands * CoinsPerBand * 4;
             Assert.Equal(coins, prefs.GetInt("TotalCoins"));
 
             game.Tap(economy.HubRow.CoinFace);
             Assert.Equal(coins - 100, prefs.GetInt("TotalCoins"));
-            Assert.Equal(["Rug"], Names(game.Parts.Hub, "Furniture"));
+            Assert.Equal(["Rug"], Names(game.Parts.Play.Hub.Room, "Furniture"));
             Assert.Equal("$180", economy.HubRow.PriceText.Text);
 
             // The next video is ready a while after the last one closed.
             game.RunUntil(AdManager.IsIncentivisedReady, "the next video", 1500);
             game.Tap(economy.HubRow.AdFace);
             WatchAd(game);
-            Assert.Equal(["Rug", "Sofa"], Names(game.Parts.Hub, "Furniture"));
+            Assert.Equal(["Rug", "Sofa"], Names(game.Parts.Play.Hub.Room, "Furniture"));
             Assert.Equal(coins - 100, prefs.GetInt("TotalCoins"));
             Assert.Equal((2, 2), (AdManager.adsShown, AdManager.adRewards));
 
@@ -77,8 +77,8 @@ public sealed class EconomyGameTests
         }
 
         using var relaunch = new TapGame(prefs);
-        Assert.Equal(["Rug", "Sofa"], Names(relaunch.Parts.Hub, "Furniture"));
-        Assert.Equal("$280", relaunch.Parts.Economy.HubRow.PriceText.Text);
+        Assert.Equal(["Rug", "Sofa"], Names(relaunch.Parts.Play.Hub.Room, "Furniture"));
+        Assert.Equal("$280", relaunch.Parts.Play.Economy.HubRow.PriceText.Text);
         Assert.Equal(2, relaunch.Content.Upgrades.ItemsUnlocked(prefs));
     }
 
@@ -86,13 +86,13 @@ public sealed class EconomyGameTests
     public void A_lost_level_reports_its_fail_events_with_the_band_target()
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
-        game.Tap(game.Parts.Ui.PlayButton);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.RunUntil(() => !game.Playing, "the burst", 600);
         game.Host.ReleaseFinger();
 
-        var lines = game.Parts.Economy.Services.Statistics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var lines = game.Parts.Play.Economy.Services.Statistics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var fail = lines.SkipWhile(l => l.GetProperty("kind").GetString() != "design" || l.GetProperty("name").GetString() != "LevelFail").ToList();
         Assert.Equal(1, fail[0].GetProperty("value").GetDouble());
         Assert.Equal("BandsToPassLevel", fail[1].GetProperty("name").GetString());
@@ -107,18 +107,18 @@ public sealed class EconomyGameTests
     public void With_no_video_ready_the_offer_stays_hidden_and_without_ads_it_never_shows()
     {
         using var game = new TapGame(services: new ServicesOptions { Ads = AdPlayerKind.None });
-        Assert.Null(game.Parts.Economy.Services.LocalAds);
+        Assert.Null(game.Parts.Play.Economy.Services.LocalAds);
         Assert.Equal("none", game.Scene.Prefs.GetString(ServicesScene.AdPlayerKey));
-        game.Tap(game.Parts.Ui.PlayButton);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
         game.PlayToBurst();
-        game.RunUntil(() => TapGame.Shown(game.Parts.Ui.LevelComplete) && game.Reachable(game.Parts.Ui.ContinueButton), "the level-complete screen");
-        Assert.False(game.Parts.Economy.Offer.adButton!.IsActive);
+        game.RunUntil(() => TapGame.Shown(game.Parts.Play.Screens.LevelComplete.Controller) && game.Reachable(game.Parts.Play.Screens.LevelComplete.ContinueButton), "the level-complete screen");
+        Assert.False(game.Parts.Play.Economy.Offer.adButton!.IsActive);
 
         // Pressed anyway (as a stale screen could be): nothing is paid and the button stays hidden.
         int before = CoinManager.instance!.totalCoins;
-        game.Parts.Economy.Offer.ShowRewardAd();
+        game.Parts.Play.Economy.Offer.ShowRewardAd();
         Assert.Equal(before, CoinManager.instance.totalCoins);
-        Assert.False(game.Parts.Economy.Offer.adButton.IsActive);
+        Assert.False(game.Parts.Play.Economy.Offer.adButton!.IsActive);
     }
 }

@@ -19,16 +19,16 @@ public sealed class SettingsFlagsTests : IDisposable
     {
         using (var game = new TapGame(new PreferenceStore(PrefsFile)))
         {
-            var ui = game.Parts.Ui;
+            var ui = game.Parts.Play.Screens;
             Assert.False(game.Scene.Sounds.Muted);
-            game.Tap(ui.SettingsButton);
-            Assert.Equal("Disable Sound FX", ui.SettingsWindow.soundFXText!.Text);
+            game.Tap(ui.MainMenu.SettingsButton);
+            Assert.Equal("Disable Sound FX", ui.MainMenu.SettingsWindow.soundFXText!.Text);
             if (_sound)
-                game.Tap(ui.SoundButton);
+                game.Tap(ui.MainMenu.SoundButton);
             if (_haptics)
-                game.Tap(ui.HapticsButton);
+                game.Tap(ui.MainMenu.HapticsButton);
             game.Tap(Back(ui));
-            Assert.True(game.Reachable(ui.PlayButton), "closing the window did not bring the main menu back");
+            Assert.True(game.Reachable(ui.MainMenu.PlayButton), "closing the window did not bring the main menu back");
             AssertFlags(game.Scene, _sound, _haptics);
             Assert.Equal(_sound ? 0 : 1, game.Scene.Prefs.GetInt("canPlaySoundFX"));
             Assert.Equal(_haptics ? 0 : 1, game.Scene.Prefs.GetInt("canPlayHaptics"));
@@ -37,9 +37,9 @@ public sealed class SettingsFlagsTests : IDisposable
         // A relaunch: a fresh store read back from the file, a fresh scene.
         using var again = new TapGame(new PreferenceStore(PrefsFile));
         AssertFlags(again.Scene, _sound, _haptics);
-        again.Tap(again.Parts.Ui.SettingsButton);
-        Assert.Equal(_sound ? "Enable Sound FX" : "Disable Sound FX", again.Parts.Ui.SettingsWindow.soundFXText!.Text);
-        Assert.Equal(_haptics ? "Enable Haptics" : "Disable Haptics", again.Parts.Ui.SettingsWindow.hapticsText!.Text);
+        again.Tap(again.Parts.Play.Screens.MainMenu.SettingsButton);
+        Assert.Equal(_sound ? "Enable Sound FX" : "Disable Sound FX", again.Parts.Play.Screens.MainMenu.SettingsWindow.soundFXText!.Text);
+        Assert.Equal(_haptics ? "Enable Haptics" : "Disable Haptics", again.Parts.Play.Screens.MainMenu.SettingsWindow.hapticsText!.Text);
 
         again.Scene.Sounds.ClearRecord();
         again.Scene.Sounds.Play("Fire");
@@ -55,10 +55,10 @@ public sealed class SettingsFlagsTests : IDisposable
         Assert.Equal(!_hapticsOff, _scene.Haptics.Enabled);
     }
 
-    private static Button Back(UiParts _ui)
+    private static Button Back(ScreenParts _ui)
     {
         var buttons = new List<Button>();
-        _ui.SettingsWindow.SceneObject.GetComponentsInChildren(buttons);
+        _ui.MainMenu.SettingsWindow.SceneObject.GetComponentsInChildren(buttons);
         return buttons.Single(b => b.SceneObject.Name == "BackButton");
     }
 }

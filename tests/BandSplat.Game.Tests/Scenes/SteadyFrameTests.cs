@@ -7,9 +7,9 @@ public sealed class SteadyFrameTests
     public void Play_with_forty_bands_on_the_fruit_and_the_finger_up_allocates_nothing_per_frame()
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 1_000_000));
-        game.Tap(game.Parts.Ui.PlayButton);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
-        var spawner = game.Parts.Bands.Spawner;
+        var spawner = game.Parts.Tap.Bands.Spawner;
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.RunUntil(() => Resting(spawner) >= 40, "forty bands resting on the fruit", 5000);
         game.Host.ReleaseFinger();

@@ -26,7 +26,7 @@ internal sealed class TapGame : IDisposable
         Host = new HeadlessHost(Scene);
         Host.SetScreenSize(ScreenSize);
         Host.MovePointer(ScreenSize / 2);
-        Parts = TapScene.Build(Scene, Content, new TapSceneOptions { Autoplay = autoplay, Services = services ?? new ServicesOptions() });
+        Parts = GameScene.Build(Scene, Content, new GameSceneOptions { Autoplay = autoplay, Play = new PlaySceneOptions { Services = services ?? new ServicesOptions() } });
         Host.Draw = _ => CountBands();
         Host.RunFrame();
     }
@@ -37,13 +37,13 @@ internal sealed class TapGame : IDisposable
     public GameContent Content { get; }
     public Scene Scene { get; }
     public HeadlessHost Host { get; }
-    public TapSceneParts Parts { get; }
+    public GameParts Parts { get; }
     public MemoryLogSink Logs { get; } = new();
 
     /// <summary>Bands fired since the launch, the bursting band included.</summary>
     public int BandsFired { get; private set; }
 
-    public bool Playing => Parts.Bands.InputHandler.gameStarted;
+    public bool Playing => Parts.Tap.Bands.InputHandler.gameStarted;
 
     public static bool Shown(CanvasController _screen) => _screen.canvas is { Enabled: true };
 
@@ -73,10 +73,10 @@ internal sealed class TapGame : IDisposable
     /// </summary>
     public void PlayToBurst(int _maxFrames = 6000)
     {
-        var spawner = Parts.Bands.Spawner;
+        var spawner = Parts.Tap.Bands.Spawner;
         for (int i = 0; i < _maxFrames && Playing; i++)
         {
-            var settings = Parts.Pressure.currentExplodableSettings!;
+            var settings = Parts.Tap.Pressure.currentExplodableSettings!;
             bool hold;
             if (GameManager.instance is { canCompleteLevel: true } || spawner.spawnedRubberBands.Count < spawner.bandsBeforeMoving)
                 hold = true;
@@ -118,7 +118,7 @@ internal sealed class TapGame : IDisposable
     {
         // The list only grows during an attempt and is emptied by the burst, in the frame of the
         // bursting band, which it therefore never shows.
-        int now = Parts.Bands.Spawner.spawnedRubberBands.Count;
+        int now = Parts.Tap.Bands.Spawner.spawnedRubberBands.Count;
         if (now > _bandsSeen)
             BandsFired += now - _bandsSeen;
         else if (now < _bandsSeen)

@@ -11,36 +11,36 @@ public sealed class WholeLevelTests
     public void A_level_won_from_the_hub_pays_every_band_stores_the_progress_and_returns_to_the_hub()
     {
         using var game = new TapGame();
-        var ui = game.Parts.Ui;
-        Assert.True(game.Parts.Hub.ActiveSelf);
-        Assert.True(TapGame.Shown(ui.MainMenu));
+        var ui = game.Parts.Play.Screens;
+        Assert.True(game.Parts.Play.Hub.Room.ActiveSelf);
+        Assert.True(TapGame.Shown(ui.MainMenu.Controller));
 
-        game.Tap(ui.PlayButton);
+        game.Tap(ui.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts after the Play button");
-        Assert.False(game.Parts.Hub.ActiveSelf);
-        Assert.True(TapGame.Shown(ui.Gameplay));
-        Assert.NotNull(game.Parts.ObjectManager.spawnedObject);
+        Assert.False(game.Parts.Play.Hub.Room.ActiveSelf);
+        Assert.True(TapGame.Shown(ui.Gameplay.Controller));
+        Assert.NotNull(game.Parts.Play.Table.ObjectManager.spawnedObject);
 
         game.PlayToBurst();
         Assert.True(GameManager.instance!.canCompleteLevel, "the burst came before the band target");
         Assert.True(game.BandsFired >= 15, $"only {game.BandsFired} bands fired");
-        game.RunUntil(() => TapGame.Shown(ui.LevelComplete) && game.Reachable(ui.ContinueButton), "the level-complete screen");
+        game.RunUntil(() => TapGame.Shown(ui.LevelComplete.Controller) && game.Reachable(ui.LevelComplete.ContinueButton), "the level-complete screen");
         // What the player reads on the screen is what the store will be paid.
-        Assert.Equal(game.BandsFired.ToString(), ui.ScoreText.Text);
-        Assert.Equal((game.BandsFired * CoinsPerBand).ToString(), ui.CoinsAsRewardText.Text);
+        Assert.Equal(game.BandsFired.ToString(), ui.LevelComplete.ScoreText.Text);
+        Assert.Equal((game.BandsFired * CoinsPerBand).ToString(), ui.LevelComplete.CoinsAsRewardText.Text);
         Assert.Equal(0, game.Scene.Prefs.GetInt("TotalCoins"));
 
-        game.Tap(ui.ContinueButton);
-        game.RunUntil(() => game.Parts.Hub.ActiveSelf && TapGame.Shown(ui.MainMenu) && game.Reachable(ui.PlayButton), "the hub again");
+        game.Tap(ui.LevelComplete.ContinueButton);
+        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && TapGame.Shown(ui.MainMenu.Controller) && game.Reachable(ui.MainMenu.PlayButton), "the hub again");
 
         var prefs = game.Scene.Prefs;
         Assert.Equal(game.BandsFired * CoinsPerBand, prefs.GetInt("TotalCoins"));
         Assert.Equal(1, prefs.GetInt("CurrentLevel"));
         Assert.Equal(1, prefs.GetInt("CurrentDisplayLevel"));
         Assert.Equal(18, prefs.GetInt("BandsToPassLevel"));
-        Assert.Equal(18, game.Parts.LevelManager.bandsToPassLevel);
-        Assert.False(game.Parts.Table.ActiveSelf);
-        Assert.Null(game.Parts.ObjectManager.spawnedObject);
+        Assert.Equal(18, game.Parts.Play.Levels.LevelManager.bandsToPassLevel);
+        Assert.False(game.Parts.Play.Table.Table.ActiveSelf);
+        Assert.Null(game.Parts.Play.Table.ObjectManager.spawnedObject);
         Assert.Equal([new LogEntry(LogLevel.Error, "18")], game.Problems());
     }
 
@@ -48,10 +48,10 @@ public sealed class WholeLevelTests
     public void A_fruit_burst_before_the_band_target_fails_and_retry_reloads_it_ready_to_start_with_one_press()
     {
         using var game = new TapGame(changeContent: c => BurstAbove(c.Levels.container.levels[0], 4));
-        var ui = game.Parts.Ui;
-        game.Tap(ui.PlayButton);
+        var ui = game.Parts.Play.Screens;
+        game.Tap(ui.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
-        var firstFruit = game.Parts.ObjectManager.spawnedObject!;
+        var firstFruit = game.Parts.Play.Table.ObjectManager.spawnedObject!;
 
         // No aiming at all: the finger simply stays down.
         game.Host.HoldFinger(TapGame.ShootPoint);
@@ -60,34 +60,34 @@ public sealed class WholeLevelTests
         Assert.False(GameManager.instance!.canCompleteLevel);
         Assert.InRange(game.BandsFired, 2, 14);
         Assert.Contains("Fail", game.Scene.Sounds.Plays);
-        game.RunUntil(() => TapGame.Shown(ui.LevelFailed) && game.Reachable(ui.RetryButton), "the level-failed screen");
-        Assert.False(TapGame.Shown(ui.LevelComplete));
+        game.RunUntil(() => TapGame.Shown(ui.LevelFailed.Controller) && game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
+        Assert.False(TapGame.Shown(ui.LevelComplete.Controller));
 
         var events = TapGame.CountEvents();
-        game.Tap(ui.RetryButton);
+        game.Tap(ui.LevelFailed.RetryButton);
         game.RunUntil(() => events[Events.ResetGame] > 0, "the reload");
-        var reloaded = game.Parts.ObjectManager.spawnedObject;
+        var reloaded = game.Parts.Play.Table.ObjectManager.spawnedObject;
         Assert.NotNull(reloaded);
         Assert.NotSame(firstFruit, reloaded);
         Assert.Equal(firstFruit.Name, reloaded.Name);
-        Assert.Same(game.Content.Levels.container.levels[0].explodableObject, game.Parts.ObjectManager.currentExplodableObject);
+        Assert.Same(game.Content.Levels.container.levels[0].explodableObject, game.Parts.Play.Table.ObjectManager.currentExplodableObject);
         // Let the fade finish: nothing else may follow the reset on its own.
         game.Host.RunFrames(180);
         Assert.All(events, e => Assert.Equal(e.Key == Events.ResetGame ? 1 : 0, e.Value));
         Assert.Equal(0, game.Scene.Prefs.GetInt("TotalCoins"));
-        Assert.Equal(0, game.Parts.LevelManager.CurrentLevel);
-        Assert.Equal(0, game.Parts.Pressure.currentPressure);
+        Assert.Equal(0, game.Parts.Play.Levels.LevelManager.CurrentLevel);
+        Assert.Equal(0, game.Parts.Tap.Pressure.currentPressure);
         Assert.False(game.Playing);
 
         // The reloaded level waits for a start; the main menu's start button (in Play's place) gives
         // it with one press and no second reload.
-        Assert.True(TapGame.Shown(ui.MainMenu));
-        Assert.False(game.Reachable(ui.PlayButton));
-        game.Tap(ui.StartButton);
+        Assert.True(TapGame.Shown(ui.MainMenu.Controller));
+        Assert.False(game.Reachable(ui.MainMenu.PlayButton));
+        game.Tap(ui.MainMenu.StartButton);
         game.RunUntil(() => game.Playing, "play after the retry", 5);
         Assert.Equal(1, events[Events.ResetGame]);
         Assert.Equal(1, events[Events.StartGame]);
-        Assert.Same(reloaded, game.Parts.ObjectManager.spawnedObject);
+        Assert.Same(reloaded, game.Parts.Play.Table.ObjectManager.spawnedObject);
         int fired = game.BandsFired;
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.Host.RunFrames(30);

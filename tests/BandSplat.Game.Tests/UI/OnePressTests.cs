@@ -13,15 +13,15 @@ public sealed class OnePressTests
     public void Continue_pressed_three_times_pays_the_level_once_and_advances_one_level_then_works_again_on_the_next_win()
     {
         using var game = new TapGame();
-        var ui = game.Parts.Ui;
+        var ui = game.Parts.Play.Screens;
         WinLevel(game);
         int firstPay = game.BandsFired * CoinsPerBand;
 
         var events = TapGame.CountEvents();
         for (int i = 0; i < 3; i++)
-            game.Host.Tap(Centre(ui.ContinueButton));
-        Assert.True(TapGame.Shown(ui.LevelComplete), "the screen stays up through the fade");
-        game.RunUntil(() => game.Parts.Hub.ActiveSelf && game.Reachable(ui.PlayButton), "the hub again");
+            game.Host.Tap(Centre(ui.LevelComplete.ContinueButton));
+        Assert.True(TapGame.Shown(ui.LevelComplete.Controller), "the screen stays up through the fade");
+        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && game.Reachable(ui.MainMenu.PlayButton), "the hub again");
         Assert.Equal(1, events[Events.LevelSuccess]);
         var prefs = game.Scene.Prefs;
         Assert.Equal(firstPay, prefs.GetInt("TotalCoins"));
@@ -31,8 +31,8 @@ public sealed class OnePressTests
         // The next showing of the screen takes its press again.
         int before = game.BandsFired;
         WinLevel(game);
-        game.Tap(ui.ContinueButton);
-        game.RunUntil(() => game.Parts.Hub.ActiveSelf && game.Reachable(ui.PlayButton), "the hub after the second win");
+        game.Tap(ui.LevelComplete.ContinueButton);
+        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && game.Reachable(ui.MainMenu.PlayButton), "the hub after the second win");
         Assert.Equal(firstPay + (game.BandsFired - before) * CoinsPerBand, prefs.GetInt("TotalCoins"));
         Assert.Equal(2, prefs.GetInt("CurrentLevel"));
     }
@@ -42,8 +42,8 @@ public sealed class OnePressTests
     {
         using var game = new TapGame();
         var events = TapGame.CountEvents();
-        game.Tap(game.Parts.Ui.PlayButton);
-        game.Host.Tap(Centre(game.Parts.Ui.PlayButton));
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.Host.Tap(Centre(game.Parts.Play.Screens.MainMenu.PlayButton));
         game.RunUntil(() => game.Playing, "play starts");
         // Long enough for a second load to have come through.
         game.Host.RunFrames(240);
@@ -55,17 +55,17 @@ public sealed class OnePressTests
     public void Retry_pressed_twice_reloads_the_level_once()
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
-        var ui = game.Parts.Ui;
-        game.Tap(ui.PlayButton);
+        var ui = game.Parts.Play.Screens;
+        game.Tap(ui.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "play starts");
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.RunUntil(() => !game.Playing, "the burst", 600);
         game.Host.ReleaseFinger();
-        game.RunUntil(() => TapGame.Shown(ui.LevelFailed) && game.Reachable(ui.RetryButton), "the level-failed screen");
+        game.RunUntil(() => TapGame.Shown(ui.LevelFailed.Controller) && game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
 
         var events = TapGame.CountEvents();
-        game.Tap(ui.RetryButton);
-        game.Host.Tap(Centre(ui.RetryButton));
+        game.Tap(ui.LevelFailed.RetryButton);
+        game.Host.Tap(Centre(ui.LevelFailed.RetryButton));
         game.Host.RunFrames(300);
         Assert.Equal(1, events[Events.ResetGame]);
     }
@@ -74,28 +74,28 @@ public sealed class OnePressTests
     public void A_transition_button_takes_no_press_while_the_fade_covers_the_screen()
     {
         using var game = new TapGame();
-        var ui = game.Parts.Ui;
-        var fader = game.Parts.LevelManager.levelTransitionFader!;
+        var ui = game.Parts.Play.Screens;
+        var fader = game.Parts.Play.Levels.LevelManager.levelTransitionFader!;
         var events = TapGame.CountEvents();
         fader.PerformLevelTransitionFade();
         game.RunUntil(() => !fader.IsScreenClear, "the fade starts");
-        game.Host.Tap(Centre(ui.PlayButton));
+        game.Host.Tap(Centre(ui.MainMenu.PlayButton));
         Assert.Equal(0, events[Events.LoadLevel]);
 
         game.RunUntil(() => fader.IsScreenClear && game.Host.FramesRun > 240, "the fade clears");
-        game.Tap(ui.PlayButton);
+        game.Tap(ui.MainMenu.PlayButton);
         Assert.Equal(1, events[Events.LoadLevel]);
     }
 
     private static void WinLevel(TapGame _game)
     {
-        var ui = _game.Parts.Ui;
-        _game.RunUntil(() => _game.Parts.LevelManager.levelTransitionFader!.IsScreenClear, "the fade clears");
-        _game.Tap(ui.PlayButton);
+        var ui = _game.Parts.Play.Screens;
+        _game.RunUntil(() => _game.Parts.Play.Levels.LevelManager.levelTransitionFader!.IsScreenClear, "the fade clears");
+        _game.Tap(ui.MainMenu.PlayButton);
         _game.RunUntil(() => _game.Playing, "play starts");
         _game.PlayToBurst();
         Assert.True(GameManager.instance!.canCompleteLevel, "the burst came before the band target");
-        _game.RunUntil(() => TapGame.Shown(ui.LevelComplete) && _game.Reachable(ui.ContinueButton), "the level-complete screen");
+        _game.RunUntil(() => TapGame.Shown(ui.LevelComplete.Controller) && _game.Reachable(ui.LevelComplete.ContinueButton), "the level-complete screen");
     }
 
     private static System.Numerics.Vector2 Centre(Button _button) => _button.GetComponent<UIRect>()!.ScreenRect.Center;

@@ -13,12 +13,12 @@ public sealed class StoreWindowTests
         prefs.SetInt("TotalCoins", 160);
         prefs.SetInt("FurniturenextUnlockNumber", 5);
         using var game = new TapGame(prefs);
-        var store = game.Parts.Ui.StoreWindow;
-        game.Tap(game.Parts.Ui.StoreButton);
+        var store = game.Parts.Play.Screens.MainMenu.StoreWindow;
+        game.Tap(game.Parts.Play.Screens.MainMenu.StoreButton);
         game.Host.RunFrames(5);
         Assert.True(store.contentPanel!.ActiveSelf);
 
-        var rows = game.Parts.Economy.StoreRows;
+        var rows = game.Parts.Play.Economy.StoreRows;
         Assert.Equal(game.Content.Upgrades.categories.Count, rows.Length);
         Assert.Equal(["FURNITURE", "PLANTS", "WALL DECOR"], rows.Select(r => r.titleText!.Text));
         Assert.Equal(["All placed!", "Potted Plant", "Picture"], rows.Select(r => r.itemText!.Text));

@@ -15,14 +15,14 @@ public sealed class UiArtTests
             Host.SetScreenSize(_screen);
             CoreScene.Build(Scene, null);
             Scene.CreateObject("levels").AddComponent(new LevelManager { levelContainer = new LevelContainer() });
-            Ui = UiArt.Build(Scene);
+            Ui = global::BandSplat.Game.Screens.Build(Scene);
             Host.RunFrame();
         }
 
         public PreferenceStore Prefs { get; } = PreferenceStore.InMemory();
         public Scene Scene { get; }
         public HeadlessHost Host { get; }
-        public UiParts Ui { get; }
+        public ScreenParts Ui { get; }
 
         public void Press(Component _control)
         {
@@ -41,13 +41,13 @@ public sealed class UiArtTests
     {
         using var game = new Game(new Vector2(_width, _height));
         var ui = game.Ui;
-        Assert.True(ui.MainMenu.canvas!.Enabled);
-        Assert.False(ui.Gameplay.canvas!.Enabled || ui.LevelComplete.canvas!.Enabled || ui.LevelFailed.canvas!.Enabled);
-        Assert.Equal("Level 1", LabelOn(ui.MainMenu, "LevelLabel"));
-        Assert.Equal("$0", LabelOn(ui.MainMenu, "Amount"));
+        Assert.True(ui.MainMenu.Controller.canvas!.Enabled);
+        Assert.False(ui.Gameplay.Controller.canvas!.Enabled || ui.LevelComplete.Controller.canvas!.Enabled || ui.LevelFailed.Controller.canvas!.Enabled);
+        Assert.Equal("Level 1", LabelOn(ui.MainMenu.Controller, "LevelLabel"));
+        Assert.Equal("$0", LabelOn(ui.MainMenu.Controller, "Amount"));
 
         var loads = Core.Launch.Count(Events.LoadLevel);
-        game.Press(ui.PlayButton);
+        game.Press(ui.MainMenu.PlayButton);
         Assert.Equal(1, loads());
     }
 
@@ -56,21 +56,21 @@ public sealed class UiArtTests
     {
         using var game = new Game(new Vector2(540f, 960f));
         var ui = game.Ui;
-        Assert.False(ui.SettingsWindow.contentPanel!.ActiveSelf);
+        Assert.False(ui.MainMenu.SettingsWindow.contentPanel!.ActiveSelf);
 
-        game.Press(ui.SettingsButton);
-        Assert.True(ui.SettingsWindow.contentPanel.ActiveSelf);
-        Assert.False(ui.PlayButton.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Disable Sound FX", ui.SettingsWindow.soundFXText!.Text);
+        game.Press(ui.MainMenu.SettingsButton);
+        Assert.True(ui.MainMenu.SettingsWindow.contentPanel.ActiveSelf);
+        Assert.False(ui.MainMenu.PlayButton.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Disable Sound FX", ui.MainMenu.SettingsWindow.soundFXText!.Text);
 
-        game.Press(ui.SoundButton);
-        game.Press(ui.HapticsButton);
-        Assert.Equal(("Enable Sound FX", "Enable Haptics"), (ui.SettingsWindow.soundFXText.Text, ui.SettingsWindow.hapticsText!.Text));
+        game.Press(ui.MainMenu.SoundButton);
+        game.Press(ui.MainMenu.HapticsButton);
+        Assert.Equal(("Enable Sound FX", "Enable Haptics"), (ui.MainMenu.SettingsWindow.soundFXText.Text, ui.MainMenu.SettingsWindow.hapticsText!.Text));
         Assert.True(game.Scene.Sounds.Muted);
         Assert.Equal(1, game.Prefs.GetInt("canPlaySoundFX", -1));
 
-        game.Press(BackOf(ui.SettingsWindow));
-        Assert.True(ui.PlayButton.SceneObject.ActiveInHierarchy);
+        game.Press(BackOf(ui.MainMenu.SettingsWindow));
+        Assert.True(ui.MainMenu.PlayButton.SceneObject.ActiveInHierarchy);
         Assert.Equal((0, 0), (game.Prefs.GetInt("canPlaySoundFX", -1), game.Prefs.GetInt("canPlayHaptics", -1)));
     }
 
@@ -79,15 +79,15 @@ public sealed class UiArtTests
     {
         using var game = new Game(new Vector2(540f, 960f));
         var ui = game.Ui;
-        (Button open, UIWindowController window)[] pairs = [(ui.StoreButton, ui.StoreWindow), (ui.CustomizationButton, ui.CustomizationWindow)];
+        (Button open, UIWindowController window)[] pairs = [(ui.MainMenu.StoreButton, ui.MainMenu.StoreWindow), (ui.MainMenu.CustomizationButton, ui.MainMenu.CustomizationWindow)];
         foreach (var (open, window) in pairs)
         {
             game.Press(open);
-            Assert.Same(window, ui.WindowManager.lastActiveWindow);
+            Assert.Same(window, ui.MainMenu.Windows.lastActiveWindow);
             Assert.True(window.contentPanel!.ActiveSelf);
             game.Press(BackOf(window));
             Assert.False(window.contentPanel.ActiveSelf);
-            Assert.True(ui.PlayButton.SceneObject.ActiveInHierarchy);
+            Assert.True(ui.MainMenu.PlayButton.SceneObject.ActiveInHierarchy);
         }
     }
 
@@ -97,14 +97,14 @@ public sealed class UiArtTests
         using var game = new Game(new Vector2(540f, 960f));
         var ui = game.Ui;
         ui.CanvasManager.SwithCanvas(CanvasType.Gameplay);
-        Assert.False(ui.JoystickBackground.ActiveSelf);
+        Assert.False(ui.Gameplay.JoystickBackground.ActiveSelf);
 
         game.Host.HoldFinger(new Vector2(270f, 600f));
         game.Host.RunFrame();
-        Assert.True(ui.JoystickBackground.ActiveInHierarchy);
+        Assert.True(ui.Gameplay.JoystickBackground.ActiveInHierarchy);
         game.Host.ReleaseFinger();
         game.Host.RunFrame();
-        Assert.False(ui.JoystickBackground.ActiveSelf);
+        Assert.False(ui.Gameplay.JoystickBackground.ActiveSelf);
     }
 
     [Fact]
@@ -118,17 +118,17 @@ public sealed class UiArtTests
 
         ui.CanvasManager.SwithCanvas(CanvasType.LevelFailed);
         Core.Launch.Coins.GiveCoins(10);
-        game.Press(ui.RetryButton);
+        game.Press(ui.LevelFailed.RetryButton);
         Assert.Equal(0, Core.Launch.Coins.coinsEarnedThisLevel);
         game.Host.RunFrames(150);
         Assert.Equal(1, resets());
 
         ui.CanvasManager.SwithCanvas(CanvasType.LevelFailed);
-        game.Press(ui.HubButton);
+        game.Press(ui.LevelFailed.HubButton);
         Assert.Equal(1, hub());
 
         ui.CanvasManager.SwithCanvas(CanvasType.LevelComplete);
-        game.Press(ui.ContinueButton);
+        game.Press(ui.LevelComplete.ContinueButton);
         Assert.Equal(1, success());
     }
 
@@ -139,10 +139,10 @@ public sealed class UiArtTests
         var ui = game.Ui;
         Button[][] groups =
         [
-            [ui.PlayButton, ui.StoreButton, ui.CustomizationButton, ui.SettingsButton],
-            [ui.SoundButton, ui.HapticsButton, BackOf(ui.SettingsWindow)],
-            [ui.RetryButton, ui.HubButton],
-            [ui.ContinueButton],
+            [ui.MainMenu.PlayButton, ui.MainMenu.StoreButton, ui.MainMenu.CustomizationButton, ui.MainMenu.SettingsButton],
+            [ui.MainMenu.SoundButton, ui.MainMenu.HapticsButton, BackOf(ui.MainMenu.SettingsWindow)],
+            [ui.LevelFailed.RetryButton, ui.LevelFailed.HubButton],
+            [ui.LevelComplete.ContinueButton],
         ];
         var screen = new Rect(0f, 0f, 1080f, 1920f);
         foreach (var group in groups)

@@ -4,8 +4,7 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The tap scheme's shooting objects, built together: the band spawner with its aimer and
-/// waypoints, and the shot input handler. The scene builder wires the rest (pressure model,
-/// counter, joystick, end-of-play labels) before the next frame runs, unless given here.
+/// waypoints, and the shot input handler.
 /// </summary>
 public sealed class BandsRig
 {
@@ -31,26 +30,22 @@ public sealed class BandsRig
 
     /// <summary>
     /// Adds the aimer, the spawner and the input handler to <paramref name="scene"/>, in that
-    /// order, registering the band template if the scene has none yet. References left null
-    /// here must be set on <see cref="Spawner"/> and <see cref="InputHandler"/> before the next
-    /// frame (the spawner reports the aimer to its pressure model every physics step).
+    /// order, registering the band template if the scene has none yet, and makes the aimer's
+    /// label the one the pressure model colours.
     /// </summary>
-    public static BandsRig Build(
-        Scene scene,
-        BandsRigOptions? options = null,
-        ExplodingObjectPressure? pressure = null,
-        RubberBandCounter? counter = null,
-        SceneObject? joystickBackground = null)
+    public static BandsRig Build(Scene scene, BandsRigWiring wiring, BandsRigOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(wiring);
         options ??= new BandsRigOptions();
 
         var template = scene.Templates.TryGet(BandArt.TemplateName) ?? BandArt.Register(scene.Templates);
-        var aimer = AimerArt.Build(scene, options.FruitCentre, markOffset: options.MarkOffset);
+        var aimer = AimerArt.Build(scene, options.FruitCentre, wiring.Parent, options.MarkOffset);
+        wiring.Pressure.aimingVisual = aimer.Label;
 
         var spawner = new RubberBandSpawner
         {
-            objectPressure = pressure!,
+            objectPressure = wiring.Pressure,
             rubberBandToSpawn = template,
             rubberBandAimPosition = aimer.Aimer,
             bandsBeforeMoving = options.BandsBeforeMoving,
@@ -59,18 +54,20 @@ public sealed class BandsRig
             increaseSpeedPerBand = options.IncreaseSpeedPerBand,
             waypoints = aimer.Waypoints,
         };
-        scene.AddObject(nameof(RubberBandSpawner), spawner);
+        scene.CreateObject(nameof(RubberBandSpawner), wiring.Parent).AddComponent(spawner);
 
         var input = new RubberBandInputHandler
         {
-            joystickBackground = joystickBackground!,
+            joystickBackground = wiring.JoystickBackground,
             shotCooldown = options.ShotCooldown,
             rubberBandSpawner = spawner,
-            bandsUsedCounter = counter!,
+            bandsUsedCounter = wiring.Counter,
+            scoreText = wiring.ScoreText,
+            coinsAsRewardText = wiring.CoinsAsRewardText,
+            highScoreText = wiring.HighScoreText,
         };
-        scene.AddObject(nameof(RubberBandInputHandler), input);
+        scene.CreateObject(nameof(RubberBandInputHandler), wiring.Parent).AddComponent(input);
 
         return new BandsRig(spawner, input, aimer, template);
     }
-
 }

@@ -12,6 +12,32 @@ internal static class UiKit
 {
     public static readonly Color Ink = new(0.13f, 0.11f, 0.2f, 1f);
     public static readonly Color Cream = SceneryKit.Rgb(0xFFF8EC);
+    public static readonly Color Orange = SceneryKit.Rgb(0xFF8A1F);
+    public static readonly Color Green = SceneryKit.Rgb(0x2DBE60);
+    public static readonly Color Blue = SceneryKit.Rgb(0x3D8BFF);
+    public static readonly Color Purple = SceneryKit.Rgb(0x9B5DE5);
+    public static readonly Color Pink = SceneryKit.Rgb(0xF15BB5);
+    public static readonly Color Gold = SceneryKit.Rgb(0xFFD23F);
+    public static readonly Color Red = SceneryKit.Rgb(0xFF3B3B);
+    /// <summary>The see-through dark laid over the room behind windows and end screens.</summary>
+    public static readonly Color Dim = new(0.05f, 0.04f, 0.1f, 0.55f);
+
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Middle = new(0.5f, 0.5f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>A screen under <paramref name="_root"/>: its canvas drawn at <paramref name="_order"/> and the controller that shows it for <paramref name="_type"/>.</summary>
+    public static (SceneObject obj, CanvasController controller) Screen(SceneObject _root, string _name, CanvasType _type, int _order)
+    {
+        var obj = _root.CreateChild(_name);
+        obj.AddComponent(new Canvas { SortOrder = _order });
+        var controller = obj.AddComponent(new CanvasController { canvasType = _type });
+        return (obj, controller);
+    }
+
+    /// <summary>Makes <paramref name="_button"/> raise <paramref name="_event"/> on the bus when clicked.</summary>
+    public static TriggerEventButton Raises(Button _button, Events _event)
+        => _button.SceneObject.AddComponent(new TriggerEventButton { eventToTrigger = _event });
 
     /// <summary>A child of <paramref name="_parent"/> placed at <paramref name="_position"/> from the anchor point <paramref name="_anchor"/> of its parent.</summary>
     public static SceneObject Place(SceneObject _parent, string _name, Vector2 _anchor, Vector2 _position, Vector2 _size, Vector2? _pivot = null)

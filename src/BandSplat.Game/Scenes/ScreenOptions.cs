@@ -1,7 +1,7 @@
 namespace BandSplat.Game;
 
 /// <summary>The timings of the canvases that a scene may change.</summary>
-public sealed record UiArtOptions
+public sealed record ScreenOptions
 {
     /// <summary>Seconds between the burst of a won level and its end screen, long enough to watch the splash.</summary>
     public float ShowLevelCompleteUIDelay { get; init; } = 1.6f;

@@ -6,7 +6,7 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class GaugeScaleFitter : BandSplat.Engine.Component
 {
-    public GaugeController gauge = null!;
+    public required GaugeController gauge;
 
     private readonly Action _onStartGame;
     private int _fittedThreshold = -1;
@@ -20,7 +20,7 @@ public sealed class GaugeScaleFitter : BandSplat.Engine.Component
     private void Fit()
     {
         var settings = ExplodingObjectPressure.instance?.currentExplodableSettings;
-        if (settings is null || gauge is null || settings.pressureToExplode == _fittedThreshold)
+        if (settings is null || settings.pressureToExplode == _fittedThreshold)
             return;
         _fittedThreshold = settings.pressureToExplode;
         gauge.GaugeRanges = GaugeArt.RangesFor(settings.pressureToExplode);

@@ -1,0 +1,17 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// One control scheme as the scene holds it: the root of its rig, active only while a level of
+/// this scheme is played, and the pressure model and band spawner that receive each new fruit,
+/// for a scheme that has them.
+/// </summary>
+public sealed record ControlScheme
+{
+    /// <summary>One of <see cref="ControlSchemes.Names"/>.</summary>
+    public required string Name { get; init; }
+    public required SceneObject Root { get; init; }
+    public ExplodingObjectPressure? Pressure { get; init; }
+    public RubberBandSpawner? Spawner { get; init; }
+}

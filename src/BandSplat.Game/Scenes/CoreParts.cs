@@ -1,0 +1,11 @@
+namespace BandSplat.Game;
+
+/// <summary>The game-core managers, as <see cref="CoreScene.Build"/> made them.</summary>
+public sealed record CoreParts
+{
+    public required EventManager Bus { get; init; }
+    public required PlayerDataManager PlayerData { get; init; }
+    public required GameManager Game { get; init; }
+    public required CoinManager Coins { get; init; }
+    public required UpdateChecker UpdateCheck { get; init; }
+}

@@ -1,0 +1,28 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>The gameplay screen's parts, which a control scheme's rig wires to its components.</summary>
+public sealed record GameplayParts
+{
+    public required CanvasController Controller { get; init; }
+
+    /// <summary>The pressure gauge (the pressure model's gauge controller).</summary>
+    public required GaugeController Gauge { get; init; }
+    /// <summary>The bands-needed bar and the counter shown in frenzy mode (the band counter's two bars).</summary>
+    public required ProgressBar BandsProgressBar { get; init; }
+    public required ProgressBar FrenzyCounter { get; init; }
+
+    /// <summary>The on-screen words of each shot result and of the burst, and the red border of a miss (the pressure model's animations).</summary>
+    public required ClipPlayer PerfectWord { get; init; }
+    public required ClipPlayer GoodWord { get; init; }
+    public required ClipPlayer BadWord { get; init; }
+    public required ClipPlayer FailWord { get; init; }
+    public required ClipPlayer WinWord { get; init; }
+    public required ClipPlayer LoseWord { get; init; }
+    public required ClipPlayer RedBorder { get; init; }
+
+    /// <summary>The full-screen touch area; its background shows exactly while a finger is on it, which is what every scheme's input reads.</summary>
+    public required Joystick Joystick { get; init; }
+    public required SceneObject JoystickBackground { get; init; }
+}

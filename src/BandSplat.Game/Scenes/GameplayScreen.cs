@@ -1,0 +1,159 @@
+using System.Numerics;
+using BandSplat.Engine;
+using static BandSplat.Game.UiKit;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The screen over the fruit in play: the full-screen touch area, level and best score, the
+/// pressure gauge, the band bars, the shot-result words and the red border of a miss.
+/// </summary>
+public static class GameplayScreen
+{
+    /// <summary>Adds the gameplay canvas under <paramref name="_root"/>.</summary>
+    public static GameplayParts Build(SceneObject _root)
+    {
+        var (canvas, controller) = Screen(_root, "GameplayCanvas", CanvasType.Gameplay, 0);
+
+        // The touch area comes first so that it lies under everything drawn on this screen.
+        var area = Fill(canvas, "TouchArea");
+        var background = Place(area, "JoystickBackground", Middle, Vector2.Zero, new Vector2(230f, 230f));
+        Panel(background, new Color(1f, 1f, 1f, 0.22f), 0f, ImageShape.Ellipse);
+        var knob = Place(background, "Handle", Middle, Vector2.Zero, new Vector2(110f, 110f));
+        Panel(knob, new Color(1f, 1f, 1f, 0.55f), 0f, ImageShape.Ellipse);
+        var joystick = area.AddComponent(new Joystick { Background = background, Handle = knob.GetComponent<UIRect>(), HandleRange = 90f });
+
+        var border = RedBorder(canvas);
+
+        var levelObject = Place(canvas, "LevelLabel", new Vector2(0f, 1f), new Vector2(50f, -120f), new Vector2(520f, 110f), new Vector2(0f, 0.5f));
+        Text(levelObject, "Level 1", 78f, Color.White, 6f, TextAlignX.Left);
+        levelObject.AddComponent(new CurrentLevelDisplay());
+        // The best so far, shown from the start of play.
+        var bestObject = Place(canvas, "HighScore", new Vector2(0f, 1f), new Vector2(54f, -200f), new Vector2(520f, 60f), new Vector2(0f, 0.5f));
+        bestObject.AddComponent(new HighScore { highScoreText = Text(bestObject, "", 44f, Color.White, 4f, TextAlignX.Left) });
+
+        var gauge = GaugeArt.Build(canvas.Transform);
+
+        var bands = Bar(canvas, "BandsNeeded", "BANDS", Green, _pastGoal: false);
+        var frenzy = Bar(canvas, "FrenzyCounter", "FRENZY!", Orange, _pastGoal: true);
+        // The band counter swaps the bars once the target is reached.
+        frenzy.SceneObject.SetActive(false);
+
+        var words = new[]
+        {
+            Word(canvas, "PerfectWord", "PERFECT!", SceneryKit.Rgb(0x3DFF7A)),
+            Word(canvas, "GoodWord", "GOOD", Gold),
+            Word(canvas, "BadWord", "BAD", SceneryKit.Rgb(0xFF9E3D)),
+            Word(canvas, "FailWord", "MISS!", Red),
+            Word(canvas, "WinWord", "YOU WIN!", Gold, 160f),
+            Word(canvas, "LoseWord", "TOO SOON!", Red, 150f),
+        };
+        canvas.AddComponent(new ExclusiveClipGroup { players = words });
+        return new GameplayParts
+        {
+            Controller = controller,
+            Gauge = gauge,
+            BandsProgressBar = bands,
+            FrenzyCounter = frenzy,
+            PerfectWord = words[0],
+            GoodWord = words[1],
+            BadWord = words[2],
+            FailWord = words[3],
+            WinWord = words[4],
+            LoseWord = words[5],
+            RedBorder = border,
+            Joystick = joystick,
+            JoystickBackground = background,
+        };
+    }
+
+    /// <summary>
+    /// A bar near the bottom: dark track, coloured fill, the count over it ("9 / 15"). Past the
+    /// goal the count matters more than a share of it, so the frenzy bar shows the bands with the
+    /// goal aside, not a percentage.
+    /// </summary>
+    private static ProgressBar Bar(SceneObject _canvas, string _name, string _caption, Color _color, bool _pastGoal)
+    {
+        var obj = Place(_canvas, _name, Bottom, new Vector2(0f, 250f), new Vector2(840f, 96f));
+        Panel(obj, new Color(0.05f, 0.04f, 0.1f, 0.65f), 48f);
+        var fillObject = Place(obj, "Fill", Middle, Vector2.Zero, new Vector2(816f, 72f));
+        var fill = fillObject.AddComponent(new Image
+        {
+            Color = _color,
+            Shape = ImageShape.RoundedRectangle,
+            CornerRadius = 36f,
+            FillMethod = FillMethod.Horizontal,
+            FillOrigin = FillOrigin.Left,
+            FillAmount = 0f,
+            RaycastTarget = false,
+        });
+        Label(obj, "Caption", _caption, 60f, Color.White, Top, new Vector2(0f, 52f), new Vector2(600f, 80f), 5f);
+        TextLabel current;
+        TextLabel max;
+        if (_pastGoal)
+        {
+            current = Label(obj, "Value", "0", 60f, Color.White, Middle, Vector2.Zero, new Vector2(400f, 90f), 5f);
+            Label(obj, "Goal", "GOAL", 34f, Color.White, new Vector2(1f, 0.5f), new Vector2(-168f, 0f), new Vector2(110f, 60f), 3f, TextAlignX.Right);
+            max = Label(obj, "Max", "0", 44f, Color.White, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(80f, 60f), 3f, TextAlignX.Left);
+        }
+        else
+        {
+            current = Label(obj, "Value", "0", 60f, Color.White, Middle, new Vector2(-130f, 0f), new Vector2(200f, 90f), 5f, TextAlignX.Right);
+            max = Label(obj, "Max", "0", 60f, Color.White, Middle, new Vector2(130f, 0f), new Vector2(200f, 90f), 5f, TextAlignX.Left);
+            Label(obj, "Slash", "/", 60f, Color.White, Middle, Vector2.Zero, new Vector2(60f, 90f), 5f);
+        }
+        var bump = Clip(obj, new AnimationClip("Bump").AddScale("",
+            (0f, Vector3.One), (0.07f, new Vector3(1.06f, 1.14f, 1f), Easing.OutQuad), (0.2f, Vector3.One, Easing.InOutQuad)));
+        return obj.AddComponent(new ProgressBar
+        {
+            showAsPercent = false,
+            mask = fill,
+            fill = fill,
+            currentValueText = current,
+            maxValueText = max,
+            updateAnimation = bump,
+            defaultColor = _color,
+            activeColor = _color,
+        });
+    }
+
+    /// <summary>A word that pops in big, settles, and fades; invisible until played.</summary>
+    private static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
+    {
+        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(1000f, 220f));
+        obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        Text(Fill(obj, "Text"), _text, _size, _color, 9f);
+        var clip = new AnimationClip(_name + "Pop")
+            .AddScale("",
+                (0f, new Vector3(0.3f)),
+                (0.09f, new Vector3(1.25f), Easing.OutQuad),
+                (0.2f, Vector3.One, Easing.OutBack),
+                (0.6f, Vector3.One),
+                (0.8f, new Vector3(1.1f), Easing.InQuad))
+            .AddAlpha("", (0f, 0f), (0.06f, 1f), (0.6f, 1f), (0.8f, 0f, Easing.InQuad));
+        return Clip(obj, clip);
+    }
+
+    /// <summary>Four red edges that flash together on a miss.</summary>
+    private static ClipPlayer RedBorder(SceneObject _canvas)
+    {
+        var obj = Fill(_canvas, "RedBorder");
+        obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        const float t = 44f;
+        (Vector2 min, Vector2 max, Vector2 size)[] edges =
+        [
+            (new(0f, 1f), new(1f, 1f), new(0f, t)),
+            (new(0f, 0f), new(1f, 0f), new(0f, t)),
+            (new(0f, 0f), new(0f, 1f), new(t, 0f)),
+            (new(1f, 0f), new(1f, 1f), new(t, 0f)),
+        ];
+        for (int i = 0; i < edges.Length; i++)
+        {
+            var edge = obj.CreateChild("Edge " + i);
+            var (min, max, size) = edges[i];
+            edge.AddComponent(new UIRect { AnchorMin = min, AnchorMax = max, Pivot = new Vector2(min.X, min.Y), SizeDelta = size });
+            Panel(edge, new Color(1f, 0.12f, 0.12f, 0.9f));
+        }
+        return Clip(obj, new AnimationClip("RedBorderFlash").AddAlpha("", (0f, 0f), (0.05f, 1f), (0.5f, 0f, Easing.OutQuad)));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using BandSplat.Engine;
+using static BandSplat.Game.UiKit;
+
+namespace BandSplat.Game;
+
+/// <summary>The end screen of a won level: the bands of the attempt, the coins they pay, a new best when it is one, and Continue.</summary>
+public static class LevelCompleteScreen
+{
+    /// <summary>Adds the level-complete canvas under <paramref name="_root"/>.</summary>
+    public static LevelCompleteParts Build(SceneObject _root)
+    {
+        var (canvas, controller) = Screen(_root, "LevelCompleteCanvas", CanvasType.LevelComplete, 20);
+        Panel(Fill(canvas, "Dim"), Dim);
+        Label(canvas, "Title", "LEVEL COMPLETE!", 118f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 170f), 9f);
+
+        var card = Place(canvas, "Card", Middle, new Vector2(0f, 80f), new Vector2(820f, 780f));
+        Panel(card, Cream, 60f);
+        Label(card, "ScoreCaption", "BANDS", 60f, Ink, Top, new Vector2(0f, -110f), new Vector2(600f, 80f), 0f);
+        var score = Label(card, "Score", "0", 180f, Orange, Top, new Vector2(0f, -250f), new Vector2(600f, 200f), 8f);
+
+        var coinRow = Place(card, "CoinRow", Top, new Vector2(0f, -430f), new Vector2(600f, 120f));
+        var coin = Place(coinRow, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(100f, 100f));
+        Panel(coin, Gold, 0f, ImageShape.Ellipse);
+        Label(coin, "Mark", "$", 64f, Orange, Middle, Vector2.Zero, new Vector2(100f, 100f), 0f);
+        var coins = Label(coinRow, "Reward", "0", 100f, Green, Middle, new Vector2(80f, 0f), new Vector2(320f, 120f), 6f, TextAlignX.Left);
+
+        // Shown by the shot input only when this score is a new best; each reset hides it again,
+        // so a later, lower score is not called a new best.
+        var best = Place(card, "NewHighScore", Top, new Vector2(0f, -630f), new Vector2(560f, 80f));
+        var highScore = Text(best, "0", 70f, Pink, 5f);
+        Label(best, "Badge", "NEW BEST!", 52f, Pink, Top, new Vector2(0f, 30f), new Vector2(560f, 60f), 4f);
+        best.SetActive(false);
+        card.AddComponent(new HideOnEvent { eventToHear = Events.ResetGame, targets = [best] });
+
+        var buttons = Fill(canvas, "EORButtons");
+        var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
+        Raises(next, Events.LevelSuccess);
+        return new LevelCompleteParts
+        {
+            Controller = controller,
+            ScoreText = score,
+            CoinsAsRewardText = coins,
+            HighScoreText = highScore,
+            EORButtons = buttons,
+            ContinueButton = next,
+        };
+    }
+
+}

@@ -1,0 +1,27 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>The main-menu screen's parts that the rest of the game and its tests reach.</summary>
+public sealed record MainMenuParts
+{
+    public required CanvasController Controller { get; init; }
+    /// <summary>Switches between the main window and the settings, store and style windows.</summary>
+    public required UIWindowManager Windows { get; init; }
+
+    public required Button PlayButton { get; init; }
+    /// <summary>Takes the Play button's place while a retried level waits on the table for its start.</summary>
+    public required Button StartButton { get; init; }
+    public required Button SettingsButton { get; init; }
+    public required Button StoreButton { get; init; }
+    public required Button CustomizationButton { get; init; }
+    public required SettingsWindow SettingsWindow { get; init; }
+    public required StoreWindow StoreWindow { get; init; }
+    public required CustomizationWindow CustomizationWindow { get; init; }
+    /// <summary>The main window's content, the store's card and the settings' card, where the services add their rows.</summary>
+    public required SceneObject MenuPanel { get; init; }
+    public required SceneObject StoreCard { get; init; }
+    public required SceneObject SettingsCard { get; init; }
+    public required Button SoundButton { get; init; }
+    public required Button HapticsButton { get; init; }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using BandSplat.Engine;
+using static BandSplat.Game.UiKit;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The hub's screen: level and coins at the top, the title, the Play button (or the Start button
+/// of a retried level) and the store, style and settings windows behind their buttons.
+/// </summary>
+public static class MainMenuScreen
+{
+    /// <summary>Adds the main-menu canvas under <paramref name="_root"/>.</summary>
+    public static MainMenuParts Build(SceneObject _root)
+    {
+        var (canvas, controller) = Screen(_root, "MainMenuCanvas", CanvasType.MainMenu, 10);
+
+        // Progress at the top, shown whichever window is open.
+        var levelObject = Place(canvas, "LevelLabel", Top, new Vector2(0f, -130f), new Vector2(700f, 130f));
+        Text(levelObject, "Level 1", 100f, Color.White, 7f);
+        levelObject.AddComponent(new CurrentLevelDisplay());
+        CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-190f, -280f));
+        Label(canvas, "Title", "BAND SPLAT!", 130f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 180f), 9f);
+
+        var windowsObject = Fill(canvas, "Windows");
+        var windows = windowsObject.AddComponent(new UIWindowManager());
+
+        var mainWindow = windowsObject.CreateChild("MainMenuWindow");
+        var mainPanel = Fill(mainWindow, "Content");
+        mainWindow.AddComponent(new MainMenuWindow { windowType = UIWindowType.MainMenu, contentPanel = mainPanel });
+        var play = UiKit.Button(mainPanel, "PlayButton", "PLAY", Orange, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
+        Raises(play, Events.LoadLevel);
+        var start = UiKit.Button(mainPanel, "StartButton", "GO!", Green, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
+        Raises(start, Events.StartGame);
+        mainPanel.AddComponent(new StartButtonSwitch
+        {
+            hubButton = [play.SceneObject, mainPanel.FindChild("PlayButton Lip")!],
+            levelButton = [start.SceneObject, mainPanel.FindChild("StartButton Lip")!],
+        });
+        start.SceneObject.SetActive(false);
+        mainPanel.FindChild("StartButton Lip")!.SetActive(false);
+        var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-340f, 200f), new Vector2(300f, 160f), 56f);
+        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
+        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
+
+        var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
+        // Three toggles: sound, haptics and, added with the services, play statistics below them.
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 240f), new Vector2(680f, 170f), 62f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 50f), new Vector2(680f, 170f), 62f);
+        var settings = settingsObject.AddComponent(new SettingsWindow
+        {
+            windowType = UIWindowType.Settings,
+            contentPanel = settingsObject.FindChild("Content"),
+            soundFXText = sound.GetComponentInChildren<TextLabel>(),
+            hapticsText = haptics.GetComponentInChildren<TextLabel>(),
+        });
+        sound.OnClick.AddListener(settings.ToggleSoundFXButton);
+        haptics.OnClick.AddListener(settings.ToggleHaptics);
+        BackButton(settingsCard, settings);
+
+        var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
+        var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
+        BackButton(storeCard, store);
+
+        var (customizeObject, customizeCard) = Window(windowsObject, "CustomizationWindow", "STYLE");
+        Label(customizeCard, "Note", "Bands in new colours soon!", 56f, Ink, Middle, new Vector2(0f, 60f), new Vector2(720f, 200f), 0f);
+        var customize = customizeObject.AddComponent(new CustomizationWindow { windowType = UIWindowType.Customization, contentPanel = customizeObject.FindChild("Content") });
+        BackButton(customizeCard, customize);
+
+        // Bound after the windows exist; the buttons ask the window, which asks the manager above it.
+        settingsButton.OnClick.AddListener(settings.RequestShowWindow);
+        storeButton.OnClick.AddListener(store.RequestShowWindow);
+        customizeButton.OnClick.AddListener(customize.RequestShowWindow);
+
+        return new MainMenuParts
+        {
+            Controller = controller,
+            Windows = windows,
+            PlayButton = play,
+            StartButton = start,
+            SettingsButton = settingsButton,
+            StoreButton = storeButton,
+            CustomizationButton = customizeButton,
+            SettingsWindow = settings,
+            StoreWindow = store,
+            CustomizationWindow = customize,
+            MenuPanel = mainPanel,
+            StoreCard = storeCard,
+            SettingsCard = settingsCard,
+            SoundButton = sound,
+            HapticsButton = haptics,
+        };
+    }
+
+    /// <summary>A window object with its content panel: the room dimmed behind a cream card with a title.</summary>
+    private static (SceneObject window, SceneObject card) Window(SceneObject _windows, string _name, string _title)
+    {
+        var window = _windows.CreateChild(_name);
+        var content = Fill(window, "Content");
+        Panel(Fill(content, "Dim"), Dim);
+        var card = Place(content, "Card", Middle, new Vector2(0f, -60f), new Vector2(860f, 980f));
+        Panel(card, Cream, 60f);
+        Label(card, "Title", _title, 96f, Gold, Top, new Vector2(0f, -110f), new Vector2(760f, 130f), 7f);
+        return (window, card);
+    }
+
+    private static void BackButton(SceneObject _card, UIWindowController _window)
+    {
+        var back = UiKit.Button(_card, "BackButton", "BACK", Orange, Bottom, new Vector2(0f, 130f), new Vector2(420f, 150f), 64f);
+        back.OnClick.AddListener(_window.RequestShowMainMenu);
+    }
+
+    private static void CoinPill(SceneObject _canvas, Vector2 _anchor, Vector2 _position)
+    {
+        var pill = Place(_canvas, "Coins", _anchor, _position, new Vector2(320f, 110f));
+        Panel(pill, new Color(0.05f, 0.04f, 0.1f, 0.6f), 55f);
+        var coin = Place(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f, 80f));
+        Panel(coin, Gold, 0f, ImageShape.Ellipse);
+        var label = Place(pill, "Amount", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(200f, 100f));
+        Text(label, "$0", 64f, Color.White, 4f, TextAlignX.Left);
+        label.AddComponent(new TotalCoinDisplay());
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The tap control scheme built on a play scene: the pressure model, the aimer and band
+/// spawner, the shot input, the band counter with its frenzy burst, and the gauge's fitting to
+/// each fruit. Everything sits under one root, built inactive; the scheme switch activates it
+/// for the levels that are played by tapping.
+/// </summary>
+public sealed class TapRig
+{
+    /// <summary>The object the scheme switch turns on and off.</summary>
+    public required SceneObject Root { get; init; }
+    public required ExplodingObjectPressure Pressure { get; init; }
+    public required BandsRig Bands { get; init; }
+    public required RubberBandCounter Counter { get; init; }
+    public required GaugeScaleFitter GaugeFitter { get; init; }
+    /// <summary>This rig as the scheme switch knows it.</summary>
+    public required ControlScheme Scheme { get; init; }
+
+    /// <summary>Builds the tap scheme into <paramref name="scene"/> on <paramref name="play"/> and adds it to the scheme switch.</summary>
+    public static TapRig Build(Scene scene, PlayParts play, TapRigOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(play);
+        options ??= new TapRigOptions();
+
+        var root = new SceneObject(nameof(TapRig));
+        root.SetActive(false);
+        scene.Add(root);
+
+        var screen = play.Screens.Gameplay;
+        var ends = play.Screens.LevelComplete;
+        var pressure = new ExplodingObjectPressure
+        {
+            pressureGaugeController = screen.Gauge,
+            explosionTimeChange = options.SlowMotionBurst,
+            perfectAnimation = screen.PerfectWord,
+            goodAnimation = screen.GoodWord,
+            badAnimation = screen.BadWord,
+            failAnimation = screen.FailWord,
+            failRedBorderAnimation = screen.RedBorder,
+            winWordAnimation = screen.WinWord,
+            loseWordAnimation = screen.LoseWord,
+        };
+        var counter = new RubberBandCounter
+        {
+            progressBar = screen.BandsProgressBar,
+            counter = screen.FrenzyCounter,
+            frenzyParticles = AddFrenzyParticles(scene, root.Transform, play.Table.FruitCentre),
+        };
+        var bands = BandsRig.Build(
+            scene,
+            new BandsRigWiring
+            {
+                Pressure = pressure,
+                Counter = counter,
+                JoystickBackground = screen.JoystickBackground,
+                ScoreText = ends.ScoreText,
+                CoinsAsRewardText = ends.CoinsAsRewardText,
+                HighScoreText = ends.HighScoreText,
+                Parent = root.Transform,
+            },
+            new BandsRigOptions { FruitCentre = play.Table.FruitCentre, ShotCooldown = options.ShotCooldown });
+
+        scene.CreateObject(nameof(ExplodingObjectPressure), root.Transform).AddComponent(pressure);
+        scene.CreateObject(nameof(RubberBandCounter), root.Transform).AddComponent(counter);
+        var fitter = scene.CreateObject(nameof(GaugeScaleFitter), root.Transform).AddComponent(new GaugeScaleFitter { gauge = screen.Gauge });
+
+        var scheme = new ControlScheme { Name = ControlSchemes.Tap, Root = root, Pressure = pressure, Spawner = bands.Spawner };
+        play.Levels.Schemes.AddScheme(scheme);
+        return new TapRig
+        {
+            Root = root,
+            Pressure = pressure,
+            Bands = bands,
+            Counter = counter,
+            GaugeFitter = fitter,
+            Scheme = scheme,
+        };
+    }
+
+    private static ParticleSystem AddFrenzyParticles(Scene scene, Transform parent, Vector3 at)
+    {
+        var obj = scene.CreateObject("Frenzy Particles", parent);
+        obj.Transform.LocalPosition = at + new Vector3(0f, 0.35f, 0f);
+        obj.Transform.LookAt(at + new Vector3(0f, 2f, 0f), Vector3.UnitZ);
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            Duration = 0.6f,
+            Shape = ParticleShape.Cone,
+            SpreadAngle = 55f,
+            StartSpeed = new Vector2(1.8f, 3.2f),
+            StartLifetime = new Vector2(0.9f, 1.5f),
+            StartSize = new Vector2(0.03f, 0.06f),
+            StartColor = new Color(1f, 0.25f, 0.7f),
+            StartColorAlt = new Color(1f, 0.85f, 0.2f),
+            GravityModifier = 0.6f,
+            ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f),
+            MaxParticles = 160,
+        });
+        ps.AddBurst(0f, 90);
+        return ps;
+    }
+}
