@@ -20,6 +20,9 @@ public sealed class AutoplayBot : Component, IInputDriver
     /// <summary>Frames to wait after a tap before tapping again: longer than a level transition, so one tap is never repeated while the screen fades.</summary>
     public int framesBetweenTaps = 200;
 
+    /// <summary>Frames a button must be on offer before the bot presses it.</summary>
+    public int framesToReact = 30;
+
     /// <summary>Fraction of the Perfect band the bot aims inside, to allow for the one-frame delay.</summary>
     public float perfectMargin = 0.6f;
 
@@ -27,6 +30,9 @@ public sealed class AutoplayBot : Component, IInputDriver
     private readonly Action _onExploded;
     private RubberBandSpawner? _spawner;
     private LocalAdPlayer? _ads;
+    private Button? _found;
+    private Button? _seen;
+    private int _seenFor;
     private int _tapPhase;
     private int _cooldown;
     private float _lastHeight;
@@ -101,8 +107,20 @@ public sealed class AutoplayBot : Component, IInputDriver
         }
 
         FingerDown = false;
-        if (_cooldown == 0 && FindButton(out var at))
+        if (_cooldown > 0 || !FindButton(out var at))
         {
+            _seenFor = 0;
+            return;
+        }
+        // A person reads a screen for a moment before pressing on it.
+        if (!ReferenceEquals(_found, _seen))
+        {
+            _seen = _found;
+            _seenFor = 0;
+        }
+        if (++_seenFor > framesToReact)
+        {
+            _seenFor = 0;
             PointerPosition = at;
             FingerDown = true;
             _tapPhase = 1;
@@ -206,11 +224,13 @@ public sealed class AutoplayBot : Component, IInputDriver
             if (ui.HitTest(centre) == button)
             {
                 screenPosition = centre;
+                _found = button;
                 return true;
             }
             if (ui.HitTest(at) == button)
             {
                 screenPosition = at;
+                _found = button;
                 return true;
             }
         }

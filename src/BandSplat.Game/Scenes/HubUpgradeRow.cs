@@ -20,7 +20,7 @@ public static class HubUpgradeRow
         var row = UiKit.Place(_panel, "HubUpgrades", Bottom, new Vector2(0f, 740f), new Vector2(1000f, 180f));
 
         var coinOn = UiKit.Fill(row, "CoinOn");
-        var coinFace = UiKit.Button(coinOn, "BuyUpgradeButton", "", SceneryKit.Rgb(0x2DBE60), Middle, new Vector2(-150f, 0f), new Vector2(540f, 160f));
+        var coinFace = UiKit.Button(coinOn, "BuyUpgradeButton", "", SceneryKit.Rgb(0x1FAE8A), Middle, new Vector2(-150f, 0f), new Vector2(540f, 160f));
         UiKit.Label(coinFace.SceneObject, "Caption", "UPGRADE ROOM", 40f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(500f, 50f), 4f);
         var price = UiKit.Label(coinFace.SceneObject, "Price", "$0", 80f, SceneryKit.Rgb(0xFFE066), Middle, new Vector2(0f, -18f), new Vector2(500f, 100f), 6f);
         var coinOff = UiKit.Fill(row, "CoinOff");
