@@ -32,8 +32,11 @@ public static class GameLauncher
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
         int coins = scene.Prefs.GetInt("TotalCoins");
+        string byScheme = $"{{\"tap\":{Won(ControlSchemes.Tap)},\"charge\":{Won(ControlSchemes.Charge)},\"ball\":{Won(ControlSchemes.Ball)}}}";
         int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
-        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0}"
+        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
             + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}}}";
+
+        int Won(string _scheme) => bot?.LevelsWonWith(_scheme) ?? 0;
     }
 }

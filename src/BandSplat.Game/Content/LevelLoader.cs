@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using BandSplat.Engine;
 
@@ -11,6 +12,9 @@ namespace BandSplat.Game;
 /// </summary>
 public static class LevelLoader
 {
+    // Far beyond any level worth playing, and small enough that pay never overflows.
+    private const int MaxHits = 1000;
+
     /// <summary>The file name under the content directory.</summary>
     public const string FileName = "levels.json";
 
@@ -20,7 +24,8 @@ public static class LevelLoader
     private static readonly string[] ProgressionFields =
         ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
     private static readonly string[] LevelFields =
-        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "controlScheme"];
+        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "scheme",
+         "forceToBreakRange", "goalBands"];
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
     public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
@@ -72,6 +77,7 @@ public static class LevelLoader
         if (!HasRow(_container, sky))
             throw skyNode.Error($"levelSkyboxes has no row for {sky}");
 
+        string scheme = _node.TryGet("scheme", out var schemeNode) ? ReadControlScheme(schemeNode) : ControlSchemes.Tap;
         return new Level
         {
             name = _node.TryGet("name", out var name) ? name.AsString() : "Level " + (_index + 1),
@@ -79,9 +85,43 @@ public static class LevelLoader
             skybox = sky,
             levelBackgroundToSpawn = scenery,
             bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? bands.AsInt() : 0,
-            explodableObject = ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
-            controlScheme = _node.TryGet("controlScheme", out var scheme) ? ReadControlScheme(scheme) : ControlSchemes.Tap,
+            explodableObject = scheme == ControlSchemes.Ball
+                ? NoFruit(_node)
+                : ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
+            controlScheme = scheme,
+            forceToBreakRange = _node.TryGet("forceToBreakRange", out var range)
+                ? ReadForceToBreakRange(range, scheme)
+                : Level.DefaultForceToBreakRange,
+            goalBands = _node.TryGet("goalBands", out var goal) ? ReadGoalBands(goal, scheme) : Level.DefaultGoalBands,
         };
+    }
+
+    // A ball is rolled to a goal: a fruit named on its level would never be used, so it is a mistake.
+    private static ExplodableObjectScriptable? NoFruit(ContentNode _level)
+    {
+        if (_level.TryGet("explodableObject", out var fruit) && fruit.Kind != JsonValueKind.Null)
+            throw fruit.Error("a ball level has no fruit: write null or leave the field out");
+        return null;
+    }
+
+    private static Vector2 ReadForceToBreakRange(ContentNode _node, string _scheme)
+    {
+        if (_scheme != ControlSchemes.Charge)
+            throw _node.Error("only charge levels draw the hits that burst the fruit");
+        var range = _node.AsVector2();
+        if (!(range.X >= 0f) || range.Y < range.X || range.Y > MaxHits)
+            throw _node.Error($"expected [lower, upper] with 0 <= lower <= upper <= {MaxHits}");
+        return range;
+    }
+
+    private static int ReadGoalBands(ContentNode _node, string _scheme)
+    {
+        if (_scheme != ControlSchemes.Ball)
+            throw _node.Error("only ball levels pay a reached goal as bands");
+        int bands = _node.AsInt();
+        if (bands < 0 || bands > MaxHits)
+            throw _node.Error($"expected a whole number from 0 to {MaxHits}");
+        return bands;
     }
 
     private static string ReadControlScheme(ContentNode _node)
