@@ -12,7 +12,7 @@ public static class EconomyScene
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>Wires everything into the screens of <paramref name="_ui"/> and the room <paramref name="_hub"/>.</summary>
+    /// <summary>Wires everything into the screens of <paramref name="_screens"/> and the room <paramref name="_hub"/>.</summary>
     public static EconomyParts Build(Scene _scene, ScreenParts _screens, SceneObject _hub, GameContent _content, ServicesOptions? _options)
     {
         ArgumentNullException.ThrowIfNull(_scene);
