@@ -21,7 +21,11 @@ public static class GameLauncher
         return GameScene.Build(scene, content, new GameSceneOptions
         {
             Autoplay = options.Autoplay,
-            Play = new PlaySceneOptions { Services = services ?? new ServicesOptions() },
+            Play = new PlaySceneOptions
+            {
+                Screens = new ScreenOptions { DeveloperButtons = options.Dev },
+                Services = services ?? new ServicesOptions(),
+            },
         });
     }
 
