@@ -129,7 +129,8 @@ public static class FrameCost
         log.AddSink(new TextWriterLogSink(Console.Error));
         var content = GameContent.Load(FindContent(), log);
         foreach (var level in content.Levels.container.levels)
-            level.explodableObject = Unburstable(level.explodableObject!);
+            if (level.explodableObject is { } fruit)
+                level.explodableObject = Unburstable(fruit);
 
         var scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
         var host = new HeadlessHost(scene, rethrowHookExceptions: true);

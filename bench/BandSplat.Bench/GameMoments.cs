@@ -24,7 +24,8 @@ internal sealed class GameMoments : IDisposable
         var content = GameContent.Load(FrameCost.FindContent(), log);
         // Too tough to burst on its own: the burst comes when the benchmark asks for it.
         foreach (var level in content.Levels.container.levels)
-            level.explodableObject = level.explodableObject!.WithPressureToExplode(1_000_000);
+            if (level.explodableObject is { } fruit)
+                level.explodableObject = fruit.WithPressureToExplode(1_000_000);
         Scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
         _host = new HeadlessHost(Scene, rethrowHookExceptions: true);
         _host.SetScreenSize(screen);
