@@ -180,7 +180,7 @@ public static class FrameCost
         return n;
     }
 
-    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => f.WithPressureToExplode(1_000_000);
+    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => f with { pressureToExplode = 1_000_000 };
 
     internal static string FindContent()
     {

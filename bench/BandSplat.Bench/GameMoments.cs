@@ -25,7 +25,7 @@ internal sealed class GameMoments : IDisposable
         // Too tough to burst on its own: the burst comes when the benchmark asks for it.
         foreach (var level in content.Levels.container.levels)
             if (level.explodableObject is { } fruit)
-                level.explodableObject = fruit.WithPressureToExplode(1_000_000);
+                level.explodableObject = fruit with { pressureToExplode = 1_000_000 };
         Scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
         _host = new HeadlessHost(Scene, rethrowHookExceptions: true);
         _host.SetScreenSize(screen);
