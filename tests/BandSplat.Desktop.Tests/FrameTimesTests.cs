@@ -35,6 +35,34 @@ public sealed class FrameTimesTests(VirtualDisplay display) : IClassFixture<Virt
         Assert.True(rows.Sum(r => r[2]) > 0 && rows.Sum(r => r[3]) > 0, "draw or swap never timed");
     }
 
+    [SkippableFact]
+    public void TheOverlayGraphsTheRecentFramesWithoutAllocating()
+    {
+        display.Require();
+        string shot = Path.Combine(_dir, "overlay.png");
+        var run = ProgramRun.Start(["--test-scene", "shapes", "--frames", "40", "--frame-overlay", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.ChildEnvironment());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.ErrorLines, l => l.EndsWith("drawing allocated 0 bytes over 30 frames", StringComparison.Ordinal));
+        var png = Png.Load(shot);
+        // The graph's area (top-left panel): dark panel, and bars of the drawing and the swap.
+        int panel = 0, draw = 0, swap = 0;
+        for (int y = 16; y < 126; y++)
+        {
+            for (int x = 16; x < 524; x++)
+            {
+                var p = png[x, y];
+                if (p.R < 40 && p.G < 40 && p.B < 60)
+                    panel++;
+                if (p.B > 200 && p.R < 120 && p.G > 110 && p.G < 190)
+                    draw++;
+                if (p.R > 220 && p.G > 130 && p.G < 210 && p.B < 100)
+                    swap++;
+            }
+        }
+        Assert.True(panel > 1000 && draw > 20 && swap > 20, $"panel {panel}, draw {draw}, swap {swap} pixels");
+    }
+
     [Fact]
     public void AFileThatCannotBeWrittenStopsTheRunWithAMessage()
     {

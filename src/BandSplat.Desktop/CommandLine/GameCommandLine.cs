@@ -59,6 +59,7 @@ internal static class GameCommandLine
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
+        var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
@@ -73,7 +74,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -91,6 +92,8 @@ internal static class GameCommandLine
                 else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     r.AddError($"--screenshot writes a PNG; give a file name ending in .png (got '{shot}').");
             }
+            if (r.GetValue(frameOverlay) && r.GetValue(headless))
+                r.AddError("--frame-overlay needs a window; it cannot be combined with --headless.");
             if (r.GetResult(drawEvery) is not null)
             {
                 if (r.GetValue(headless))
@@ -134,6 +137,7 @@ internal static class GameCommandLine
             Summary = r.GetValue(summary),
             Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
+            FrameOverlay = r.GetValue(frameOverlay),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
