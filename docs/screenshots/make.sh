@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, and four
-# moments of the bot's first level (hub, play, burst, level complete). Needs xvfb-run.
+# moments of the bot's first level (hub, play, burst, level complete), and the frame-time overlay.
+# Needs xvfb-run.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -38,4 +39,6 @@ window --autoplay --data-dir "$tmp/game" --frames $((burst + 150)) \
   --screenshot-at "$(((start + frenzy) / 2)):$here/game-play.png" \
   --screenshot-at "$((burst + 12)):$here/game-burst.png" \
   --screenshot "$here/game-level-complete.png"
+# The frame-time overlay (F3) over the bot's play.
+window --autoplay --frame-overlay --data-dir "$tmp/overlay" --frames "$(((start + frenzy) / 2))" --screenshot "$here/frame-overlay.png"
 echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"
