@@ -61,7 +61,7 @@ public static class FruitArt
             PhysicsWarmUp.Run();
         });
         var clips = new FruitClips();
-        AudioClip[] splashes = [SoundRecipes.Splash(kind.SoundSeed), SoundRecipes.Splash(kind.SoundSeed + 1), SoundRecipes.Splash(kind.SoundSeed + 2)];
+        AudioClip[] splashes = [GameSounds.Splash(kind.SoundSeed), GameSounds.Splash(kind.SoundSeed + 1), GameSounds.Splash(kind.SoundSeed + 2)];
         return new ObjectTemplate(kind.Name, () => Build(kind, whole, pieces, clips, splashes));
     }
 

@@ -22,7 +22,6 @@ public sealed class AutoplayBot : Component, IInputDriver
     public float perfectMargin = 0.6f;
 
     private readonly List<Button> _buttons = new();
-    private readonly Action _onExploded;
     private RubberBandSpawner? _spawner;
     private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal)
     {
@@ -40,8 +39,6 @@ public sealed class AutoplayBot : Component, IInputDriver
     private int _tapPhase;
     private int _cooldown;
     private float _lastHeight;
-
-    public AutoplayBot() => _onExploded = CountBurst;
 
     /// <summary>Whether the finger should be down next frame.</summary>
     public bool FingerDown { get; private set; }
@@ -61,9 +58,13 @@ public sealed class AutoplayBot : Component, IInputDriver
     /// <summary>Buttons pressed so far.</summary>
     public int Taps { get; private set; }
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ObjectExploded, _onExploded);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ObjectExploded, _onExploded);
+    public AutoplayBot() => _bus = new BusListeners().Add(Events.ObjectExploded, CountBurst);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     private void CountBurst()
     {

@@ -21,15 +21,13 @@ public sealed class BallSceneWiring : Component
     public TextLabel? scoreText;
     public TextLabel? coinsAsRewardText;
 
-    private readonly Action _onResetGame;
-    private readonly Action _onEnded;
+    private readonly BusListeners _bus;
     private bool _ended;
 
-    public BallSceneWiring()
-    {
-        _onResetGame = ResetBall;
-        _onEnded = LevelEnded;
-    }
+    public BallSceneWiring() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetBall)
+        .Add(Events.ObjectExploded, LevelEnded)
+        .Add(Events.LevelFailed, LevelEnded);
 
     /// <summary>The bands a reached goal of the current level pays.</summary>
     public int paidBands => LevelManager.instance?.GetCurrentLevel()?.goalBands ?? Level.DefaultGoalBands;
@@ -40,19 +38,9 @@ public sealed class BallSceneWiring : Component
     /// <summary>The ball's place on the board, board frame.</summary>
     public Vector3 ballOnBoard => board.InverseTransformPoint(movement.Transform.Position);
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, _onResetGame);
-        EventManager.StartListening(Events.ObjectExploded, _onEnded);
-        EventManager.StartListening(Events.LevelFailed, _onEnded);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, _onResetGame);
-        EventManager.StopListening(Events.ObjectExploded, _onEnded);
-        EventManager.StopListening(Events.LevelFailed, _onEnded);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnPhysicsStep()
     {

@@ -20,7 +20,7 @@ public sealed class CallToAction : Component
 
     private const float FadeSeconds = 0.3f;
 
-    private readonly Action _onResetGame;
+    private readonly BusListeners _bus;
     // Expiry times of the pending prompt waits, oldest first, in a ring that only grows.
     private double[] _waits = new double[256];
     private int _waitStart;
@@ -28,16 +28,16 @@ public sealed class CallToAction : Component
     private Tween? _fade;
     private float _fadeTarget = -1f;
 
-    public CallToAction() => _onResetGame = ResetCallToAction;
+    public CallToAction() => _bus = new BusListeners().Add(Events.ResetGame, ResetCallToAction);
 
     /// <summary>Prompt waits started and not yet run out.</summary>
     public int pendingWaits => _waitCount;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, _onResetGame);
+    protected override void OnEnabled() => _bus.StartListening();
 
     protected override void OnDisabled()
     {
-        EventManager.StopListening(Events.ResetGame, _onResetGame);
+        _bus.StopListening();
         // Like routines, the waits end with the object.
         _waitCount = 0;
     }

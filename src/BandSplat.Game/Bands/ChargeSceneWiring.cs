@@ -21,16 +21,13 @@ public sealed class ChargeSceneWiring : Component
     public TextLabel? scoreText;
     public TextLabel? coinsAsRewardText;
 
-    private readonly Action _onResetGame;
-    private readonly Action _onExploded;
+    private readonly BusListeners _bus;
     private bool _wasCharging;
     private int _shownHits = -1;
 
-    public ChargeSceneWiring()
-    {
-        _onResetGame = ApplyLevel;
-        _onExploded = WriteEndTexts;
-    }
+    public ChargeSceneWiring() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ApplyLevel)
+        .Add(Events.ObjectExploded, WriteEndTexts);
 
     /// <summary>The hits of this attempt, which a won level pays as bands.</summary>
     public int paidBands => controller.currentFruitForce;
@@ -38,17 +35,9 @@ public sealed class ChargeSceneWiring : Component
     /// <summary>Whether the level is on screen and still takes input.</summary>
     public bool inPlay => gameplayCanvas.Enabled && controller.canFire && controller.IsActiveAndEnabled;
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, _onResetGame);
-        EventManager.StartListening(Events.ObjectExploded, _onExploded);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, _onResetGame);
-        EventManager.StopListening(Events.ObjectExploded, _onExploded);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnUpdate()
     {

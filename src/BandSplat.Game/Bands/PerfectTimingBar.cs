@@ -19,13 +19,13 @@ public sealed class PerfectTimingBar : Component
     public bool isHolding;
     public float timeValue;
 
-    private readonly Action _onResetGame;
+    private readonly BusListeners _bus;
 
-    public PerfectTimingBar() => _onResetGame = ResetBar;
+    public PerfectTimingBar() => _bus = new BusListeners().Add(Events.ResetGame, ResetBar);
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, _onResetGame);
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, _onResetGame);
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame() => slider ??= GetComponent<Slider>();
 

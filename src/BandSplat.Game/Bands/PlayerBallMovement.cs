@@ -18,14 +18,12 @@ public sealed class PlayerBallMovement : Component
     public float defaultRidgidbodyDrag;
     public float defaultRidgidbodyMass;
 
-    private readonly Action _onStop;
-    private readonly Action _onResetGame;
+    private readonly BusListeners _bus;
 
-    public PlayerBallMovement()
-    {
-        _onStop = DisableMovement;
-        _onResetGame = ResetPlayer;
-    }
+    public PlayerBallMovement() => _bus = new BusListeners()
+        .Add(Events.LevelFailed, DisableMovement)
+        .Add(Events.ObjectExploded, DisableMovement)
+        .Add(Events.ResetGame, ResetPlayer);
 
     /// <summary>The push direction: joystick plus axes, vertical input along world z; not normalised, so each part can reach 2.</summary>
     public Vector3 input => new(
@@ -33,19 +31,9 @@ public sealed class PlayerBallMovement : Component
         0f,
         Input.GetAxis("Vertical") + moveJoystick.Vertical);
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.LevelFailed, _onStop);
-        EventManager.StartListening(Events.ObjectExploded, _onStop);
-        EventManager.StartListening(Events.ResetGame, _onResetGame);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.LevelFailed, _onStop);
-        EventManager.StopListening(Events.ObjectExploded, _onStop);
-        EventManager.StopListening(Events.ResetGame, _onResetGame);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {

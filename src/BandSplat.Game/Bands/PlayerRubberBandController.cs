@@ -39,9 +39,9 @@ public sealed class PlayerRubberBandController : Component
     /// </summary>
     public bool burstCompletesLevel;
 
-    private readonly Action _onResetGame;
+    private readonly BusListeners _bus;
 
-    public PlayerRubberBandController() => _onResetGame = ResetGame;
+    public PlayerRubberBandController() => _bus = new BusListeners().Add(Events.ResetGame, ResetGame);
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(PlayerRubberBandController));
 
@@ -51,9 +51,9 @@ public sealed class PlayerRubberBandController : Component
             instance = null;
     }
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, _onResetGame);
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, _onResetGame);
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {

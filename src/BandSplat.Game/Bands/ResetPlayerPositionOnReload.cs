@@ -6,13 +6,13 @@ namespace BandSplat.Game;
 /// <summary>Straightens its object at every reset; the position stays.</summary>
 public sealed class ResetPlayerPositionOnReload : Component
 {
-    private readonly Action _onResetGame;
+    private readonly BusListeners _bus;
 
-    public ResetPlayerPositionOnReload() => _onResetGame = ResetPlayerPosition;
+    public ResetPlayerPositionOnReload() => _bus = new BusListeners().Add(Events.ResetGame, ResetPlayerPosition);
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, _onResetGame);
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, _onResetGame);
+    protected override void OnDisabled() => _bus.StopListening();
 
     internal void ResetPlayerPosition()
     {

@@ -14,26 +14,15 @@ public sealed class RubberBandCharacterController : Component
     public SceneObject? spawnedCharacter;
     public Animator? characterAnimator;
 
-    private readonly Action _onResetGame;
-    private readonly Action _onExploded;
+    private readonly BusListeners _bus;
 
-    public RubberBandCharacterController()
-    {
-        _onResetGame = ResetCharacter;
-        _onExploded = TriggerExploded;
-    }
+    public RubberBandCharacterController() => _bus = new BusListeners()
+        .Add(Events.ObjectExploded, TriggerExploded)
+        .Add(Events.ResetGame, ResetCharacter);
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ObjectExploded, _onExploded);
-        EventManager.StartListening(Events.ResetGame, _onResetGame);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ObjectExploded, _onExploded);
-        EventManager.StopListening(Events.ResetGame, _onResetGame);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame() => ResetCharacter();
 

@@ -23,14 +23,11 @@ public sealed class CameraFollowTarget : Component
     public float levelCompleteSmoothSpeed = 0.125f;
     public Camera? cam;
 
-    private readonly Action _onResetGame;
-    private readonly Action _onExploded;
+    private readonly BusListeners _bus;
 
-    public CameraFollowTarget()
-    {
-        _onResetGame = ResetCameraToDefaults;
-        _onExploded = SetLevelCompleteValues;
-    }
+    public CameraFollowTarget() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetCameraToDefaults)
+        .Add(Events.ObjectExploded, SetLevelCompleteValues);
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(CameraFollowTarget));
 
@@ -40,17 +37,9 @@ public sealed class CameraFollowTarget : Component
             instance = null;
     }
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, _onResetGame);
-        EventManager.StartListening(Events.ObjectExploded, _onExploded);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, _onResetGame);
-        EventManager.StopListening(Events.ObjectExploded, _onExploded);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame() => ResetCameraToDefaults();
 

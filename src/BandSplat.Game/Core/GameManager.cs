@@ -22,25 +22,19 @@ public class GameManager : Component
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "GameManager");
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, ResetGameManager);
-        EventManager.StartListening(Events.FrenzyMode, SetFrenzyMode);
-        EventManager.StartListening(Events.LevelSuccess, OnLevelSuccess);
-        EventManager.StartListening(Events.LoadLevel, ProgressToNextLevel);
-        EventManager.StartListening(Events.LoadHub, GoToHub);
-        EventManager.StartListening(Events.ObjectExploded, NoteBurst);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, ResetGameManager);
-        EventManager.StopListening(Events.FrenzyMode, SetFrenzyMode);
-        EventManager.StopListening(Events.LevelSuccess, OnLevelSuccess);
-        EventManager.StopListening(Events.LoadLevel, ProgressToNextLevel);
-        EventManager.StopListening(Events.LoadHub, GoToHub);
-        EventManager.StopListening(Events.ObjectExploded, NoteBurst);
-    }
+    public GameManager() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetGameManager)
+        .Add(Events.FrenzyMode, SetFrenzyMode)
+        .Add(Events.LevelSuccess, OnLevelSuccess)
+        .Add(Events.LoadLevel, ProgressToNextLevel)
+        .Add(Events.LoadHub, GoToHub)
+        .Add(Events.ObjectExploded, NoteBurst);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {

@@ -32,6 +32,27 @@ public class LogSinkTests
         }
     }
 
+    [SkippableFact]
+    public async Task ALogFileThatIsAFifoIsNotOpened()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are Linux files");
+        string dir = Path.Combine(Path.GetTempPath(), "bandsplat-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, "log.txt");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                mkfifo.WaitForExit();
+            // Opened for writing, a FIFO with no reader blocks for good; the bound only turns that into a failure.
+            using var sink = await Task.Run(() => new FileLogSink(path)).WaitAsync(TimeSpan.FromSeconds(60));
+            sink.Write(new LogEntry(LogLevel.Info, "goes nowhere"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void EscapeLeavesCleanTextAloneAndCanKeepLineFeeds()
     {

@@ -32,14 +32,14 @@ public sealed class LevelContentTests
 
         Assert.Empty(logs.Entries);
         Assert.True(levels.Length >= 10);
-        Assert.Equal(5, levels.Where(l => l.hasFruit).Select(l => l.explodableObject).Distinct().Count());
+        Assert.Equal(5, levels.Where(l => l.hasFruit).Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance).Count());
         Assert.Equal(SceneryArt.Names.Order(), levels.Select(l => l.levelBackgroundToSpawn!.Name).Distinct().Order());
         Assert.All(levels, l => Assert.NotNull(content.container.GetSkybox(l.skybox, log)));
         Assert.NotNull(content.container.hubSkybox);
         Assert.Equal(15, content.progression.startingBands);
         Assert.NotEmpty(content.progression.randomizedRequiredValues);
         // One fruit file, one asset, however many levels use it.
-        var oranges = levels.Where(l => l.explodableObject?.objectTemplate?.Name == "Orange").Select(l => l.explodableObject).Distinct();
+        var oranges = levels.Where(l => l.explodableObject?.objectTemplate?.Name == "Orange").Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance);
         Assert.Single(oranges);
         // A player meets every scheme within the first ten levels; a ball level has no fruit, every other one has.
         Assert.Equal(ControlSchemes.Names.Order(), levels.Take(10).Select(l => l.controlScheme).Distinct().Order());

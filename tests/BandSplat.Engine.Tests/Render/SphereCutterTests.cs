@@ -3,7 +3,7 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Render;
 
-public sealed class SphereCutTests
+public sealed class SphereCutterTests
 {
     private static readonly Color Skin = new(0, 0.6f, 0, 1);
     private static readonly Color Flesh = new(1, 0.2f, 0.3f, 1);
