@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace BandSplat.Desktop.Tests;
@@ -51,8 +52,14 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
         string[] common = ["--autoplay", "--seed", "1", "--content-dir", content, "--log-events"];
 
         // A headless run finds the moments; the window, on a fixed step, reaches them on the same frames.
-        var probe = ProgramRun.Start([.. common, "--headless", "--frames", "1500", "--data-dir", Path.Combine(_dir, "probe")]);
+        var probe = ProgramRun.Start([.. common, "--headless", "--summary", "--frames", "1500", "--data-dir", Path.Combine(_dir, "probe")]);
         Assert.True(probe.ExitCode == 0, probe.ToString());
+        using (var summary = JsonDocument.Parse(probe.Stdout.Trim().Split('\n')[^1]))
+        {
+            var byScheme = summary.RootElement.GetProperty("levelsWonByScheme");
+            Assert.Equal((0, 1, 1), (byScheme.GetProperty("tap").GetInt32(), byScheme.GetProperty("charge").GetInt32(), byScheme.GetProperty("ball").GetInt32()));
+            Assert.Equal(2, summary.RootElement.GetProperty("levelsWon").GetInt32());
+        }
         var events = Events(probe);
         var bursts = events.Where(e => e.name == "ObjectExploded").Select(e => e.frame).ToList();
         var resets = events.Where(e => e.name == "ResetGame").Select(e => e.frame).ToList();
