@@ -9,7 +9,7 @@ namespace BandSplat.Desktop.Tests;
 [Collection("Scene")]
 public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
-    private const string Window = "270x480";
+    private const string Window = "360x640";
 
     // Two levels only: three hits burst the orange, then the marble run.
     private const string Levels = """
