@@ -37,6 +37,9 @@ public sealed record GameOptions
     /// <summary>Log the frame of each moment of the game's flow (hidden).</summary>
     public bool LogEvents { get; init; }
 
+    /// <summary>Developer mode: the debug buttons (coins on the hub, skip the level in play) are shown.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Folder to read content from instead of the copy beside the program.</summary>
     public string? ContentDir { get; init; }
 
