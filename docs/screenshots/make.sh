@@ -54,7 +54,7 @@ cat >"$tmp/schemes/levels.json" <<'JSON'
   ]
 }
 JSON
-"$exe" --headless --autoplay --log-events --frames 1500 --seed 1 --content-dir "$tmp/schemes" --data-dir "$tmp/probe2" >/dev/null 2>"$tmp/probe2.txt"
+"$exe" --headless --autoplay --log-events --frames 2400 --seed 1 --content-dir "$tmp/schemes" --data-dir "$tmp/probe2" >/dev/null 2>"$tmp/probe2.txt"
 nth_frame() { grep -oE "frame [0-9]+: $1\$" "$tmp/probe2.txt" | sed -n "$2p" | grep -oE '[0-9]+' | head -1; }
 charge_start=$(nth_frame StartGame 2)
 burst=$(nth_frame ObjectExploded 1)

@@ -52,7 +52,7 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
         string[] common = ["--autoplay", "--seed", "1", "--content-dir", content, "--log-events"];
 
         // A headless run finds the moments; the window, on a fixed step, reaches them on the same frames.
-        var probe = ProgramRun.Start([.. common, "--headless", "--summary", "--frames", "1500", "--data-dir", Path.Combine(_dir, "probe")]);
+        var probe = ProgramRun.Start([.. common, "--headless", "--summary", "--frames", "2400", "--data-dir", Path.Combine(_dir, "probe")]);
         Assert.True(probe.ExitCode == 0, probe.ToString());
         using (var summary = JsonDocument.Parse(probe.Stdout.Trim().Split('\n')[^1]))
         {
@@ -63,7 +63,7 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
         var events = Events(probe);
         var bursts = events.Where(e => e.name == "ObjectExploded").Select(e => e.frame).ToList();
         var resets = events.Where(e => e.name == "ResetGame").Select(e => e.frame).ToList();
-        Assert.True(bursts.Count >= 2 && resets.Count >= 3, $"the bot did not finish both levels in 1500 frames:\n{probe}");
+        Assert.True(bursts.Count >= 2 && resets.Count >= 3, $"the bot did not finish both levels in 2400 frames:\n{probe}");
         int chargeStart = events.Where(e => e.name == "StartGame").Select(e => e.frame).ElementAt(1);
         int burst = bursts[0], goal = bursts[1], ballReset = resets[2];
         // The prompt watches only the joystick, and the bot rolls with the axes: it comes in six seconds after the reset.
