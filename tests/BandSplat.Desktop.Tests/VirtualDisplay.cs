@@ -26,10 +26,12 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var random = new System.Random();
-        for (int attempt = 0; attempt < 5 && Display is null; attempt++)
+        // A killed server leaves its lock behind: numbers whose lock names a dead process are free
+        // (Xvfb takes such a lock over), and enough tries are made to get past the busy ones.
+        for (int attempt = 0; attempt < 40 && Display is null; attempt++)
         {
             int n = 99 + random.Next(1, 500);
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
                 continue;
             var process = Process.Start(new ProcessStartInfo(xvfb)
             {
@@ -61,6 +63,29 @@ public sealed class VirtualDisplay : IDisposable
         }
         if (Display is null)
             Problem = "Xvfb did not start";
+    }
+
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid))
+                return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            // No such process: the lock is stale.
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
     }
 
     /// <summary>The display to run the program on; null when there is none.</summary>
@@ -99,8 +124,14 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_xvfb is { HasExited: false })
         {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
+            // Asked to stop, the server removes its lock and socket; killed, it leaves both.
+            using (var term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                term.WaitForExit();
+            if (!_xvfb.WaitForExit(5000))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
         }
         _xvfb?.Dispose();
     }
