@@ -26,13 +26,13 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var random = new System.Random();
-        // A killed server leaves its lock behind: numbers whose lock names a dead process are free
-        // (Xvfb takes such a lock over), and enough tries are made to get past the busy ones.
-        for (int attempt = 0; attempt < 40 && Display is null; attempt++)
+        string lastProblem = "no free display number";
+        for (int attempt = 0; attempt < 20 && Display is null; attempt++)
         {
-            int n = 99 + random.Next(1, 500);
-            if (InUse(n))
+            int n = 99 + random.Next(1, 2000);
+            if (Taken(n))
                 continue;
+            var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
             var process = Process.Start(new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -43,7 +43,11 @@ public sealed class VirtualDisplay : IDisposable
             if (process is null)
                 continue;
             process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrWhiteSpace(e.Data))
+                    errors.Enqueue(e.Data);
+            };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             var deadline = Stopwatch.StartNew();
@@ -56,37 +60,52 @@ public sealed class VirtualDisplay : IDisposable
             }
             else
             {
-                if (!process.HasExited)
-                    process.Kill();
+                lastProblem = process.HasExited
+                    ? $"Xvfb :{n} exited with {process.ExitCode}: {string.Join(" | ", errors.TakeLast(3))}"
+                    : $"Xvfb :{n} did not answer within 10 s";
+                Stop(process);
                 process.Dispose();
             }
         }
         if (Display is null)
-            Problem = "Xvfb did not start";
+            Problem = $"Xvfb did not start ({lastProblem})";
     }
 
-    private static bool InUse(int n)
+    // A number is free unless an X server that is still running holds its lock file. Lock files of
+    // killed servers stay behind; Xvfb itself replaces a stale one.
+    private static bool Taken(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock";
         if (!File.Exists(lockFile))
-            return File.Exists($"/tmp/.X11-unix/X{n}");
+            return false;
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid))
-                return true;
-            using var owner = Process.GetProcessById(pid);
-            return !owner.HasExited;
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}");
         }
-        catch (ArgumentException)
+        catch (IOException)
         {
-            // No such process: the lock is stale.
-            return false;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (UnauthorizedAccessException)
         {
             return true;
         }
     }
+
+    // SIGTERM lets Xvfb remove its lock file and socket; a kill would leave them behind.
+    private static void Stop(Process process)
+    {
+        if (process.HasExited)
+            return;
+        if (Kill(process.Id, SigTerm) != 0 || !process.WaitForExit(5000))
+            process.Kill();
+        process.WaitForExit(5000);
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>The display to run the program on; null when there is none.</summary>
     public string? Display { get; }
@@ -122,17 +141,8 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
-        {
-            // Asked to stop, the server removes its lock and socket; killed, it leaves both.
-            using (var term = Process.Start("kill", ["-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-                term.WaitForExit();
-            if (!_xvfb.WaitForExit(5000))
-            {
-                _xvfb.Kill();
-                _xvfb.WaitForExit(5000);
-            }
-        }
+        if (_xvfb is not null)
+            Stop(_xvfb);
         _xvfb?.Dispose();
     }
 }
