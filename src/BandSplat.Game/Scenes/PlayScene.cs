@@ -37,7 +37,8 @@ public static class PlayScene
         objectParent.Transform.LocalPosition = tableTop;
         scene.Add(objectParent);
 
-        var screens = Screens.Build(scene, options.Screens);
+        var timing = content.Levels.transition;
+        var screens = Screens.Build(scene, options.Screens with { FadeSeconds = timing.fadeSeconds });
 
         var objectManager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
         {
@@ -59,6 +60,7 @@ public static class PlayScene
             controlSchemes = schemes,
         };
         content.Levels.progression.ApplyTo(levelManager);
+        timing.ApplyTo(levelManager, fader);
         levelObject.AddComponent(levelManager);
         scene.Add(levelObject);
 
