@@ -41,17 +41,17 @@ window --autoplay --data-dir "$tmp/game" --frames $((burst + 150)) \
   --screenshot-at "$((burst + 12)):$here/game-burst.png" \
   --screenshot "$here/game-level-complete.png"
 
-# Coins at work: the bare hub, the end-of-level offer, the sample ad and the hub after the bot's
-# first shopping; the probe logs the frame each ad opens and each item is bought.
+# Coins at work: the bare hub, the end-of-level offer, the sample ad, the store and the hub after the
+# bot's first shopping. The probe logs the frame each ad opens; Play is pressed 2.25 s before the
+# second level starts, after the last purchase of the visit (made in the store, left just before).
 "$exe" --headless --autoplay --log-events --frames 4000 --seed 1 --data-dir "$tmp/econ-probe" >/dev/null 2>"$tmp/econ.txt"
 ad=$(grep -m1 -oE "sample ad for EorReward at frame [0-9]+" "$tmp/econ.txt" | grep -oE '[0-9]+$')
-bought=$(grep -oE "frame [0-9]+: ItemUnlocked" "$tmp/econ.txt" | tail -1 | grep -oE '[0-9]+' | head -1)
-# The last item of that visit is bought in the store; the bot goes back to the hub a few seconds later.
-window --autoplay --data-dir "$tmp/econ" --frames $((bought + 300)) \
+next=$(grep -oE "frame [0-9]+: StartGame" "$tmp/econ.txt" | sed -n 2p | grep -oE '[0-9]+' | head -1)
+window --autoplay --data-dir "$tmp/econ" --frames $((next - 150)) \
   --screenshot-at "30:$here/econ-hub-bare.png" \
   --screenshot-at "$((ad - 8)):$here/econ-offer.png" \
   --screenshot-at "$((ad + 150)):$here/econ-sample-ad.png" \
-  --screenshot-at "$((bought + 60)):$here/econ-store.png" \
+  --screenshot-at "$((next - 400)):$here/econ-store.png" \
   --screenshot "$here/econ-hub-first-items.png"
 # Every item bought: a long headless run furnishes the room, the window shows it.
 "$exe" --headless --autoplay --frames 60000 --seed 1 --data-dir "$tmp/econ-long" >/dev/null 2>&1

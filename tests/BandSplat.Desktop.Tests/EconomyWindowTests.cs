@@ -21,8 +21,8 @@ public sealed partial class EconomyWindowTests(VirtualDisplay display) : IClassF
     [GeneratedRegex(@"ads: sample ad for EorReward at frame (\d+)")]
     private static partial Regex AdLine();
 
-    [GeneratedRegex(@"frame (\d+): ItemUnlocked$")]
-    private static partial Regex UnlockLine();
+    [GeneratedRegex(@"frame (\d+): StartGame$")]
+    private static partial Regex StartLine();
 
     [SkippableFact]
     public void TheBotsFirstWinShowsTheOfferWatchesTheSampleAdAndFurnishesTheBareHub()
@@ -30,13 +30,16 @@ public sealed partial class EconomyWindowTests(VirtualDisplay display) : IClassF
         display.Require();
         var probe = ProgramRun.Start(["--headless", "--autoplay", "--log-events", "--frames", "4000", "--seed", "1", "--data-dir", Path.Combine(_dir, "probe")]);
         Assert.True(probe.ExitCode == 0, probe.ToString());
-        int ad = FirstFrame(probe, AdLine());
-        int unlocked = FirstFrame(probe, UnlockLine());
-        Assert.True(ad > 0 && unlocked > ad, $"no offer taken or no item bought in 4000 frames:\n{probe}");
+        int ad = Frame(probe, AdLine(), 1);
+        // Play is pressed 2.25 s before the next level starts (its transition); just before that the
+        // bot has done its shopping and the hub is on screen.
+        int nextLevel = Frame(probe, StartLine(), 2);
+        Assert.True(ad > 0 && nextLevel > ad, $"no offer taken or no second level in 4000 frames:\n{probe}");
+        int shopped = nextLevel - 150;
 
         string Shot(string name) => Path.Combine(_dir, name + ".png");
         string At(int frame, string name) => string.Create(CultureInfo.InvariantCulture, $"{frame}:{Shot(name)}");
-        int last = unlocked + 60;
+        int last = shopped;
         var run = ProgramRun.Start(
             [
                 "--autoplay", "--fixed-step", "--draw-every", "8", "--seed", "1", "--data-dir", Path.Combine(_dir, "window"),
@@ -69,10 +72,11 @@ public sealed partial class EconomyWindowTests(VirtualDisplay display) : IClassF
         Assert.True(badge > 5000 && badgeOnOffer < 1000, $"sample-ad badge gold: {badge} under the ad, {badgeOnOffer} before it");
     }
 
-    private static int FirstFrame(ProgramRun _run, Regex _pattern)
+    // The frame of the <paramref name="_nth"/> line matching <paramref name="_pattern"/>, counted from 1; -1 when there are fewer.
+    private static int Frame(ProgramRun _run, Regex _pattern, int _nth)
     {
         foreach (var line in _run.ErrorLines)
-            if (_pattern.Match(line) is { Success: true } m)
+            if (_pattern.Match(line) is { Success: true } m && --_nth == 0)
                 return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         return -1;
     }

@@ -9,7 +9,7 @@ namespace BandSplat.Desktop;
 /// </summary>
 internal sealed class GameEventLog : Component
 {
-    private static readonly Events[] Logged = [Events.StartGame, Events.FrenzyMode, Events.ObjectExploded, Events.ResetGame, Events.ItemUnlocked];
+    private static readonly Events[] Logged = [Events.StartGame, Events.FrenzyMode, Events.ObjectExploded, Events.ResetGame];
 
     private readonly BusListeners _bus = new();
 
