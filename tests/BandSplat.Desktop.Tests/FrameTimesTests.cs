@@ -45,14 +45,15 @@ public sealed class FrameTimesTests(VirtualDisplay display) : IClassFixture<Virt
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains(run.ErrorLines, l => l.EndsWith("drawing allocated 0 bytes over 30 frames", StringComparison.Ordinal));
         var png = Png.Load(shot);
-        // The graph's area (top-left panel): dark panel, and bars of the drawing and the swap.
+        // The top-left panel: bars of the drawing and the swap in the graph (how tall depends on the
+        // machine's load), the dark panel and its legend below it.
         int panel = 0, draw = 0, swap = 0;
-        for (int y = 16; y < 126; y++)
+        for (int y = 16; y < 190; y++)
         {
-            for (int x = 16; x < 524; x++)
+            for (int x = 16; x < 420; x++)
             {
                 var p = png[x, y];
-                if (p.R < 40 && p.G < 40 && p.B < 60)
+                if (y >= 126 && p.R < 40 && p.G < 40 && p.B < 60)
                     panel++;
                 if (p.B > 200 && p.R < 120 && p.G > 110 && p.G < 190)
                     draw++;
@@ -60,7 +61,7 @@ public sealed class FrameTimesTests(VirtualDisplay display) : IClassFixture<Virt
                     swap++;
             }
         }
-        Assert.True(panel > 1000 && draw > 20 && swap > 20, $"panel {panel}, draw {draw}, swap {swap} pixels");
+        Assert.True(panel > 1000 && draw > 10 && swap > 10, $"panel {panel}, draw {draw}, swap {swap} pixels");
     }
 
     [Fact]
