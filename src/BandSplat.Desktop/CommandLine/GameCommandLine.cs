@@ -48,6 +48,7 @@ internal static class GameCommandLine
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var dev = new Option<bool>("--dev") { Description = "Developer mode: the T key toggles slow motion" };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
@@ -62,7 +63,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, dev, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -112,6 +113,7 @@ internal static class GameCommandLine
             ContentDir = r.GetValue(contentDir),
             Autoplay = r.GetValue(autoplay),
             Summary = r.GetValue(summary),
+            Dev = r.GetValue(dev),
             Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),

@@ -39,6 +39,9 @@ public sealed record GameOptions
     /// <summary>Print one summary line at exit.</summary>
     public bool Summary { get; init; }
 
+    /// <summary>Developer mode: adds the slow-motion key.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>The name of a built-in test scene to run instead of the game (hidden option).</summary>
     public string? TestScene { get; init; }
 

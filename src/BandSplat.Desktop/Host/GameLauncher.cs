@@ -18,7 +18,11 @@ public static class GameLauncher
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        return GameScene.Build(scene, content, new GameSceneOptions { Autoplay = options.Autoplay });
+        return GameScene.Build(scene, content, new GameSceneOptions
+        {
+            Autoplay = options.Autoplay,
+            Play = new PlaySceneOptions { DeveloperMode = options.Dev },
+        });
     }
 
     /// <summary>The one JSON line <c>--summary</c> prints at exit.</summary>

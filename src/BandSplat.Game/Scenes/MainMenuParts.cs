@@ -20,4 +20,5 @@ public sealed record MainMenuParts
     public required CustomizationWindow CustomizationWindow { get; init; }
     public required Button SoundButton { get; init; }
     public required Button HapticsButton { get; init; }
+    public required Button ReduceMotionButton { get; init; }
 }

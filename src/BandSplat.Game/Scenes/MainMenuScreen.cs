@@ -44,17 +44,20 @@ public static class MainMenuScreen
         var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 150f), new Vector2(680f, 170f), 62f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, -70f), new Vector2(680f, 170f), 62f);
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 215f), new Vector2(680f, 160f), 62f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 25f), new Vector2(680f, 160f), 62f);
+        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -165f), new Vector2(680f, 160f), 62f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
             contentPanel = settingsObject.FindChild("Content"),
             soundFXText = sound.GetComponentInChildren<TextLabel>(),
             hapticsText = haptics.GetComponentInChildren<TextLabel>(),
+            reduceMotionText = motion.GetComponentInChildren<TextLabel>(),
         });
         sound.OnClick.AddListener(settings.ToggleSoundFXButton);
         haptics.OnClick.AddListener(settings.ToggleHaptics);
+        motion.OnClick.AddListener(settings.ToggleReduceMotion);
         BackButton(settingsCard, settings);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
@@ -86,6 +89,7 @@ public static class MainMenuScreen
             CustomizationWindow = customize,
             SoundButton = sound,
             HapticsButton = haptics,
+            ReduceMotionButton = motion,
         };
     }
 

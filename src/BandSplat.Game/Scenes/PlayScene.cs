@@ -38,6 +38,7 @@ public static class PlayScene
         scene.Add(objectParent);
 
         var screens = Screens.Build(scene, options.Screens);
+        var effects = EffectsRig.Build(scene, mainCamera, screens.Root, screens.LevelComplete.Controller, options.DeveloperMode);
 
         var objectManager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
         {
@@ -65,6 +66,7 @@ public static class PlayScene
         {
             Core = core,
             Camera = camera,
+            Effects = effects,
             Table = new TableParts
             {
                 Table = table,

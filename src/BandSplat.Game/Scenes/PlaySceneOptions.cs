@@ -22,4 +22,7 @@ public sealed record PlaySceneOptions
 
     /// <summary>Scale of the hub room.</summary>
     public float HubScale { get; init; } = 0.8f;
+
+    /// <summary>Developer mode: adds the slow-motion key (T).</summary>
+    public bool DeveloperMode { get; init; }
 }
