@@ -129,7 +129,8 @@ public static class FrameCost
         log.AddSink(new TextWriterLogSink(Console.Error));
         var content = GameContent.Load(FindContent(), log);
         foreach (var level in content.Levels.container.levels)
-            level.explodableObject = Unburstable(level.explodableObject!);
+            if (level.explodableObject is { } fruit)
+                level.explodableObject = Unburstable(fruit);
 
         var scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
         var host = new HeadlessHost(scene, rethrowHookExceptions: true);
@@ -179,7 +180,7 @@ public static class FrameCost
         return n;
     }
 
-    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => f.WithPressureToExplode(1_000_000);
+    private static ExplodableObjectScriptable Unburstable(ExplodableObjectScriptable f) => f with { pressureToExplode = 1_000_000 };
 
     internal static string FindContent()
     {

@@ -1,27 +1,46 @@
 using System.Diagnostics;
+using System.Numerics;
 using BandSplat.Desktop;
 using BandSplat.Engine;
+using BandSplat.Game;
 using Raylib_cs;
 
 namespace BandSplat.Bench;
 
 /// <summary>
-/// Window benchmark (needs a display: <c>xvfb-run dotnet run -c Release --project bench/BandSplat.Bench -- render</c>):
-/// the engine's renderer against a bare raylib loop drawing the same content, in one run,
-/// alternating blocks of frames so both see the same machine. Reports median frame times and
-/// their ratio (engine / bare).
+/// Window benchmark of the game's renderer against a bare raylib loop drawing the same frames
+/// (needs a display as large as the largest size:
+/// <c>xvfb-run -s "-screen 0 1080x1920x24" dotnet run -c Release --project bench/BandSplat.Bench -- render</c>).
+/// Real frames of the game (the hub, play with 40 bands, the burst, the level-complete card) are
+/// drawn by the renderer once while it records what it issues; then the renderer draws the frame
+/// again and again and the recording is replayed by raylib alone, in alternating blocks in one
+/// window with the same flags (MSAA included), so both see the same machine. Prints per frame
+/// kind and window size the medians, their ratio (renderer / bare) and the triangles drawn.
+/// Options: <c>--sizes 540x960,1080x1920</c>, <c>--blocks N</c>, <c>--frames N</c> (per block),
+/// <c>--msaa on|off|auto</c>, <c>--shots DIR</c> (one picture of each, both ways).
 /// </summary>
 public static class RenderBenchmark
 {
-    private const int Width = 540, Height = 960, WarmFrames = 120, BlockFrames = 100, Blocks = 10;
     private const double Target = 1.10;
+    private const int WarmFrames = 30;
+
+    private delegate void Moment(GameMoments moments);
+
+    private static readonly (string Name, Moment Advance)[] Moments =
+    [
+        ("hub", _ => { }),
+        ("play-40-bands", m => m.ToPlay()),
+        ("burst", m => m.ToBurst()),
+        ("level-complete", m => m.ToLevelComplete()),
+    ];
 
     public static int Run(string[] args)
     {
-        int blocks = args.Length > 1 && int.TryParse(args[1], out int b) && b > 0 ? b : Blocks;
-        // "--shots DIR" also saves one frame of each, to check they draw the same picture.
-        int shotsAt = Array.IndexOf(args, "--shots");
-        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? args[shotsAt + 1] : null;
+        var sizes = (Arg(args, "--sizes") ?? "540x960,1080x1920").Split(',').Select(s => WindowSize.TryParse(s, out var w) ? w : throw new ArgumentException($"--sizes takes WxH[,WxH], not '{s}'")).ToArray();
+        int blocks = int.TryParse(Arg(args, "--blocks"), out int b) && b > 0 ? b : 8;
+        int blockFrames = int.TryParse(Arg(args, "--frames"), out int f) && f > 0 ? f : 30;
+        string? shots = Arg(args, "--shots");
+        MsaaMode? msaaOption = Arg(args, "--msaa") is { } m ? AntiAliasing.TryParse(m, out var mode) ? mode : throw new ArgumentException($"--msaa takes on, off or auto, not '{m}'") : null;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -31,57 +50,91 @@ public static class RenderBenchmark
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         RaylibTrace.Install(log);
-        Raylib.InitWindow(Width, Height, "BandSplat render bench");
+        bool msaa = AntiAliasing.Decide(msaaOption, PreferenceStore.InMemory(), log, AntiAliasing.ProbeMachine);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        RaylibTrace.CaptureRenderer(true);
+        Raylib.InitWindow(sizes[0].Width, sizes[0].Height, "BandSplat render bench");
+        RaylibTrace.CaptureRenderer(false);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("could not open a window");
             return 1;
         }
         Raylib.SetTargetFPS(0);
+        Console.WriteLine($"render: renderer {RaylibTrace.GlRenderer ?? "unknown"}, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} cores, " +
+            $"{blocks} blocks of {blockFrames} frames each way per kind, alternating");
 
-        var scene = RenderBenchScene.Build();
         var renderer = new SceneRenderer(log);
-        var fonts = new FontSet(log);
-        var bare = new RenderBareLoop(scene, fonts.Regular.Font);
-        var engineTimes = new List<double>(blocks * BlockFrames);
-        var bareTimes = new List<double>(blocks * BlockFrames);
-        Action drawEngine = () => renderer.Draw(scene);
-        Action drawBare = bare.Draw;
+        var replay = new RecordedFrameReplay();
+        bool allMet = true;
         try
         {
-            Measure(drawEngine, WarmFrames, null);
-            Measure(drawBare, WarmFrames, null);
-            if (shots is not null)
+            foreach (var size in sizes)
             {
-                Shot(drawEngine, Path.Combine(shots, "engine.png"), log);
-                Shot(drawBare, Path.Combine(shots, "bare.png"), log);
+                Raylib.SetWindowSize(size.Width, size.Height);
+                for (int i = 0; i < 3; i++)
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.EndDrawing();
+                }
+                var screen = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                using var moments = new GameMoments(screen, log);
+                foreach (var (name, advance) in Moments)
+                {
+                    advance(moments);
+                    var result = Measure(renderer, replay, moments.Scene, blocks, blockFrames, shots is null ? null : Path.Combine(shots, $"{name}-{size.Width}x{size.Height}"), log);
+                    bool met = result.Ratio <= Target;
+                    allMet &= met;
+                    Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} renderer median {result.Engine:F2} ms, bare raylib {result.Bare:F2} ms, ratio {result.Ratio:F3} " +
+                        $"({(met ? "met" : "missed")} <= {Target:F2}); {result.Triangles} triangles, {result.Meshes} meshes; renderer allocated {result.Allocated} B over {result.Frames} frames");
+                }
             }
-            long allocated = 0;
-            for (int i = 0; i < blocks; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Measure(drawEngine, BlockFrames, engineTimes);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                Measure(drawBare, BlockFrames, bareTimes);
-            }
-            double engine = Median(engineTimes), plain = Median(bareTimes);
-            double ratio = engine / plain;
-            Console.WriteLine($"render {Width}x{Height}, {Environment.ProcessorCount} cores, {engineTimes.Count} frames each: " +
-                $"engine median {engine:F3} ms (p90 {Percentile(engineTimes, 0.9):F3}), bare raylib median {plain:F3} ms (p90 {Percentile(bareTimes, 0.9):F3}), " +
-                $"ratio {ratio:F3} (target <= {Target:F2}: {(ratio <= Target ? "met" : "missed")}); engine frames allocated {allocated} bytes");
+            Console.WriteLine($"render: every ratio {(allMet ? "within" : "NOT within")} {Target:F2}");
             return 0;
         }
         finally
         {
-            bare.Dispose();
-            fonts.Dispose();
+            DrawRecording.Active = null;
+            replay.Dispose();
             renderer.Dispose();
-            scene.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static void Measure(Action draw, int frames, List<double>? times)
+    private readonly record struct Result(double Engine, double Bare, double Ratio, int Triangles, int Meshes, long Allocated, int Frames);
+
+    private static Result Measure(SceneRenderer renderer, RecordedFrameReplay replay, Scene scene, int blocks, int blockFrames, string? shots, Log log)
+    {
+        // The caches fill on the first frames; the recording is taken once they are warm.
+        Action drawEngine = () => renderer.Draw(scene);
+        Frames(drawEngine, WarmFrames, null);
+        var recording = new DrawRecording();
+        DrawRecording.Active = recording;
+        Frames(drawEngine, 1, null);
+        DrawRecording.Active = null;
+        Action drawBare = () => replay.Draw(recording);
+        Frames(drawBare, WarmFrames, null);
+        if (shots is not null)
+        {
+            Shot(drawEngine, shots + "-renderer.png", log);
+            Shot(drawBare, shots + "-bare.png", log);
+        }
+
+        var engine = new List<double>(blocks * blockFrames);
+        var bare = new List<double>(blocks * blockFrames);
+        long allocated = 0;
+        for (int i = 0; i < blocks; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(drawEngine, blockFrames, engine);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames(drawBare, blockFrames, bare);
+        }
+        double e = Median(engine), p = Median(bare);
+        return new Result(e, p, e / p, recording.Triangles, recording.MeshDraws, allocated, engine.Count);
+    }
+
+    private static void Frames(Action draw, int frames, List<double>? times)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -101,12 +154,16 @@ public static class RenderBenchmark
         Raylib.EndDrawing();
     }
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
+    private static string? Arg(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
 
-    private static double Percentile(List<double> values, double p)
+    private static double Median(List<double> values)
     {
         var sorted = values.ToArray();
         Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Round(p * (sorted.Length - 1)), 0, sorted.Length - 1)];
+        return sorted[sorted.Length / 2];
     }
 }

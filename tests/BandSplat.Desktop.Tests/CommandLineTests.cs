@@ -44,6 +44,9 @@ public sealed class CommandLineTests
     [InlineData("--frames ten --screenshot-at 5:shot.png", "not 'ten'")]
     [InlineData("--msaa 4x", "--msaa takes on, off or auto, not '4x'")]
     [InlineData("--msaa ON", "--msaa takes on, off or auto")]
+    [InlineData("--fixed-step --draw-every 0", "--draw-every takes a whole number of at least 1")]
+    [InlineData("--draw-every 4", "--draw-every needs --fixed-step")]
+    [InlineData("--headless --frames 9 --fixed-step --draw-every 4", "--draw-every needs a window")]
     public void MalformedLinePrintsOneErrorLineAndTheUsageAndExitsTwo(string line, string fragment)
     {
         var (code, output, error, options) = Parse(line.Split(' '));
@@ -65,7 +68,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
             "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
-            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv");
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv", "--draw-every", "3");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -86,6 +89,7 @@ public sealed class CommandLineTests
         Assert.True(options.LogEvents);
         Assert.Equal(MsaaMode.Off, options.Msaa);
         Assert.Equal("t.csv", options.FrameTimes);
+        Assert.Equal(3, options.DrawEvery);
     }
 
     [Fact]
@@ -106,6 +110,7 @@ public sealed class CommandLineTests
         Assert.False(options.LogEvents);
         Assert.Null(options.Msaa);
         Assert.Null(options.FrameTimes);
+        Assert.Equal(1, options.DrawEvery);
     }
 
     [Theory]
@@ -131,5 +136,6 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("--screenshot-at", output);
         Assert.DoesNotContain("--fixed-step", output);
         Assert.DoesNotContain("--log-events", output);
+        Assert.DoesNotContain("--draw-every", output);
     }
 }

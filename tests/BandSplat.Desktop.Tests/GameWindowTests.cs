@@ -34,14 +34,19 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
 
     private string Data(string name) => Path.Combine(_dir, "data-" + name);
 
-    private Png FruitShot(string scene, int frame)
+    // One run of a fruit test scene, pictured at each of the frames given (in increasing order);
+    // the frames in between run undrawn.
+    private Png[] FruitShots(string scene, params int[] frames)
     {
-        string shot = Path.Combine(_dir, scene.Replace(':', '-') + ".png");
-        var run = ProgramRun.Start(
-            ["--test-scene", scene, "--fixed-step", "--seed", "1", "--frames", frame.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Data(scene.Replace(':', '-'))],
-            display.ChildEnvironment());
+        string name = scene.Replace(':', '-');
+        string Shot(int frame) => Path.Combine(_dir, $"{name}-{frame.ToString(CultureInfo.InvariantCulture)}.png");
+        List<string> args = ["--test-scene", scene, "--fixed-step", "--draw-every", "8", "--seed", "1", "--data-dir", Data(name),
+            "--frames", frames[^1].ToString(CultureInfo.InvariantCulture)];
+        foreach (int frame in frames)
+            args.AddRange(["--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{frame}:{Shot(frame)}")]);
+        var run = ProgramRun.Start([.. args], display.ChildEnvironment());
         Assert.True(run.ExitCode == 0, run.ToString());
-        return Png.Load(shot);
+        return [.. frames.Select(f => Png.Load(Shot(f)))];
     }
 
     [SkippableFact]
@@ -50,10 +55,11 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
         display.Require();
         // The burst comes about 0.3 s in: 40 frames is a little later, with the splash in the air;
         // by frame 150 the pieces have landed apart on the table.
-        var wholePng = FruitShot("fruit:Plum:whole", 40);
+        var wholePng = FruitShots("fruit:Plum:whole", 40)[0];
         var whole = new PixelMask(wholePng, IsPlumSkinOrFlesh);
-        var burstPng = FruitShot("fruit:Plum:burst", 40);
-        var burst = new PixelMask(FruitShot("fruit:Plum:burst", 150), IsPlumSkinOrFlesh);
+        var burstShots = FruitShots("fruit:Plum:burst", 40, 150);
+        var burstPng = burstShots[0];
+        var burst = new PixelMask(burstShots[1], IsPlumSkinOrFlesh);
         var juice = new PixelMask(burstPng, IsPlumJuice);
 
         var wholeBlobs = whole.Blobs(150);
@@ -76,17 +82,12 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
     public void WobbleSquashesAndStretchesTheFruit()
     {
         display.Require();
-        var rest = new PixelMask(FruitShot("fruit:Plum:whole", 2), IsPlumSkinOrFlesh).Blobs(150)[0];
-        string squashed = Path.Combine(_dir, "squashed.png"), stretched = Path.Combine(_dir, "stretched.png");
+        var rest = new PixelMask(FruitShots("fruit:Plum:whole", 2)[0], IsPlumSkinOrFlesh).Blobs(150)[0];
         // Frame 64 is just after a hit (squashed), 72 at the rebound (stretched).
-        var run = ProgramRun.Start(
-            ["--test-scene", "fruit:Plum:wobble", "--fixed-step", "--seed", "1", "--frames", "72", "--data-dir", Data("wobble"),
-             "--screenshot-at", "64:" + squashed, "--screenshot-at", "72:" + stretched],
-            display.ChildEnvironment());
-        Assert.True(run.ExitCode == 0, run.ToString());
+        var wobble = FruitShots("fruit:Plum:wobble", 64, 72);
 
-        var low = new PixelMask(Png.Load(squashed), IsPlumSkinOrFlesh).Blobs(150)[0];
-        var high = new PixelMask(Png.Load(stretched), IsPlumSkinOrFlesh).Blobs(150)[0];
+        var low = new PixelMask(wobble[0], IsPlumSkinOrFlesh).Blobs(150)[0];
+        var high = new PixelMask(wobble[1], IsPlumSkinOrFlesh).Blobs(150)[0];
         int Height(Blob b) => b.MaxY - b.MinY + 1;
         Assert.True(Height(low) < 0.93 * Height(rest) && low.Width > rest.Width, $"not squashed: {low}, at rest {rest}");
         Assert.True(Height(high) > 1.05 * Height(rest) && high.Width < rest.Width, $"not stretched: {high}, at rest {rest}");
@@ -109,7 +110,8 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
 
         var run = ProgramRun.Start(
             [
-                "--autoplay", "--fixed-step", "--log-events", "--summary", "--seed", "1", "--data-dir", Data("window"),
+                // Every frame runs in the window; only every eighth and the four pictured are drawn.
+                "--autoplay", "--fixed-step", "--draw-every", "8", "--log-events", "--summary", "--seed", "1", "--data-dir", Data("window"),
                 "--frames", completeFrame.ToString(CultureInfo.InvariantCulture),
                 "--screenshot-at", At(hubFrame, "hub"), "--screenshot-at", At(playFrame, "play"),
                 "--screenshot-at", At(burstFrame, "burst"), "--screenshot-at", At(completeFrame, "complete"),

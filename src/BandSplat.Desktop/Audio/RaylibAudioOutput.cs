@@ -39,7 +39,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         output._deviceOpen = true;
         output.Available = Raylib.IsAudioDeviceReady();
         if (output.Available)
+        {
             log.Info("audio device ready");
+            // Made on a worker from now on; each is uploaded on this thread when first played.
+            AudioClip.PrepareDeferred();
+        }
         else
             log.Warning("no audio device: the game runs without sound");
         return output;

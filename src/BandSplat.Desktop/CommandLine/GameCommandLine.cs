@@ -56,6 +56,7 @@ internal static class GameCommandLine
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true };
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
+        var drawEvery = new Option<int?>("--draw-every") { Hidden = true, CustomParser = r => ParseInt(r, 1) };
 
         // An empty path names no folder (Path.GetFullPath throws on it): refuse it with the other malformed values.
         RequireNonEmpty(dataDir, "a folder");
@@ -63,7 +64,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, dev, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, dev, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -80,6 +81,14 @@ internal static class GameCommandLine
                     r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
                 else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     r.AddError($"--screenshot writes a PNG; give a file name ending in .png (got '{shot}').");
+            }
+            if (r.GetResult(drawEvery) is not null)
+            {
+                if (r.GetValue(headless))
+                    r.AddError("--draw-every needs a window; it cannot be combined with --headless.");
+                else if (!r.GetValue(fixedStep))
+                    // An undrawn frame has no clock reading of its own: only fixed steps keep the game's pace.
+                    r.AddError("--draw-every needs --fixed-step.");
             }
             if (r.GetResult(click) is not null && r.GetResult(testScene) is null)
                 r.AddError("--click needs --test-scene.");
@@ -121,6 +130,7 @@ internal static class GameCommandLine
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
             FixedStep = r.GetValue(fixedStep),
             LogEvents = r.GetValue(logEvents),
+            DrawEvery = r.GetValue(drawEvery) ?? 1,
         }));
         return root;
     }

@@ -27,6 +27,13 @@ public sealed record GameOptions
     /// <summary>Every window frame advances the game by exactly 1/60 s, as fast as it can draw, so frame N is the same game moment on any machine (hidden).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>
+    /// With <see cref="FixedStep"/>, only every Nth window frame (and each frame saved as a picture,
+    /// and the last) is drawn and shown; the others run input, update, end of frame and sound as
+    /// usual. 1 draws every frame (hidden; long window tests).
+    /// </summary>
+    public int DrawEvery { get; init; } = 1;
+
     /// <summary>Log the frame of each moment of the game's flow (hidden).</summary>
     public bool LogEvents { get; init; }
 

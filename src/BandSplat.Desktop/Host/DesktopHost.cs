@@ -33,6 +33,7 @@ internal static class DesktopHost
         }
 
         SceneRenderer? renderer = null;
+        IPressChannel? presses = null;
         var audio = RaylibAudioOutput.Open(log);
         scene.Sounds.Output = audio;
         scene.Haptics.Backend = new GamepadHaptics();
@@ -42,7 +43,8 @@ internal static class DesktopHost
             // Escape belongs to the game (back, pause), not to quitting.
             Raylib.SetExitKey(KeyboardKey.Null);
             renderer = new SceneRenderer(log);
-            var window = new WindowFrames(renderer, audio, options, log);
+            presses = X11PressChannel.TryOpen(log);
+            var window = new WindowFrames(renderer, audio, options, log, presses);
             var loop = new FrameLoop(scene, window) { Observer = frameTimes };
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
@@ -61,6 +63,7 @@ internal static class DesktopHost
             scene.Haptics.Backend = null;
             audio.Dispose();
             renderer?.Dispose();
+            presses?.Dispose();
             Raylib.CloseWindow();
         }
     }

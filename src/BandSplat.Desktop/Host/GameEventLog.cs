@@ -11,7 +11,7 @@ internal sealed class GameEventLog : Component
 {
     private static readonly Events[] Logged = [Events.StartGame, Events.FrenzyMode, Events.ObjectExploded, Events.ResetGame];
 
-    private readonly Action[] _listeners = new Action[Logged.Length];
+    private readonly BusListeners _bus = new();
 
     /// <summary>The line written for <paramref name="e"/> on frame <paramref name="frame"/>.</summary>
     public static string Line(long frame, Events e) => $"frame {frame}: {e}";
@@ -21,19 +21,11 @@ internal sealed class GameEventLog : Component
         for (int i = 0; i < Logged.Length; i++)
         {
             var e = Logged[i];
-            _listeners[i] = () => Log.Info(Line(Time.FrameCount, e));
+            _bus.Add(e, () => Log.Info(Line(Time.FrameCount, e)));
         }
     }
 
-    protected override void OnEnabled()
-    {
-        for (int i = 0; i < Logged.Length; i++)
-            EventManager.StartListening(Logged[i], _listeners[i]);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        for (int i = 0; i < Logged.Length; i++)
-            EventManager.StopListening(Logged[i], _listeners[i]);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 }

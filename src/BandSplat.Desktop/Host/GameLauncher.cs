@@ -32,6 +32,9 @@ public static class GameLauncher
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
         int coins = scene.Prefs.GetInt("TotalCoins");
-        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0}}}";
+        string byScheme = $"{{\"tap\":{Won(ControlSchemes.Tap)},\"charge\":{Won(ControlSchemes.Charge)},\"ball\":{Won(ControlSchemes.Ball)}}}";
+        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}}}";
+
+        int Won(string _scheme) => bot?.LevelsWonWith(_scheme) ?? 0;
     }
 }

@@ -7,12 +7,12 @@ namespace BandSplat.Desktop;
 /// The window's side of the shared frame loop: reads the devices, draws the scene, saves the
 /// frames asked for, swaps the buffers and streams the sound.
 /// </summary>
-internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput audio, GameOptions options, Log log) : IFrameHost
+internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput audio, GameOptions options, Log log, IPressChannel? presses = null) : IFrameHost
 {
     private const int DefaultFrameRate = 60;
     private const int WarmFrames = 10;
 
-    private readonly DeviceInput _input = new(options.Clicks);
+    private readonly DeviceInput _input = new(options.Clicks, presses);
     private readonly FrameScreenshot[] _shots = SortedByFrame(options.ScreenshotsAt);
     // Test scenes report what drawing allocates once caches are warm (it should be nothing).
     private readonly bool _measure = options.TestScene is not null;
@@ -20,6 +20,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     private int _appliedFrameRate = int.MinValue;
     private long _drawBytes;
     private long _measuredFrames;
+    private bool _drawn;
 
     /// <summary>1 once a screenshot could not be saved, else 0.</summary>
     public int ExitCode { get; private set; }
@@ -40,12 +41,17 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
 
     public void ReadInput(InputState input, long frame)
     {
-        HandleFullscreenKeys();
         _input.Read(input, frame);
+        // Each press toggles: two in one frame come back to where they started.
+        if (_input.FullscreenToggles % 2 == 1)
+            Raylib.ToggleBorderlessWindowed();
     }
 
     public void Draw(Scene scene, long frame)
     {
+        _drawn = ShouldDraw(frame);
+        if (!_drawn)
+            return;
         Raylib.BeginDrawing();
         long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(scene);
@@ -65,7 +71,17 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     }
 
     // raylib swaps and polls the devices here.
-    public void Present(long frame) => Raylib.EndDrawing();
+    public void Present(long frame)
+    {
+        if (_drawn)
+            Raylib.EndDrawing();
+    }
+
+    private bool ShouldDraw(long frame) =>
+        options.DrawEvery <= 1
+        || frame % options.DrawEvery == 0
+        || IsLast(frame)
+        || (_nextShot < _shots.Length && _shots[_nextShot].Frame <= frame);
 
     public void AfterFrame(long frame) => audio.Update();
 
@@ -85,11 +101,4 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
 
     // Stable, so two pictures of one frame are written in the order given.
     private static FrameScreenshot[] SortedByFrame(IReadOnlyList<FrameScreenshot> shots) => [.. shots.OrderBy(s => s.Frame)];
-
-    private static void HandleFullscreenKeys()
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            Raylib.ToggleBorderlessWindowed();
-    }
 }

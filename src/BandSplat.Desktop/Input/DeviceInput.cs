@@ -7,14 +7,21 @@ namespace BandSplat.Desktop;
 /// <summary>
 /// Reads the window's devices into the scene's input each frame. The left mouse button, touch
 /// point 0, the space bar and gamepad A are one finger; arrows, WASD and the left stick are the axes.
-/// Scripted clicks (tests) take over the finger on their frames.
+/// Scripted clicks (tests) take over the finger on their frames. With a press channel, presses
+/// shorter than a frame (a laptop's tap-to-click, a quick tap of the space bar, F11) are merged
+/// into the frames from its queue, since raylib's once-a-frame poll loses them.
 /// </summary>
-internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks)
+internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressChannel? presses = null)
 {
     private const float StickDeadZone = 0.2f;
     private const int Gamepad = 0;
 
+    private readonly PressCounts _counts = new();
+    private readonly PressMerger _finger = new();
     private ScriptedClick? _held;
+
+    /// <summary>How often fullscreen was asked for (F11, Alt+Enter) since the previous frame.</summary>
+    public int FullscreenToggles { get; private set; }
 
     /// <summary>Writes frame <paramref name="frame"/>'s (1-based) input into <paramref name="input"/>.</summary>
     public void Read(InputState input, long frame)
@@ -23,10 +30,19 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks)
 
         bool gamepad = Raylib.IsGamepadAvailable(Gamepad);
         bool touching = Raylib.GetTouchPointCount() > 0;
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left)
+        bool polledDown = Raylib.IsMouseButtonDown(MouseButton.Left)
             || touching
             || Raylib.IsKeyDown(KeyboardKey.Space)
             || (gamepad && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
+        _counts.Clear();
+        if (presses is not null)
+        {
+            presses.Drain(_counts, Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen());
+            FullscreenToggles = _counts.FullscreenToggles;
+        }
+        else
+            FullscreenToggles = PolledFullscreenKey() ? 1 : 0;
+        bool down = _finger.Next(polledDown, _counts.Finger);
         Vector2 position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 
         if (ScriptedFinger(frame, out bool scriptedDown, out Vector2 scriptedPosition))
@@ -73,6 +89,12 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks)
             }
         }
         return false;
+    }
+
+    private static bool PolledFullscreenKey()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
     }
 
     private static float Key(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;

@@ -42,6 +42,9 @@ internal sealed class CanvasPass
         // UI shapes may be wound either way once mirrored by a negative scale.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        var recording = DrawRecording.Active;
+        recording?.Add(DrawOpKind.Flush);
+        recording?.Add(DrawOpKind.BackfaceCulling, false);
         for (int c = 0; c < canvases.Count; c++)
         {
             _graphics.Clear();
@@ -62,6 +65,8 @@ internal sealed class CanvasPass
         QuadBatch.Finish();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        recording?.Add(DrawOpKind.Flush);
+        recording?.Add(DrawOpKind.BackfaceCulling, true);
     }
 
     private void DrawImage(Image image)
@@ -151,6 +156,7 @@ internal sealed class CanvasPass
         Rlgl.Translatef(corners.TopLeft.X, corners.TopLeft.Y, 0f);
         if (MathF.Abs(angle) > 0.01f)
             Rlgl.Rotatef(angle, 0f, 0f, 1f);
+        DrawRecording.Active?.PushTransform(corners.TopLeft, MathF.Abs(angle) > 0.01f ? angle : 0f);
 
         string text = label.Text;
         int lines = 1;
@@ -192,6 +198,7 @@ internal sealed class CanvasPass
             lineStart = end + 1;
         }
         Rlgl.PopMatrix();
+        DrawRecording.Active?.Add(DrawOpKind.PopTransform);
     }
 
     /// <summary>Width in pixels of one line of text at <paramref name="fontPx"/>.</summary>

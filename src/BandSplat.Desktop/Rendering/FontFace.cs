@@ -50,7 +50,10 @@ internal sealed unsafe class FontFace : IDisposable
 
     /// <summary>Draws one glyph with its pen position at <paramref name="pen"/> (top of the line).</summary>
     public void DrawGlyph(int index, Vector2 pen, float fontSize, Raylib_cs.Color color)
-        => Raylib.DrawTextCodepoint(Font, Font.Glyphs[index].Value, pen, fontSize, color);
+    {
+        Raylib.DrawTextCodepoint(Font, Font.Glyphs[index].Value, pen, fontSize, color);
+        DrawRecording.Active?.Glyph(Font, Font.Glyphs[index].Value, pen, fontSize, color);
+    }
 
     public void Dispose()
     {

@@ -30,6 +30,7 @@ internal static class QuadBatch
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
         Rlgl.End();
+        DrawRecording.Active?.Quad(texture, color, bl, new Vector2(uv.X, uv.W), br, new Vector2(uv.Z, uv.W), tr, new Vector2(uv.Z, uv.Y), tl, new Vector2(uv.X, uv.Y));
     }
 
     /// <summary>A filled convex polygon in screen space, fanned from <paramref name="points"/>[0], untextured.</summary>
@@ -52,6 +53,11 @@ internal static class QuadBatch
             Vertex(points, uvs, textured, i + 1);
             Vertex(points, uvs, textured, i + 1);
             Rlgl.End();
+            if (DrawRecording.Active is { } recording)
+            {
+                Vector2 u0 = textured ? uvs[0] : default, u1 = textured ? uvs[i] : default, u2 = textured ? uvs[i + 1] : default;
+                recording.Quad(texture, color, new Vector3(points[0], 0f), u0, new Vector3(points[i], 0f), u1, new Vector3(points[i + 1], 0f), u2, new Vector3(points[i + 1], 0f), u2);
+            }
         }
     }
 
@@ -65,5 +71,9 @@ internal static class QuadBatch
     }
 
     /// <summary>Ends a run of quads the way raylib does (lets the batch flush if full).</summary>
-    public static void Finish() => Rlgl.SetTexture(0);
+    public static void Finish()
+    {
+        Rlgl.SetTexture(0);
+        DrawRecording.Active?.Add(DrawOpKind.FinishQuads);
+    }
 }

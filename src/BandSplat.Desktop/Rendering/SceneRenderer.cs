@@ -37,7 +37,10 @@ internal sealed class SceneRenderer : IDisposable
         _lists.Collect(scene);
         var camera = _lists.PickCamera();
         if (camera is null)
+        {
             Raylib.ClearBackground(NoCameraBackground);
+            DrawRecording.Active?.Clear(NoCameraBackground);
+        }
         else
         {
             DrawSky(camera);
@@ -50,17 +53,21 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawSky(Camera camera)
     {
+        var recording = DrawRecording.Active;
         if (!camera.UseSkyGradient)
         {
-            Raylib.ClearBackground(RaylibColors.From(camera.ClearColor with { A = 1f }));
+            var clear = RaylibColors.From(camera.ClearColor with { A = 1f });
+            Raylib.ClearBackground(clear);
+            recording?.Clear(clear);
             return;
         }
         var bottom = RaylibColors.From(camera.SkyBottom with { A = 1f });
+        var top = RaylibColors.From(camera.SkyTop with { A = 1f });
         Raylib.ClearBackground(bottom);
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(),
-            RaylibColors.From(camera.SkyTop with { A = 1f }), bottom);
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
         // The sky is a backdrop, never something meshes sort against.
         Rlgl.DrawRenderBatchActive();
+        recording?.SkyGradient(top, bottom);
     }
 
     public void Dispose()

@@ -52,8 +52,11 @@ internal sealed unsafe class WorldPass : IDisposable
         var camPos = ct.Position;
         var camRot = ct.Rotation;
         var (eye, target, up) = ViewMath.ToRaylibCamera(camPos, camRot);
-        Rlgl.SetClipPlanes(Math.Max(camera.Near, 1e-4f), Math.Max(camera.Far, camera.Near + 1e-3f));
-        Raylib.BeginMode3D(new Camera3D(eye, target, up, camera.FieldOfView, CameraProjection.Perspective));
+        float near = Math.Max(camera.Near, 1e-4f), far = Math.Max(camera.Far, camera.Near + 1e-3f);
+        var camera3D = new Camera3D(eye, target, up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera3D);
+        DrawRecording.Active?.Begin3D(camera3D, near, far);
         SetLight();
 
         var meshes = lists.Meshes;
@@ -85,21 +88,25 @@ internal sealed unsafe class WorldPass : IDisposable
         if (_overScene.Count > 0)
             DrawOverScene(lists, camRot);
         Raylib.EndMode3D();
+        DrawRecording.Active?.Add(DrawOpKind.End3D);
     }
 
     private void SetLight()
     {
         var light = Light.Main;
+        Vector3 direction, color, ambient;
         if (light is null)
+            (direction, color, ambient) = (ViewMath.ToRaylib(DefaultLightDirection), new Vector3(0.9f), new Vector3(0.4f));
+        else
         {
-            _shader.SetLight(ViewMath.ToRaylib(DefaultLightDirection), new Vector3(0.9f), new Vector3(0.4f));
-            return;
+            var dir = light.Direction;
+            dir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : DefaultLightDirection;
+            var c = light.Color;
+            var a = light.Ambient;
+            (direction, color, ambient) = (ViewMath.ToRaylib(dir), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
         }
-        var dir = light.Direction;
-        dir = dir.LengthSquared() > 0 ? Vector3.Normalize(dir) : DefaultLightDirection;
-        var c = light.Color;
-        var a = light.Ambient;
-        _shader.SetLight(ViewMath.ToRaylib(dir), new Vector3(c.R, c.G, c.B) * light.Intensity, new Vector3(a.R, a.G, a.B));
+        _shader.SetLight(direction, color, ambient);
+        DrawRecording.Active?.Light(direction, color, ambient);
     }
 
     private void DrawMesh(MeshRenderer r, Engine.Material material)
@@ -111,16 +118,19 @@ internal sealed unsafe class WorldPass : IDisposable
         map->Color = RaylibColors.From(color);
         map->Texture = _textures.Get(material.Texture);
         var e = material.Emission;
-        _shader.SetMaterial(material.Lit, material.UseVertexColors, new Vector3(e.R, e.G, e.B) * e.A);
+        var emission = new Vector3(e.R, e.G, e.B) * e.A;
+        _shader.SetMaterial(material.Lit, material.UseVertexColors, emission);
 
         var world = r.Transform.LocalToWorldMatrix;
         // A mirrored transform turns the triangles over once more.
         bool turned = world.GetDeterminant() < 0f;
         if (turned)
             Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(gpu, _material, ViewMath.ToRaylibModel(world));
+        var model = ViewMath.ToRaylibModel(world);
+        Raylib.DrawMesh(gpu, _material, model);
         if (turned)
             Rlgl.SetCullFace(1);
+        DrawRecording.Active?.Mesh(gpu, map->Color, map->Texture, material.Lit, material.UseVertexColors, emission, model, turned);
     }
 
     private void DrawBlended(DrawLists lists, Quaternion camRot)
@@ -135,6 +145,10 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var recording = DrawRecording.Active;
+        recording?.Add(DrawOpKind.Flush);
+        recording?.Add(DrawOpKind.DepthMask, false);
+        recording?.Add(DrawOpKind.BackfaceCulling, false);
         for (int i = 0; i < _blended.Count; i++)
         {
             var item = _blended[i];
@@ -144,8 +158,11 @@ internal sealed unsafe class WorldPass : IDisposable
                     var r = lists.Meshes[item.Index];
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.EnableBackfaceCulling();
+                    recording?.Add(DrawOpKind.Flush);
+                    recording?.Add(DrawOpKind.BackfaceCulling, true);
                     DrawMesh(r, r.Material!);
                     Rlgl.DisableBackfaceCulling();
+                    recording?.Add(DrawOpKind.BackfaceCulling, false);
                     break;
                 case Kind.Sprite:
                     DrawSprite(lists.Sprites[item.Index], camRight, camUp);
@@ -159,6 +176,9 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        recording?.Add(DrawOpKind.Flush);
+        recording?.Add(DrawOpKind.BackfaceCulling, true);
+        recording?.Add(DrawOpKind.DepthMask, true);
     }
 
     // Lens effects: after everything else and ignoring depth, so nothing in the scene hides them.
@@ -226,7 +246,9 @@ internal sealed unsafe class WorldPass : IDisposable
         var texture = system.Texture is { } t ? _textures.Get(t) : _textures.SoftDot;
         var uv = new Vector4(0f, 0f, 1f, 1f);
         // Changing the blend mode flushes what came before.
-        Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        var mode = system.Additive ? BlendMode.Additive : BlendMode.Alpha;
+        Raylib.BeginBlendMode(mode);
+        DrawRecording.Active?.BeginBlend(mode);
         var particles = system.Particles;
         for (int i = 0; i < particles.Length; i++)
         {
@@ -241,6 +263,7 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         QuadBatch.Finish();
         Raylib.EndBlendMode();
+        DrawRecording.Active?.Add(DrawOpKind.EndBlend);
     }
 
     public void Dispose()

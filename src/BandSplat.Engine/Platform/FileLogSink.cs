@@ -13,7 +13,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Size at which the file rolls over.</summary>
     public long MaxBytes { get; }
 
-    /// <summary>Opens (or creates) the file for appending; failures leave the sink silent.</summary>
+    /// <summary>Opens (or creates) the file for appending; failures, and anything but a regular file at the path, leave the sink silent.</summary>
     public FileLogSink(string path, long maxBytes = 256 * 1024)
     {
         _path = path;
@@ -23,6 +23,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Open()
     {
+        // Opening a FIFO for writing blocks until someone reads it: only a regular file (or none) is opened.
+        if (Posix.Available && Posix.TryStat(_path, out int type, out _, out _, out _) && type != Posix.TypeRegular)
+        {
+            _writer = null;
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);

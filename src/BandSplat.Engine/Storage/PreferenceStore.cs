@@ -215,6 +215,13 @@ public sealed class PreferenceStore
         bool tempWritten = false;
         try
         {
+            // Each character takes at least a byte: values this long cannot fit, and serializing
+            // them first could take hundreds of megabytes.
+            long chars = 0;
+            foreach (var (key, entry) in _values)
+                chars += key.Length + (entry.Text?.Length ?? 0);
+            if (chars > MaxFileBytes)
+                throw new InvalidDataException($"the values take more than {BoundedFile.Size(MaxFileBytes)}, more than a preference file may hold");
             Serialize();
             // A larger file would be refused by the next launch and set aside with everything in it.
             if (_buffer.WrittenCount > MaxFileBytes)

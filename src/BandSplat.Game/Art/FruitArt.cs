@@ -44,7 +44,7 @@ public static class FruitArt
         // 32 segments leave the silhouette within half a pixel of round at 1080 wide.
         var whole = MeshBuilder.Ellipsoid(kind.Radii, 20, 32, Color.White).Tint(kind.SkinAt);
         whole.Name = kind.Name;
-        var pieces = MeshBuilder.SphereCutIntoPieces(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
+        var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
         var pieceMeshes = new Mesh[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -61,7 +61,7 @@ public static class FruitArt
             PhysicsWarmUp.Run();
         });
         var clips = new FruitClips();
-        AudioClip[] splashes = [Synth.Splash(kind.SoundSeed), Synth.Splash(kind.SoundSeed + 1), Synth.Splash(kind.SoundSeed + 2)];
+        AudioClip[] splashes = [GameSounds.Splash(kind.SoundSeed), GameSounds.Splash(kind.SoundSeed + 1), GameSounds.Splash(kind.SoundSeed + 2)];
         return new ObjectTemplate(kind.Name, () => Build(kind, whole, pieces, clips, splashes));
     }
 

@@ -2,16 +2,30 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game;
 
-/// <summary>The game's named sound items, synthesised once per process and registered on a scene's sound board.</summary>
+/// <summary>
+/// The game's named sound items, made once per process and registered on a scene's sound board.
+/// Their clips are deferred: synthesised on a worker once a sound device is open, never without one.
+/// </summary>
 public static class GameSounds
 {
-    private static readonly Lazy<SoundItem[]> Items = new(() =>
+    // The lengths the recipes produce (checked by the tests): what a source goes by until a clip is made.
+    internal const float TwangSeconds = 0.24f, FailSeconds = 0.51f, FrenzySeconds = 0.74f, PurchaseSeconds = 0.68f, CoinSeconds = 0.41f, SplashSeconds = 0.55f;
+
+    private static readonly Lazy<SoundItem[]> Items = new(CreateItems);
+
+    /// <summary>A fresh set of the items (their clips not yet made).</summary>
+    internal static SoundItem[] CreateItems() =>
     [
-        new SoundItem("Fire", Synth.RubberBandTwang(1), Synth.RubberBandTwang(2), Synth.RubberBandTwang(3)).WithPitch(0.94f, 1.08f).WithVolume(0.7f),
-        new SoundItem("Fail", Synth.Fail(1)).WithPitch(0.97f, 1.03f).WithVolume(0.8f),
-        new SoundItem("Frenzy", Synth.Frenzy(1)).WithVolume(0.9f),
-        new SoundItem("Purchase", Synth.Purchase(1), Synth.Coin(2)).WithVolume(0.85f),
-    ]);
+        new SoundItem("Fire", Twang(1), Twang(2), Twang(3)).WithPitch(0.94f, 1.08f).WithVolume(0.7f),
+        new SoundItem("Fail", AudioClip.Deferred("Fail", FailSeconds, () => SoundRecipes.Fail(1))).WithPitch(0.97f, 1.03f).WithVolume(0.8f),
+        new SoundItem("Frenzy", AudioClip.Deferred("Frenzy", FrenzySeconds, () => SoundRecipes.Frenzy(1))).WithVolume(0.9f),
+        new SoundItem("Purchase", AudioClip.Deferred("Purchase", PurchaseSeconds, () => SoundRecipes.Purchase(1)), AudioClip.Deferred("Coin", CoinSeconds, () => SoundRecipes.Coin(2))).WithVolume(0.85f),
+    ];
+
+    /// <summary>A fruit's burst splash for <paramref name="seed"/>, deferred like the rest.</summary>
+    public static AudioClip Splash(int seed) => AudioClip.Deferred("Splash", SplashSeconds, () => SoundRecipes.Splash(seed));
+
+    private static AudioClip Twang(int seed) => AudioClip.Deferred("RubberBandTwang", TwangSeconds, () => SoundRecipes.RubberBandTwang(seed));
 
     /// <summary>Registers "Fire", "Fail", "Frenzy" and "Purchase" on <paramref name="sounds"/>.</summary>
     public static void RegisterAll(SoundBoard sounds)

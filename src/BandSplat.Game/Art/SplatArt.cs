@@ -4,9 +4,10 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The juice splats that land on the lens after a burst: a few procedural shapes in white (the
-/// splatter's colour tints them), each a lumpy blob with droplets thrown around it, a soft edge
-/// and a rim where the juice gathers, a shade darker and denser than the thin middle.
+/// Pictures of splashes of juice, in white, tinted per fruit where they are drawn: the single
+/// splat picture, and the shapes that land on the lens after a burst, each a lumpy blob with
+/// droplets thrown around it, a soft edge and a rim where the juice gathers, a shade darker and
+/// denser than the thin middle.
 /// </summary>
 public static class SplatArt
 {
@@ -30,7 +31,7 @@ public static class SplatArt
     /// <paramref name="wobble"/> of the picture), stretched along x by <paramref name="stretch"/>,
     /// with <paramref name="drops"/> droplets; the same seed gives the same picture.
     /// </summary>
-    public static Texture Blob(int seed, int lobes, float wobble, float stretch, int drops)
+    public static Engine.Texture Blob(int seed, int lobes, float wobble, float stretch, int drops)
     {
         var random = new GameRandom(seed);
         const float baseRadius = 0.25f;
@@ -65,7 +66,7 @@ public static class SplatArt
             radii[i] = r;
         }
         float edgeWidth = 2.5f * px;
-        return new Texture(Size, Size, "Splat").Fill((u, v) =>
+        return new Engine.Texture(Size, Size, "Splat").Fill((u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f);
             var q = new Vector2(p.X / stretch, p.Y);
@@ -93,5 +94,52 @@ public static class SplatArt
         });
     }
 
-    private static Sprite Sprite(Texture texture) => new(texture);
+    /// <summary>
+    /// An irregular juice splat: a lumpy white blob with droplets around it (alpha is the shape).
+    /// The same seed gives the same splat.
+    /// </summary>
+    public static Texture Texture(int size, int seed)
+    {
+        var random = new GameRandom(seed);
+        const int lobes = 9;
+        const float baseRadius = 0.27f, maxWobble = 0.13f;
+        var amp = new float[lobes];
+        var phase = new float[lobes];
+        float total = 0f;
+        for (int i = 0; i < lobes; i++)
+        {
+            amp[i] = random.Range(0.02f, 0.09f);
+            phase[i] = random.Range(0f, MathF.PI * 2f);
+            total += amp[i];
+        }
+        // If every lobe peaked together the blob would leave the image (or pinch to nothing).
+        if (total > maxWobble)
+            for (int i = 0; i < lobes; i++)
+                amp[i] *= maxWobble / total;
+        float px = 1f / size;
+        var drops = new (Vector2 c, float r)[random.Range(6, 12)];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            float ang = random.Range(0f, MathF.PI * 2f);
+            float r = random.Range(0.012f, 0.04f);
+            // Kept inside the image with its soft rim, so no droplet is cut off at the border.
+            float dist = random.Range(0.33f, 0.5f - r - 2.5f * px);
+            drops[i] = (new Vector2(0.5f + MathF.Cos(ang) * dist, 0.5f + MathF.Sin(ang) * dist), r);
+        }
+        return new Engine.Texture(size, size, "Splat").Fill((u, v) =>
+        {
+            var p = new Vector2(u, v) - new Vector2(0.5f, 0.5f);
+            float ang = MathF.Atan2(p.Y, p.X);
+            float radius = baseRadius;
+            for (int i = 0; i < lobes; i++)
+                radius += amp[i] * MathF.Sin(ang * (i + 2) + phase[i]);
+            float edge = radius - p.Length();
+            float a = Math.Clamp(edge / (2 * px) + 0.5f, 0f, 1f);
+            foreach (var (c, r) in drops)
+                a = Math.Max(a, Math.Clamp((r - Vector2.Distance(new Vector2(u, v), c)) / (2 * px) + 0.5f, 0f, 1f));
+            return new Color(1, 1, 1, a);
+        });
+    }
+
+    private static Sprite Sprite(Engine.Texture texture) => new(texture);
 }

@@ -22,13 +22,23 @@ public sealed class AutoplayBot : Component, IInputDriver
     public float perfectMargin = 0.6f;
 
     private readonly List<Button> _buttons = new();
-    private readonly Action _onExploded;
     private RubberBandSpawner? _spawner;
+    private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal)
+    {
+        [ControlSchemes.Tap] = 0,
+        [ControlSchemes.Charge] = 0,
+        [ControlSchemes.Ball] = 0,
+    };
+    private ChargeSceneWiring? _charge;
+    private BallSceneWiring? _ball;
+    private Vector2 _steer;
+    private int _routeIndex;
+    private int _chargeAttempts;
+    private bool _chargeStarted;
+    private int _chargeFrames;
     private int _tapPhase;
     private int _cooldown;
     private float _lastHeight;
-
-    public AutoplayBot() => _onExploded = CountBurst;
 
     /// <summary>Whether the finger should be down next frame.</summary>
     public bool FingerDown { get; private set; }
@@ -48,24 +58,43 @@ public sealed class AutoplayBot : Component, IInputDriver
     /// <summary>Buttons pressed so far.</summary>
     public int Taps { get; private set; }
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ObjectExploded, _onExploded);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ObjectExploded, _onExploded);
+    public AutoplayBot() => _bus = new BusListeners().Add(Events.ObjectExploded, CountBurst);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     private void CountBurst()
     {
+        string scheme = LevelManager.instance?.controlSchemes?.active?.Name ?? ControlSchemes.Tap;
         if (GameManager.instance?.canCompleteLevel == true)
+        {
             LevelsWon++;
+            if (_wonByScheme.TryGetValue(scheme, out int won))
+                _wonByScheme[scheme] = won + 1;
+        }
         else
             LevelsLost++;
-        BandsShot += (RubberBandInputHandler.instance?.bandsShot ?? 0) + 1;
+        if (scheme == ControlSchemes.Charge)
+            BandsShot += PlayerRubberBandController.instance?.currentFruitForce ?? 0;
+        else if (scheme == ControlSchemes.Tap)
+            BandsShot += (RubberBandInputHandler.instance?.bandsShot ?? 0) + 1;
     }
+
+    /// <summary>Levels won since the bot started, in the control scheme <paramref name="_scheme"/>.</summary>
+    public int LevelsWonWith(string _scheme) => _wonByScheme.TryGetValue(_scheme, out int won) ? won : 0;
 
     /// <inheritdoc />
     public void WriteInput(InputState input)
     {
-        if (IsActiveAndEnabled)
-            input.SetFinger(FingerDown, PointerPosition);
+        if (!IsActiveAndEnabled)
+            return;
+        input.SetFinger(FingerDown, PointerPosition);
+        // The bot's stick: centred whenever it is not rolling the ball.
+        input.SetAxis("Horizontal", _steer.X);
+        input.SetAxis("Vertical", _steer.Y);
     }
 
     protected override void OnCreated() => Scene.InputDriver = this;
@@ -90,12 +119,27 @@ public sealed class AutoplayBot : Component, IInputDriver
         if (_cooldown > 0)
             _cooldown--;
 
+        _steer = Vector2.Zero;
         var input = RubberBandInputHandler.instance;
-        if (input is not null && input.gameStarted)
+        if (input is { gameStarted: true, IsActiveAndEnabled: true })
         {
             PlayShots(screen);
             return;
         }
+        _charge ??= Scene.FindObjectOfType<ChargeSceneWiring>(includeInactive: true);
+        if (_charge is { inPlay: true })
+        {
+            PlayCharge(screen, _charge);
+            return;
+        }
+        _ball ??= Scene.FindObjectOfType<BallSceneWiring>(includeInactive: true);
+        if (_ball is { inPlay: true })
+        {
+            PlayBall(_ball);
+            return;
+        }
+        _routeIndex = 0;
+        _chargeStarted = false;
 
         FingerDown = false;
         if (_cooldown == 0 && FindButton(out var at))
@@ -170,5 +214,103 @@ public sealed class AutoplayBot : Component, IInputDriver
             }
         }
         return false;
+    }
+
+    /// <summary>Frames the bot charges at most before releasing, when the timing bar never comes into its perfect zone.</summary>
+    public int maxChargeFrames = 70;
+
+    // Charge and release through the touch area, as a person would: every other attempt in
+    // tap-to-fire mode (switched with the mode button before the first touch), releasing when
+    // the timing bar stands in its perfect zone.
+    private void PlayCharge(Vector2 screen, ChargeSceneWiring _wiring)
+    {
+        var controller = _wiring.controller;
+        PointerPosition = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
+        if (!controller.gameStarted)
+        {
+            if (!_chargeStarted)
+            {
+                _chargeStarted = true;
+                _chargeAttempts++;
+            }
+            bool wantTap = _chargeAttempts % 2 == 0;
+            if (controller.tapToFire != wantTap)
+            {
+                FingerDown = _cooldown == 0 && TapButton(_wiring.modeButton);
+                return;
+            }
+            // The first touch starts play (and in hold mode starts the charge).
+            FingerDown = true;
+            _chargeFrames = 0;
+            return;
+        }
+
+        if (controller.isPressed)
+            _chargeFrames++;
+        bool ready = controller.isPressed && (_chargeFrames >= maxChargeFrames || InPerfectZone(_wiring.timingBar));
+        if (controller.tapToFire)
+        {
+            // The band charges by itself while no finger is down; a touch lets it go.
+            FingerDown = ready;
+        }
+        else
+        {
+            // Hold to charge, lift to let go; hold again once the cooldown is over.
+            FingerDown = controller.isPressed ? !ready : !controller.inCooldown;
+        }
+        if (!controller.isPressed)
+            _chargeFrames = 0;
+    }
+
+    // One step below the top of the zone, since the bar may step once more before the release is seen.
+    private static bool InPerfectZone(PerfectTimingBar _bar)
+    {
+        if (_bar.slider is not { } slider)
+            return false;
+        float step = 0.05f * _bar.barSpeed;
+        return slider.Value > _bar.bonusRange.X && slider.Value < _bar.bonusRange.Y - step;
+    }
+
+    // Presses a button of the play screen itself: one tap, then the usual pause before the next.
+    private bool TapButton(Button? _button)
+    {
+        if (_button is null || !_button.IsInteractableInHierarchy || _button.GetComponent<UIRect>() is not { } rect)
+            return false;
+        var at = rect.ScreenRect.Center;
+        if (UIInputSystem.Of(Scene).HitTest(at) != _button)
+            return false;
+        PointerPosition = at;
+        _tapPhase = 1;
+        Taps++;
+        return true;
+    }
+
+    /// <summary>How close to a waypoint counts as reached, and the speed the bot rolls the ball at.</summary>
+    public float waypointRadius = 0.07f;
+    public float rollSpeed = 0.45f;
+
+    // Rolls the ball along the board's route with the axes, easing off as it nears each point.
+    private void PlayBall(BallSceneWiring _wiring)
+    {
+        FingerDown = false;
+        var route = _wiring.route;
+        if (route.Length == 0)
+            return;
+        var at = _wiring.ballOnBoard;
+        if (_routeIndex >= route.Length)
+            _routeIndex = route.Length - 1;
+        var to = route[_routeIndex] - at;
+        var flat = new Vector2(to.X, to.Z);
+        if (flat.Length() < waypointRadius && _routeIndex < route.Length - 1)
+        {
+            _routeIndex++;
+            to = route[_routeIndex] - at;
+            flat = new Vector2(to.X, to.Z);
+        }
+        float distance = flat.Length();
+        var velocity = _wiring.movement.ballRidgidbody?.Velocity ?? Vector3.Zero;
+        var wanted = distance > 1e-4f ? flat / distance * MathF.Min(rollSpeed, distance * 2.5f) : Vector2.Zero;
+        var push = (wanted - new Vector2(velocity.X, velocity.Z)) * 4f;
+        _steer = new Vector2(Math.Clamp(push.X, -1f, 1f), Math.Clamp(push.Y, -1f, 1f));
     }
 }

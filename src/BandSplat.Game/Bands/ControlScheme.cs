@@ -14,4 +14,7 @@ public sealed record ControlScheme
     public required SceneObject Root { get; init; }
     public ExplodingObjectPressure? Pressure { get; init; }
     public RubberBandSpawner? Spawner { get; init; }
+
+    /// <summary>The count a won level of this scheme pays as bands: the tap scheme's bands shot, the charge scheme's hits, a ball level's goal.</summary>
+    public Func<int>? PaidBands { get; init; }
 }

@@ -12,9 +12,13 @@ public class RubberBandCounter : Component
     public required ProgressBar counter;
     public required ParticleSystem frenzyParticles;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.StartGame, InitialSetup);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.StartGame, InitialSetup);
+    public RubberBandCounter() => _bus = new BusListeners().Add(Events.StartGame, InitialSetup);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     public void UpdateCount(int _amountToIncreaseBy)
     {

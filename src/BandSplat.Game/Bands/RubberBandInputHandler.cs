@@ -33,19 +33,16 @@ public class RubberBandInputHandler : Component
             instance = null;
     }
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, ResetGame);
-        EventManager.StartListening(Events.StartGame, StartGame);
-        EventManager.StartListening(Events.ObjectExploded, LevelComplete);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, ResetGame);
-        EventManager.StopListening(Events.StartGame, StartGame);
-        EventManager.StopListening(Events.ObjectExploded, LevelComplete);
-    }
+    public RubberBandInputHandler() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetGame)
+        .Add(Events.StartGame, StartGame)
+        .Add(Events.ObjectExploded, LevelComplete);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnUpdate()
     {

@@ -29,19 +29,16 @@ public class RubberBandSpawner : Component
     public int currentWaypoint;
     public List<RubberBand> spawnedRubberBands = new();
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.StartGame, SetAimingValues);
-        EventManager.StartListening(Events.ResetGame, ResetSpawner);
-        EventManager.StartListening(Events.ObjectExploded, LevelComplete);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.StartGame, SetAimingValues);
-        EventManager.StopListening(Events.ResetGame, ResetSpawner);
-        EventManager.StopListening(Events.ObjectExploded, LevelComplete);
-    }
+    public RubberBandSpawner() => _bus = new BusListeners()
+        .Add(Events.StartGame, SetAimingValues)
+        .Add(Events.ResetGame, ResetSpawner)
+        .Add(Events.ObjectExploded, LevelComplete);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {

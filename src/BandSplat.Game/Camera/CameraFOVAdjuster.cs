@@ -38,7 +38,8 @@ public sealed class CameraFOVAdjuster : Component
     public float changeFOVSpeed;
     public Vector3 desiredPosition;
     public float desiredFOV;
-    public Camera cam = null!;
+    /// <summary>The camera on this object, found on the first frame; without one only the pose is adjusted.</summary>
+    public Camera? cam;
     public bool canReact;
     public bool frenzyMode;
 
@@ -50,23 +51,20 @@ public sealed class CameraFOVAdjuster : Component
             instance = null;
     }
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, ResetCameraToDefaults);
-        EventManager.StartListening(Events.ObjectExploded, SetLevelCompleteValues);
-        EventManager.StartListening(Events.FrenzyMode, SetFrenzyMode);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, ResetCameraToDefaults);
-        EventManager.StopListening(Events.ObjectExploded, SetLevelCompleteValues);
-        EventManager.StopListening(Events.FrenzyMode, SetFrenzyMode);
-    }
+    public CameraFOVAdjuster() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetCameraToDefaults)
+        .Add(Events.ObjectExploded, SetLevelCompleteValues)
+        .Add(Events.FrenzyMode, SetFrenzyMode);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {
-        cam = GetComponent<Camera>()!;
+        cam = GetComponent<Camera>();
         SetDefaultValues();
     }
 
@@ -127,7 +125,7 @@ public sealed class CameraFOVAdjuster : Component
     {
         canReact = true;
         frenzyMode = false;
-        defaultFOV = cam.FieldOfView;
+        defaultFOV = cam?.FieldOfView ?? defaultFOV;
         desiredFOV = defaultFOV;
         changeFOVSpeed = defaultChangeFOVSpeed;
         defaultPosition = Transform.Position;
@@ -139,6 +137,8 @@ public sealed class CameraFOVAdjuster : Component
     // step below the target, never above it.
     internal void FOVAdjustments()
     {
+        if (cam is null)
+            return;
         float step = desiredFOV * Time.DeltaTime * changeFOVSpeed;
         if (cam.FieldOfView < desiredFOV)
             cam.FieldOfView += step;

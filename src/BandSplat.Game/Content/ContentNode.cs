@@ -93,7 +93,23 @@ public readonly struct ContentNode
         }
     }
 
-    /// <summary>Item <paramref name="index"/> of this array.</summary>
+    /// <summary>
+    /// Every item of this array, in order. Reading a long array of objects through
+    /// <see cref="Item"/> walks it from the start each time; this reads it once.
+    /// </summary>
+    public ContentNode[] Items()
+    {
+        var items = new ContentNode[ArrayLength];
+        int i = 0;
+        foreach (var item in _element.EnumerateArray())
+        {
+            items[i] = new ContentNode(File, $"{Path}[{i.ToString(CultureInfo.InvariantCulture)}]", item);
+            i++;
+        }
+        return items;
+    }
+
+    /// <summary>Item <paramref name="index"/> of this array (for short arrays; see <see cref="Items"/>).</summary>
     public ContentNode Item(int index)
     {
         int length = ArrayLength;

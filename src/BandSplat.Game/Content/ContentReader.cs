@@ -1,11 +1,13 @@
 using System.Text.Json;
+using BandSplat.Engine;
 
 namespace BandSplat.Game;
 
 /// <summary>
 /// Opens one JSON content file. Comments and trailing commas are allowed, duplicate field names
 /// are not (the second would silently win). Every problem found here or while reading the nodes
-/// is a <see cref="ContentException"/> naming the file and the field.
+/// is a <see cref="ContentException"/> naming the file and the field. Only regular files of at
+/// most <see cref="MaxFileBytes"/> are read: a FIFO or a link to a device is refused unopened.
 /// </summary>
 public sealed class ContentReader : IDisposable
 {
@@ -15,6 +17,9 @@ public sealed class ContentReader : IDisposable
         AllowTrailingCommas = true,
         AllowDuplicateProperties = false,
     };
+
+    /// <summary>The largest content file that is read.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
 
     private readonly JsonDocument _document;
 
@@ -34,20 +39,13 @@ public sealed class ContentReader : IDisposable
     /// <summary>Reads and parses the file at <paramref name="path"/>; messages name it as given.</summary>
     public static ContentReader Open(string path)
     {
-        byte[] bytes;
-        try
+        return BoundedFile.Read(path, MaxFileBytes, out byte[] bytes, out string problem) switch
         {
-            bytes = System.IO.File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(path, null, "file not found", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, null, $"cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
+            FileReadStatus.Read => Parse(bytes, path),
+            FileReadStatus.NotFound => throw new ContentException(path, null, "file not found"),
+            FileReadStatus.Failed => throw new ContentException(path, null, $"cannot be read: {problem}"),
+            _ => throw new ContentException(path, null, $"not read: {problem}"),
+        };
     }
 
     /// <summary>Parses JSON text that came from <paramref name="file"/>.</summary>

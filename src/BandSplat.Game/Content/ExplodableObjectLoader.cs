@@ -7,9 +7,10 @@ namespace BandSplat.Game;
 /// <summary>
 /// Loads fruit settings from content/fruits/&lt;name&gt;.json. Required: objectTemplate (a
 /// registered template name), pressureToExplode and the four grading ranges; every other field
-/// keeps the asset's default. Vectors are JSON arrays, colours "#RRGGBB" or "#RRGGBBAA". Values
-/// that the game can run with but that are probably a slip (ranges not nested, a threshold
-/// that is not positive) load as written, with a warning naming the file and the field.
+/// keeps the asset's default. Vectors are JSON arrays, colours "#RRGGBB" or "#RRGGBBAA". A
+/// threshold that is not positive is an error: the first shot would burst the fruit, so every
+/// attempt at its level would be lost. Values that the game can run with but that are probably
+/// a slip (ranges not nested) load as written, with a warning naming the file and the field.
 /// </summary>
 public static class ExplodableObjectLoader
 {
@@ -81,7 +82,7 @@ public static class ExplodableObjectLoader
             transformOffset = OptionalVector3(_root, "transformOffset", d.transformOffset),
             rotationOffset = OptionalVector3(_root, "rotationOffset", d.rotationOffset),
             rubberBandOffset = OptionalFloat(_root, "rubberBandOffset", d.rubberBandOffset),
-            pressureToExplode = _root.Required("pressureToExplode").AsInt(),
+            pressureToExplode = Threshold(_root.Required("pressureToExplode")),
             splatOnScreenColor = _root.TryGet("splatOnScreenColor", out var colour) ? colour.AsColor() : d.splatOnScreenColor,
             startingRange = OptionalVector2(_root, "startingRange", d.startingRange),
             minAimRange = OptionalVector2(_root, "minAimRange", d.minAimRange),
@@ -102,10 +103,6 @@ public static class ExplodableObjectLoader
 
     private static void WarnAboutSlips(ContentNode _root, ExplodableObjectScriptable _asset, Log _log)
     {
-        if (_asset.pressureToExplode <= 0)
-            _log.Warning(_root.Required("pressureToExplode").Describe(
-                $"{_asset.pressureToExplode} is not positive: the first applied shot bursts the object"));
-
         // Grading takes the first range that holds the height, so an inner range reaching past
         // an outer one hides part of the outer result.
         (string name, Vector2 range)[] ranges =
@@ -128,6 +125,14 @@ public static class ExplodableObjectLoader
                 _log.Warning(_root.Required(name).Describe(
                     $"{Show(r)} does not contain {innerName} {Show(inner)}; ranges are expected to nest, perfect inside good inside bad inside fail"));
         }
+    }
+
+    private static int Threshold(ContentNode _node)
+    {
+        int value = _node.AsInt();
+        if (value <= 0)
+            throw _node.Error($"{value.ToString(CultureInfo.InvariantCulture)} is not positive: the first shot would burst the fruit before frenzy mode, so its levels could never be won");
+        return value;
     }
 
     private static bool IsPlainName(string _name)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using BandSplat.Engine;
 
@@ -11,6 +12,9 @@ namespace BandSplat.Game;
 /// </summary>
 public static class LevelLoader
 {
+    // Far beyond any level worth playing, and small enough that pay never overflows.
+    private const int MaxHits = 1000;
+
     /// <summary>The file name under the content directory.</summary>
     public const string FileName = "levels.json";
 
@@ -20,7 +24,8 @@ public static class LevelLoader
     private static readonly string[] ProgressionFields =
         ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
     private static readonly string[] LevelFields =
-        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "controlScheme"];
+        ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "scheme",
+         "forceToBreakRange", "goalBands"];
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
     public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
@@ -45,13 +50,13 @@ public static class LevelLoader
         var progression = _root.TryGet("progression", out var p) ? ReadProgression(p) : new LevelProgression();
 
         var list = _root.Required("levels");
-        int count = list.ArrayLength;
-        if (count == 0)
+        var items = list.Items();
+        if (items.Length == 0)
             throw list.Error("expected at least one level");
         var fruits = new Dictionary<string, ExplodableObjectScriptable>(StringComparer.Ordinal);
-        container.levels = new Level[count];
-        for (int i = 0; i < count; i++)
-            container.levels[i] = ReadLevel(list.Item(i), i, container, _contentDir, _templates, _log, fruits);
+        container.levels = new Level[items.Length];
+        for (int i = 0; i < items.Length; i++)
+            container.levels[i] = ReadLevel(items[i], i, container, _contentDir, _templates, _log, fruits);
 
         return new LevelContent(container, progression);
     }
@@ -72,6 +77,7 @@ public static class LevelLoader
         if (!HasRow(_container, sky))
             throw skyNode.Error($"levelSkyboxes has no row for {sky}");
 
+        string scheme = _node.TryGet("scheme", out var schemeNode) ? ReadControlScheme(schemeNode) : ControlSchemes.Tap;
         return new Level
         {
             name = _node.TryGet("name", out var name) ? name.AsString() : "Level " + (_index + 1),
@@ -79,9 +85,43 @@ public static class LevelLoader
             skybox = sky,
             levelBackgroundToSpawn = scenery,
             bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? bands.AsInt() : 0,
-            explodableObject = ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
-            controlScheme = _node.TryGet("controlScheme", out var scheme) ? ReadControlScheme(scheme) : ControlSchemes.Tap,
+            explodableObject = scheme == ControlSchemes.Ball
+                ? NoFruit(_node)
+                : ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
+            controlScheme = scheme,
+            forceToBreakRange = _node.TryGet("forceToBreakRange", out var range)
+                ? ReadForceToBreakRange(range, scheme)
+                : Level.DefaultForceToBreakRange,
+            goalBands = _node.TryGet("goalBands", out var goal) ? ReadGoalBands(goal, scheme) : Level.DefaultGoalBands,
         };
+    }
+
+    // A ball is rolled to a goal: a fruit named on its level would never be used, so it is a mistake.
+    private static ExplodableObjectScriptable? NoFruit(ContentNode _level)
+    {
+        if (_level.TryGet("explodableObject", out var fruit) && fruit.Kind != JsonValueKind.Null)
+            throw fruit.Error("a ball level has no fruit: write null or leave the field out");
+        return null;
+    }
+
+    private static Vector2 ReadForceToBreakRange(ContentNode _node, string _scheme)
+    {
+        if (_scheme != ControlSchemes.Charge)
+            throw _node.Error("only charge levels draw the hits that burst the fruit");
+        var range = _node.AsVector2();
+        if (!(range.X >= 0f) || range.Y < range.X || range.Y > MaxHits)
+            throw _node.Error($"expected [lower, upper] with 0 <= lower <= upper <= {MaxHits}");
+        return range;
+    }
+
+    private static int ReadGoalBands(ContentNode _node, string _scheme)
+    {
+        if (_scheme != ControlSchemes.Ball)
+            throw _node.Error("only ball levels pay a reached goal as bands");
+        int bands = _node.AsInt();
+        if (bands < 0 || bands > MaxHits)
+            throw _node.Error($"expected a whole number from 0 to {MaxHits}");
+        return bands;
     }
 
     private static string ReadControlScheme(ContentNode _node)
@@ -118,11 +158,11 @@ public static class LevelLoader
 
     private static CustomLevelSkybox[] ReadSkies(ContentNode _list, Log _log)
     {
-        int count = _list.ArrayLength;
-        var rows = new CustomLevelSkybox[count];
-        for (int i = 0; i < count; i++)
+        var items = _list.Items();
+        var rows = new CustomLevelSkybox[items.Length];
+        for (int i = 0; i < items.Length; i++)
         {
-            var row = _list.Item(i);
+            var row = items[i];
             row.ExpectObject();
             row.RejectUnknownFields(SkyFields);
             var typeNode = row.Required("skybox");
@@ -161,13 +201,13 @@ public static class LevelLoader
             throw _node.Required("bandsToIncrementEachLevel").Error("must not be negative: targets would shrink towards zero");
 
         var values = _node.Required("randomizedRequiredValues");
-        int count = values.ArrayLength;
-        if (count == 0)
+        var items = values.Items();
+        if (items.Length == 0)
             throw values.Error("expected at least one target to draw from");
-        result.randomizedRequiredValues = new int[count];
-        for (int i = 0; i < count; i++)
+        result.randomizedRequiredValues = new int[items.Length];
+        for (int i = 0; i < items.Length; i++)
         {
-            var item = values.Item(i);
+            var item = items[i];
             int v = item.AsInt();
             if (v < 1)
                 throw item.Error($"{v} is not a band target: it must be at least 1");

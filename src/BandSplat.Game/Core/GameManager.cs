@@ -28,25 +28,19 @@ public class GameManager : Component
         AudioManager.Initialize();
     }
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.ResetGame, ResetGameManager);
-        EventManager.StartListening(Events.FrenzyMode, SetFrenzyMode);
-        EventManager.StartListening(Events.LevelSuccess, OnLevelSuccess);
-        EventManager.StartListening(Events.LoadLevel, ProgressToNextLevel);
-        EventManager.StartListening(Events.LoadHub, GoToHub);
-        EventManager.StartListening(Events.ObjectExploded, NoteBurst);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.ResetGame, ResetGameManager);
-        EventManager.StopListening(Events.FrenzyMode, SetFrenzyMode);
-        EventManager.StopListening(Events.LevelSuccess, OnLevelSuccess);
-        EventManager.StopListening(Events.LoadLevel, ProgressToNextLevel);
-        EventManager.StopListening(Events.LoadHub, GoToHub);
-        EventManager.StopListening(Events.ObjectExploded, NoteBurst);
-    }
+    public GameManager() => _bus = new BusListeners()
+        .Add(Events.ResetGame, ResetGameManager)
+        .Add(Events.FrenzyMode, SetFrenzyMode)
+        .Add(Events.LevelSuccess, OnLevelSuccess)
+        .Add(Events.LoadLevel, ProgressToNextLevel)
+        .Add(Events.LoadHub, GoToHub)
+        .Add(Events.ObjectExploded, NoteBurst);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {
@@ -102,11 +96,19 @@ public class GameManager : Component
         _wonLevelUnpaid = false;
         if (CoinManager.instance is { } coins)
         {
-            int bands = RubberBandInputHandler.instance?.bandsShot ?? 0;
+            int bands = PaidBands();
             coins.GiveCoins(bands * coins.coinsPerBand);
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
+    }
+
+    // Each control scheme counts its own play; without a scheme switch the tap scheme's count is the one.
+    private static int PaidBands()
+    {
+        if (LevelManager.instance?.controlSchemes?.active?.PaidBands is { } count)
+            return count();
+        return RubberBandInputHandler.instance?.bandsShot ?? 0;
     }
 
     /// <summary>Leaves the hub for the current level.</summary>

@@ -6,10 +6,11 @@ namespace BandSplat.Game;
 /// <summary>
 /// Settings of one kind of explodable object (a fruit): what to spawn, when it bursts, how shots
 /// are graded and how the aimer sweeps. Read-only once made: the properties can only be set
-/// where the asset is created. Ranges are (lower, upper) in x and y; heights are inside a
-/// range only strictly between its bounds.
+/// where the asset is created, and a variant is a <c>with</c> copy, which carries every setting.
+/// Ranges are (lower, upper) in x and y; heights are inside a range only strictly between its
+/// bounds.
 /// </summary>
-public sealed class ExplodableObjectScriptable
+public sealed record ExplodableObjectScriptable
 {
     /// <summary>The object spawned for the level; it carries an <see cref="ExplodingObject"/>.</summary>
     public ObjectTemplate? objectTemplate { get; init; }
@@ -23,22 +24,8 @@ public sealed class ExplodableObjectScriptable
     /// <summary>Added to the target size of every band that tightens on this object.</summary>
     public float rubberBandOffset { get; init; } = 0.02f;
 
-    private int _pressureToExplode = 50;
-
     /// <summary>The object bursts once the pressure is strictly above this; the wobble points are its quarters.</summary>
-    public int pressureToExplode
-    {
-        get => _pressureToExplode;
-        init => _pressureToExplode = value;
-    }
-
-    /// <summary>A copy with every setting kept but the burst threshold (a whole copy, so settings added later come along too).</summary>
-    public ExplodableObjectScriptable WithPressureToExplode(int _newThreshold)
-    {
-        var copy = (ExplodableObjectScriptable)MemberwiseClone();
-        copy._pressureToExplode = _newThreshold;
-        return copy;
-    }
+    public int pressureToExplode { get; init; } = 50;
 
     /// <summary>Colour of the splats laid over the screen after the burst.</summary>
     public Color splatOnScreenColor { get; init; } = new(0f, 0f, 0f, 0f);

@@ -20,10 +20,6 @@ public sealed class ExplodingObjectManager : Component
     public ExplodableObjectScriptable? currentExplodableObject;
     public SceneObject? spawnedObject;
 
-    private readonly Action _onResetGame;
-
-    public ExplodingObjectManager() => _onResetGame = ResetExplodableObject;
-
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "ExplodingObjectManager");
 
     protected override void OnDestroyed()
@@ -32,9 +28,13 @@ public sealed class ExplodingObjectManager : Component
             instance = null;
     }
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, _onResetGame);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, _onResetGame);
+    public ExplodingObjectManager() => _bus = new BusListeners().Add(Events.ResetGame, ResetExplodableObject);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     /// <summary>Replaces the object on the table with a new one made from <paramref name="_newObject"/> and starts a new attempt.</summary>
     public void SpawnNewObject(ExplodableObjectScriptable _newObject)

@@ -8,14 +8,15 @@ public sealed class GaugeScaleFitter : BandSplat.Engine.Component
 {
     public required GaugeController gauge;
 
-    private readonly Action _onStartGame;
     private int _fittedThreshold = -1;
 
-    public GaugeScaleFitter() => _onStartGame = Fit;
+    private readonly BusListeners _bus;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.StartGame, _onStartGame);
+    public GaugeScaleFitter() => _bus = new BusListeners().Add(Events.StartGame, Fit);
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.StartGame, _onStartGame);
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     private void Fit()
     {

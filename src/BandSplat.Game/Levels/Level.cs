@@ -22,6 +22,18 @@ public sealed class Level
     /// <summary>The control scheme this level is played with, one of <see cref="ControlSchemes.Names"/>.</summary>
     public string controlScheme = ControlSchemes.Tap;
 
+    /// <summary>Charge levels: the range the hits that burst the fruit are drawn from.</summary>
+    public Vector2 forceToBreakRange = DefaultForceToBreakRange;
+
+    /// <summary>Ball levels: the bands a reached goal is paid as.</summary>
+    public int goalBands = DefaultGoalBands;
+
+    public static readonly Vector2 DefaultForceToBreakRange = new(3f, 6f);
+    public const int DefaultGoalBands = 20;
+
+    /// <summary>Whether a fruit stands on the table in this level; a ball level has none.</summary>
+    public bool hasFruit => controlScheme != ControlSchemes.Ball;
+
     /// <summary>Creates the scenery at the world origin in <paramref name="_scene"/> (the current scene when none) and puts the fruit on the table.</summary>
     public void SpawnThisLevel(Scene? _scene = null)
     {
@@ -35,7 +47,7 @@ public sealed class Level
 
         if (explodableObject is not null)
             ExplodingObjectManager.instance?.SpawnNewObject(explodableObject);
-        else
+        else if (hasFruit)
             scene.Log.Error("explodableObject has not been assigned for this level.");
     }
 

@@ -123,6 +123,13 @@ public class LevelManager : Component
     private void LoadBandsRequired()
     {
         bandsToPassLevel = Prefs.GetInt(BandsToPassLevelKey, startingBands);
+        if (bandsToPassLevel < 1)
+        {
+            // A damaged store: no band target below 1 can be played ("0 / -3").
+            Log.Warning($"Stored \"{BandsToPassLevelKey}\" was {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)}, below 1: it is now the starting count {startingBands.ToString(CultureInfo.InvariantCulture)}.");
+            bandsToPassLevel = startingBands;
+            Prefs.SetInt(BandsToPassLevelKey, bandsToPassLevel);
+        }
         // The growing target carries on from where the last launch left it instead of dropping
         // back to the authored start; a drawn target is never a base for growth.
         int won = PlayerDataManager.instance?.LoadPlayersDisplayLevel() ?? 0;

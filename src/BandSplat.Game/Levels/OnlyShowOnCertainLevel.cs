@@ -8,9 +8,13 @@ public class OnlyShowOnCertainLevel : Component
     public SceneObject[] objectsToShow = [];
     public int level;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, CheckIfCanShow);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, CheckIfCanShow);
+    public OnlyShowOnCertainLevel() => _bus = new BusListeners().Add(Events.ResetGame, CheckIfCanShow);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     private void CheckIfCanShow()
     {

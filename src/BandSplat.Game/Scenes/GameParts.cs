@@ -5,5 +5,7 @@ public sealed record GameParts
 {
     public required PlayParts Play { get; init; }
     public required TapRig Tap { get; init; }
+    public required ChargeRig Charge { get; init; }
+    public required BallRig Ball { get; init; }
     public AutoplayBot? Bot { get; init; }
 }

@@ -18,6 +18,8 @@ public static class GameScene
 
         var play = PlayScene.Build(scene, content, options.Play);
         var tap = TapRig.Build(scene, play, options.Tap);
+        var charge = ChargeRig.Build(scene, play, options.Charge);
+        var ball = BallRig.Build(scene, play, options.Ball);
         var schemes = play.Levels.Schemes;
         schemes.SwitchTo(schemes.defaultScheme);
 
@@ -25,6 +27,6 @@ public static class GameScene
         if (options.Autoplay)
             bot = scene.AddObject(nameof(AutoplayBot), new AutoplayBot());
 
-        return new GameParts { Play = play, Tap = tap, Bot = bot };
+        return new GameParts { Play = play, Tap = tap, Charge = charge, Ball = ball, Bot = bot };
     }
 }

@@ -5,6 +5,8 @@ public sealed record GameSceneOptions
 {
     public PlaySceneOptions Play { get; init; } = new();
     public TapRigOptions Tap { get; init; } = new();
+    public ChargeRigOptions Charge { get; init; } = new();
+    public BallRigOptions Ball { get; init; } = new();
 
     /// <summary>Add the autoplay bot.</summary>
     public bool Autoplay { get; init; }

@@ -69,7 +69,15 @@ public sealed class TapRig
         scene.CreateObject(nameof(RubberBandCounter), root.Transform).AddComponent(counter);
         var fitter = scene.CreateObject(nameof(GaugeScaleFitter), root.Transform).AddComponent(new GaugeScaleFitter { gauge = screen.Gauge });
 
-        var scheme = new ControlScheme { Name = ControlSchemes.Tap, Root = root, Pressure = pressure, Spawner = bands.Spawner };
+        var input = bands.InputHandler;
+        var scheme = new ControlScheme
+        {
+            Name = ControlSchemes.Tap,
+            Root = root,
+            Pressure = pressure,
+            Spawner = bands.Spawner,
+            PaidBands = () => input.bandsShot,
+        };
         play.Levels.Schemes.AddScheme(scheme);
         return new TapRig
         {

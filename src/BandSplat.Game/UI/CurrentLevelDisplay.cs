@@ -8,9 +8,13 @@ public class CurrentLevelDisplay : Component
 {
     public TextLabel? currentLevelText;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, UpdateCurrentLevelDisplay);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, UpdateCurrentLevelDisplay);
+    public CurrentLevelDisplay() => _bus = new BusListeners().Add(Events.ResetGame, UpdateCurrentLevelDisplay);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {

@@ -11,13 +11,14 @@ public sealed class HideOnEvent : Component
     /// <summary>The objects to hide.</summary>
     public SceneObject[] targets = [];
 
-    private readonly Action _onEvent;
+    private readonly BusListeners _bus = new();
 
-    public HideOnEvent() => _onEvent = Hide;
+    // The event is authored, so it is known once the component is created, not when it is constructed.
+    protected override void OnCreated() => _bus.Add(eventToHear, Hide);
 
-    protected override void OnEnabled() => EventManager.StartListening(eventToHear, _onEvent);
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled() => EventManager.StopListening(eventToHear, _onEvent);
+    protected override void OnDisabled() => _bus.StopListening();
 
     private void Hide()
     {

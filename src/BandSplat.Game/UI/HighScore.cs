@@ -10,9 +10,13 @@ public class HighScore : Component
 
     private const string HighScoreKey = "HighScore";
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.StartGame, StartGame);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.StartGame, StartGame);
+    public HighScore() => _bus = new BusListeners().Add(Events.StartGame, StartGame);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     /// <summary>Writes "HIGH SCORE: " and the stored best.</summary>
     public void StartGame()

@@ -23,9 +23,13 @@ public class ProgressBar : Component
 
     private const string PercentSign = "%";
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, Setup);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, Setup);
+    public ProgressBar() => _bus = new BusListeners().Add(Events.ResetGame, Setup);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnUpdate() => GetCurrentFill();
 

@@ -8,9 +8,13 @@ public class TotalCoinDisplay : Component
 {
     public TextLabel? totalCoinText;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.PlayerDataSaved, UpdateCoinDisplay);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.PlayerDataSaved, UpdateCoinDisplay);
+    public TotalCoinDisplay() => _bus = new BusListeners().Add(Events.PlayerDataSaved, UpdateCoinDisplay);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame()
     {

@@ -19,19 +19,16 @@ public class UIManager : Component
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "UIManager");
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.StartGame, StartGame);
-        EventManager.StartListening(Events.ObjectExploded, ObjectExploded);
-        EventManager.StartListening(Events.ResetGame, ResetUIToDefault);
-    }
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.StartGame, StartGame);
-        EventManager.StopListening(Events.ObjectExploded, ObjectExploded);
-        EventManager.StopListening(Events.ResetGame, ResetUIToDefault);
-    }
+    public UIManager() => _bus = new BusListeners()
+        .Add(Events.StartGame, StartGame)
+        .Add(Events.ObjectExploded, ObjectExploded)
+        .Add(Events.ResetGame, ResetUIToDefault);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnDestroyed()
     {

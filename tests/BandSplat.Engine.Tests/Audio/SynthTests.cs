@@ -4,42 +4,6 @@ namespace BandSplat.Engine.Tests.Audio;
 
 public sealed class SynthTests
 {
-    public static TheoryData<string> ReadyMade() => new() { "RubberBandTwang", "Splash", "Squelch", "Fail", "Frenzy", "Coin", "Purchase", "UiClick", "Pop" };
-
-    private static AudioClip Make(string name, int seed) => name switch
-    {
-        "RubberBandTwang" => Synth.RubberBandTwang(seed),
-        "Splash" => Synth.Splash(seed),
-        "Squelch" => Synth.Squelch(seed),
-        "Fail" => Synth.Fail(seed),
-        "Frenzy" => Synth.Frenzy(seed),
-        "Coin" => Synth.Coin(seed),
-        "Purchase" => Synth.Purchase(seed),
-        "UiClick" => Synth.UiClick(seed),
-        "Pop" => Synth.Pop(seed),
-        _ => throw new ArgumentException(name),
-    };
-
-    [Theory]
-    [MemberData(nameof(ReadyMade))]
-    public void Ready_made_sounds_are_audible_bounded_short_and_replay_by_seed(string name)
-    {
-        var clip = Make(name, 3);
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.02f, 1.5f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        Assert.Equal(0.9f, clip.Peak(), 3);
-        Assert.True(Rms(clip.Samples) > 0.02f, "the sound is more than a click of silence");
-        // Starts and ends quietly: no pop at either edge.
-        Assert.True(MathF.Abs(clip.Samples[0]) < 0.2f);
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 0.2f);
-
-        Assert.Equal(clip.Samples, Make(name, 3).Samples);
-        var other = Make(name, 4).Samples;
-        Assert.False(clip.Samples.AsSpan().SequenceEqual(other), "another seed gives another variation");
-    }
-
     [Theory]
     [InlineData(Waveform.Sine)]
     [InlineData(Waveform.Square)]
@@ -57,6 +21,17 @@ public sealed class SynthTests
         float late = Cycles(sweep.Samples, 39690, 44100) * 10f;
         Assert.InRange(early, 190f, 230f);
         Assert.InRange(late, 700f, 810f);
+    }
+
+    [Fact]
+    public void A_modulated_tone_follows_its_frequency_curve()
+    {
+        var clip = Synth.Modulated(Waveform.Sine, 1f, t => t < 0.5f ? 200f : 800f, Envelope.Flat, 0.5f, name: "step");
+        Assert.Equal("step", clip.Name);
+        Assert.Equal(44100, clip.Samples.Length);
+        Assert.InRange(Cycles(clip.Samples, 0, 22050) * 2f, 198f, 202f);
+        Assert.InRange(Cycles(clip.Samples, 22050, 44100) * 2f, 798f, 802f);
+        Assert.InRange(clip.Peak(), 0.49f, 0.5f);
     }
 
     [Theory]

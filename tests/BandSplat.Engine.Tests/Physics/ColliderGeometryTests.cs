@@ -77,7 +77,7 @@ public class ColliderGeometryTests
     {
         using var s = new PhysicsScene();
         s.Floor();
-        var piece = MeshBuilder.SphereCutIntoPieces(new Vector3(0.5f), 6, Color.White, Color.White, seed: 3)[0];
+        var piece = SphereCutter.Cut(new Vector3(0.5f), 6, Color.White, Color.White, seed: 3)[0];
         var obj = new SceneObject("Piece");
         obj.Transform.LocalPosition = new Vector3(0f, 2f, 0f) + piece.Offset;
         var collider = obj.AddComponent<MeshCollider>();

@@ -63,15 +63,24 @@ public class PreferenceStoreSafetyTests
         Assert.Equal(padding, store.GetString("pad"));
     }
 
-    [Fact]
-    public void ValuesTooLargeForAFileAreKeptInMemoryWithOneError()
+    // Too many characters; few enough characters but too many bytes once encoded (é takes two, a quote is escaped).
+    public static TheoryData<string> HugeTexts => new()
+    {
+        new string('x', PreferenceStore.MaxFileBytes),
+        new string('é', PreferenceStore.MaxFileBytes * 3 / 5),
+        new string('"', PreferenceStore.MaxFileBytes * 3 / 5),
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeTexts))]
+    public void ValuesTooLargeForAFileAreKeptInMemoryWithOneError(string huge)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.PrefsFile, Good);
         var store = LoggedStore.Open(folder.PrefsFile, out var log);
 
         // Written, the next launch would refuse the file and lose every value in it.
-        store.SetString("huge", new string('x', PreferenceStore.MaxFileBytes));
+        store.SetString("huge", huge);
         store.PersistIfChanged();
         store.SetInt("TotalCoins", 800);
         store.PersistIfChanged();

@@ -123,7 +123,7 @@ internal sealed class BandsWorld : IDisposable
     public void Dispose() => Host.Dispose();
 
     /// <summary><paramref name="settings"/> with the test fruit as its template: a solid box <see cref="FruitWidth"/> wide, centred on the aimer root.</summary>
-    public static ExplodableObjectScriptable WithFruit(ExplodableObjectScriptable settings) => new()
+    public static ExplodableObjectScriptable WithFruit(ExplodableObjectScriptable settings) => settings with
     {
         objectTemplate = new ObjectTemplate("TestFruit", () =>
         {
@@ -132,19 +132,6 @@ internal sealed class BandsWorld : IDisposable
             return fruit;
         }),
         transformOffset = FruitCentre,
-        rubberBandOffset = settings.rubberBandOffset,
-        pressureToExplode = settings.pressureToExplode,
-        startingRange = settings.startingRange,
-        minAimRange = settings.minAimRange,
-        maxAimRange = settings.maxAimRange,
-        perfectRange = settings.perfectRange,
-        perfectPressure = settings.perfectPressure,
-        goodRange = settings.goodRange,
-        goodPressure = settings.goodPressure,
-        badRange = settings.badRange,
-        badPressure = settings.badPressure,
-        failRange = settings.failRange,
-        failPressure = settings.failPressure,
     };
 
     private ProgressBar Bar(string name)

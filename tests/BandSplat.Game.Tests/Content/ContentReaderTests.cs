@@ -56,6 +56,64 @@ public sealed class ContentReaderTests
         Assert.Equal($"{path}: file not found", e.Message);
     }
 
+    public static TheoryData<string> SpecialFiles => new() { "fifo", "link to /dev/zero", "folder", "oversized" };
+
+    [SkippableTheory]
+    [MemberData(nameof(SpecialFiles))]
+    public async Task A_file_that_is_not_a_small_regular_file_is_refused_unread(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs and /dev/zero are Linux files");
+        string dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bandsplat-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = System.IO.Path.Combine(dir, "levels.json");
+            string expected = kind switch
+            {
+                "fifo" => "not read: it is a FIFO, not a regular file",
+                "link to /dev/zero" => "not read: it is a character device, not a regular file",
+                "folder" => "not read: it is a folder, not a regular file",
+                _ => $"not read: it is {ContentReader.MaxFileBytes + 1} bytes, larger than 8 MB",
+            };
+            switch (kind)
+            {
+                case "fifo":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                        mkfifo.WaitForExit();
+                    break;
+                case "link to /dev/zero":
+                    System.IO.File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                default:
+                    System.IO.File.WriteAllText(path, "[" + new string(' ', ContentReader.MaxFileBytes - 1) + "]");
+                    break;
+            }
+
+            // Opening a FIFO would block for good; the bound only turns that into a failure.
+            var e = await Assert.ThrowsAsync<ContentException>(() => Task.Run(() => ContentReader.Open(path)).WaitAsync(TimeSpan.FromSeconds(60)));
+            Assert.Equal($"{path}: {expected}", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Items_reads_every_item_in_order_with_its_path()
+    {
+        using var reader = ContentReader.Parse("""{"a": [{"v": 1}, {"v": 2}, {"v": 3}], "e": []}""", File);
+        var items = reader.Root.Required("a").Items();
+        Assert.Equal([1, 2, 3], items.Select(i => i.Required("v").AsInt()));
+        Assert.Equal(["a[0]", "a[1]", "a[2]"], items.Select(i => i.Path));
+        Assert.Empty(reader.Root.Required("e").Items());
+        var e = Assert.Throws<ContentException>(() => reader.Root.Required("a").Items()[2].Required("w"));
+        Assert.Equal($"{File}: field 'a[2].w': required field is missing", e.Message);
+    }
+
     [Fact]
     public void Well_formed_values_read_back()
     {

@@ -41,6 +41,9 @@ public sealed class ExplodableObjectLoaderTests : IDisposable
         { "{ " + Minimal.Replace("\"Orange\"", "7") + " }", "objectTemplate", "expected a string" },
         { "{ " + Minimal.Replace("\"pressureToExplode\": 40", "\"pressureToExplode\": \"40\"") + " }", "pressureToExplode", "expected a whole number" },
         { "{ " + Minimal.Replace("\"pressureToExplode\": 40", "\"pressureToExplode\": 40.5") + " }", "pressureToExplode", "expected a whole number" },
+        // The first shot would burst the fruit before frenzy mode: a level that can never be won.
+        { "{ " + Minimal.Replace("\"pressureToExplode\": 40", "\"pressureToExplode\": 0") + " }", "pressureToExplode", "0 is not positive: the first shot would burst the fruit before frenzy mode, so its levels could never be won" },
+        { "{ " + Minimal.Replace("\"pressureToExplode\": 40", "\"pressureToExplode\": -5") + " }", "pressureToExplode", "-5 is not positive: the first shot would burst the fruit before frenzy mode, so its levels could never be won" },
         { "{ " + Minimal.Replace("[-0.05, 0.05]", "[-0.05]") + " }", "perfectRange", "expected an array of 2 numbers" },
         { "{ " + Minimal + ", \"transformOffset\": [0, 1] }", "transformOffset", "expected an array of 3 numbers" },
         { "{ " + Minimal + ", \"splatOnScreenColor\": \"orange\" }", "splatOnScreenColor", "expected a colour written \"#RRGGBB\" or \"#RRGGBBAA\"" },
@@ -147,8 +150,6 @@ public sealed class ExplodableObjectLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"pressureToExplode\": 40", "\"pressureToExplode\": 0", "pressureToExplode", "0 is not positive")]
-    [InlineData("\"pressureToExplode\": 40", "\"pressureToExplode\": -5", "pressureToExplode", "-5 is not positive")]
     [InlineData("\"goodRange\": [-0.1, 0.1]", "\"goodRange\": [-0.1, 0.04]", "goodRange", "does not contain perfectRange")]
     [InlineData("\"badRange\": [-0.2, 0.2]", "\"badRange\": [-0.05, 0.2]", "badRange", "does not contain goodRange")]
     [InlineData("\"failRange\": [-0.3, 0.3]", "\"failRange\": [-0.3, 0.15]", "failRange", "does not contain badRange")]

@@ -7,7 +7,7 @@ namespace BandSplat.Game.Tests.Fruit;
 public sealed class ExplodableObjectScriptableTests
 {
     [Fact]
-    public void A_copy_with_another_threshold_keeps_every_other_setting_and_leaves_the_original_alone()
+    public void A_with_copy_of_another_threshold_keeps_every_other_setting_and_leaves_the_original_alone()
     {
         var original = new ExplodableObjectScriptable
         {
@@ -20,7 +20,7 @@ public sealed class ExplodableObjectScriptableTests
             failPressure = 20,
         };
 
-        var copy = original.WithPressureToExplode(7);
+        var copy = original with { pressureToExplode = 7 };
 
         Assert.NotSame(original, copy);
         Assert.Equal(7, copy.pressureToExplode);

@@ -56,7 +56,7 @@ public sealed class ExplodingObjectTests : IDisposable
         var mist = splash.CreateChild("Mist").AddComponent(new ParticleSystem());
         mist.AddBurst(0, 3);
 
-        var sounds = new[] { root.AddComponent(new AudioSource { Clip = Synth.Splash(1) }), root.CreateChild("Second").AddComponent(new AudioSource { Clip = Synth.Splash(2) }) };
+        var sounds = new[] { root.AddComponent(new AudioSource { Clip = SoundRecipes.Splash(1) }), root.CreateChild("Second").AddComponent(new AudioSource { Clip = SoundRecipes.Splash(2) }) };
 
         _host.Scene.Add(root);
         _host.RunFrame();

@@ -32,16 +32,39 @@ public sealed class LevelContentTests
 
         Assert.Empty(logs.Entries);
         Assert.True(levels.Length >= 10);
-        Assert.Equal(5, levels.Select(l => l.explodableObject).Distinct().Count());
+        Assert.Equal(5, levels.Where(l => l.hasFruit).Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance).Count());
         Assert.Equal(SceneryArt.Names.Order(), levels.Select(l => l.levelBackgroundToSpawn!.Name).Distinct().Order());
         Assert.All(levels, l => Assert.NotNull(content.container.GetSkybox(l.skybox, log)));
         Assert.NotNull(content.container.hubSkybox);
         Assert.Equal(15, content.progression.startingBands);
         Assert.NotEmpty(content.progression.randomizedRequiredValues);
         // One fruit file, one asset, however many levels use it.
-        var oranges = levels.Where(l => l.explodableObject!.objectTemplate!.Name == "Orange").Select(l => l.explodableObject).Distinct();
+        var oranges = levels.Where(l => l.explodableObject?.objectTemplate?.Name == "Orange").Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance);
         Assert.Single(oranges);
-        Assert.All(levels, l => Assert.Equal(ControlSchemes.Tap, l.controlScheme));
+        // A player meets every scheme within the first ten levels; a ball level has no fruit, every other one has.
+        Assert.Equal(ControlSchemes.Names.Order(), levels.Take(10).Select(l => l.controlScheme).Distinct().Order());
+        Assert.All(levels, l => Assert.Equal(l.controlScheme != ControlSchemes.Ball, l.explodableObject is not null));
+    }
+
+    [Fact]
+    public void Charge_and_ball_levels_carry_their_hits_range_and_goal_pay_and_a_ball_level_names_no_fruit()
+    {
+        string json = "{ " + Skies + ", \"levels\": ["
+            + Level.Replace("}", ", \"scheme\": \"charge\", \"forceToBreakRange\": [2, 4.5] }") + ", "
+            + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"goalBands\": 12 }") + ", "
+            + Level.Replace("\"explodableObject\": \"orange\", ", "").Replace("}", ", \"scheme\": \"ball\" }") + ", "
+            + Level + "] }";
+        using var reader = ContentReader.Parse(json, "levels.json");
+        var levels = LevelLoader.Read(reader.Root, ContentDir(), Templates(), new Log()).container.levels;
+
+        Assert.Equal(new[] { ControlSchemes.Charge, ControlSchemes.Ball, ControlSchemes.Ball, ControlSchemes.Tap }, levels.Select(l => l.controlScheme));
+        Assert.Equal(new System.Numerics.Vector2(2f, 4.5f), levels[0].forceToBreakRange);
+        Assert.NotNull(levels[0].explodableObject);
+        Assert.Equal(12, levels[1].goalBands);
+        Assert.Equal(Game.Level.DefaultGoalBands, levels[2].goalBands);
+        Assert.All(levels[1..3], l => Assert.Null(l.explodableObject));
+        Assert.All(levels[1..3], l => Assert.False(l.hasFruit));
+        Assert.Equal(Game.Level.DefaultForceToBreakRange, levels[3].forceToBreakRange);
     }
 
     private const string Level = """{ "explodableObject": "orange", "levelBackgroundToSpawn": "KitchenScenery", "skybox": "ZoneA" }""";
@@ -62,7 +85,14 @@ public sealed class LevelContentTests
         { "{ " + Skies + ", \"levls\": [] }", "levels.json: field 'levls': unknown field" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"skybox\"", "\"sky\"") + "] }", "levels.json: field 'levels[0].sky': unknown field" },
         { "{ " + Skies + ", \"levels\": [ " + Level + " ", "levels.json: invalid JSON at line 1" },
-        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"controlScheme\": \"pinball\" }") + "] }", "levels.json: field 'levels[0].controlScheme': no control scheme named \"pinball\" (known: tap)" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"pinball\" }") + "] }", "levels.json: field 'levels[0].scheme': no control scheme named \"pinball\" (known: tap, charge, ball)" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"ball\" }") + "] }", "levels.json: field 'levels[0].explodableObject': a ball level has no fruit" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"explodableObject\": \"orange\", ", "").Replace("}", ", \"scheme\": \"charge\" }") + "] }", "levels.json: field 'levels[0].explodableObject': required field is missing" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"forceToBreakRange\": [3, 6] }") + "] }", "levels.json: field 'levels[0].forceToBreakRange': only charge levels" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"forceToBreakRange\": [6, 3] }") + "] }", "levels.json: field 'levels[0].forceToBreakRange': expected [lower, upper]" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"forceToBreakRange\": [-1, 3] }") + "] }", "levels.json: field 'levels[0].forceToBreakRange': expected [lower, upper]" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"goalBands\": 5 }") + "] }", "levels.json: field 'levels[0].goalBands': only ball levels" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"goalBands\": -1 }") + "] }", "levels.json: field 'levels[0].goalBands': expected a whole number from 0 to 1000" },
     };
 
     [Theory]

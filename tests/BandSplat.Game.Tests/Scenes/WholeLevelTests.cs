@@ -98,6 +98,6 @@ public sealed class WholeLevelTests
     /// <summary>Gives <paramref name="_level"/> its own fruit settings: the same fruit, bursting above <paramref name="_pressure"/>.</summary>
     internal static void BurstAbove(Level _level, int _pressure)
     {
-        _level.explodableObject = _level.explodableObject!.WithPressureToExplode(_pressure);
+        _level.explodableObject = _level.explodableObject! with { pressureToExplode = _pressure };
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BandSplat.Engine;
 
-namespace BandSplat.Engine.Tests.Core;
+namespace BandSplat.Engine.Tests;
 
 [Collection("Scene")]
 public sealed class HookExceptionTests

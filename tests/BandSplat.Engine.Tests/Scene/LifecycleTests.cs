@@ -1,6 +1,6 @@
 using BandSplat.Engine;
 
-namespace BandSplat.Engine.Tests.Core;
+namespace BandSplat.Engine.Tests;
 
 [Collection("Scene")]
 public sealed class LifecycleTests

@@ -1,6 +1,8 @@
 using BandSplat.Engine;
 
-namespace BandSplat.Engine.Tests.Core;
+// Scene tests live in the assembly's root namespace: a BandSplat.Engine.Tests.Scene namespace
+// would hide the engine's Scene class from every test.
+namespace BandSplat.Engine.Tests;
 
 /// <summary>Writes every hook it receives into a shared journal as "tag:hook".</summary>
 internal sealed class Recorder : Component

@@ -3,7 +3,7 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Render;
 
-public sealed class SphereCutTests
+public sealed class SphereCutterTests
 {
     private static readonly Color Skin = new(0, 0.6f, 0, 1);
     private static readonly Color Flesh = new(1, 0.2f, 0.3f, 1);
@@ -24,7 +24,7 @@ public sealed class SphereCutTests
     [MemberData(nameof(Cuts))]
     public void Pieces_are_exactly_as_many_as_asked_convex_closed_and_fill_the_fruit(int count, Vector3 radii)
     {
-        var pieces = MeshBuilder.SphereCutIntoPieces(radii, count, Skin, Flesh, seed: 3);
+        var pieces = SphereCutter.Cut(radii, count, Skin, Flesh, seed: 3);
 
         Assert.Equal(count, pieces.Count);
         double total = 0;
@@ -54,7 +54,7 @@ public sealed class SphereCutTests
     public void Skin_stays_on_the_surface_and_flesh_caps_the_flat_cuts(int count)
     {
         var radii = new Vector3(0.3f, 0.22f, 0.26f);
-        foreach (var piece in MeshBuilder.SphereCutIntoPieces(radii, count, Skin, Flesh, seed: 1))
+        foreach (var piece in SphereCutter.Cut(radii, count, Skin, Flesh, seed: 1))
         {
             var m = piece.Mesh;
             Assert.Contains(Skin, m.Colors);
@@ -90,9 +90,9 @@ public sealed class SphereCutTests
     {
         var radii = new Vector3(0.25f);
         Color SkinAt(Vector3 p, Vector3 n) => p.Y > 0 ? Color.Red : Color.Yellow;
-        var a = MeshBuilder.SphereCutIntoPieces(radii, 10, Skin, Flesh, seed: 7, skinAt: SkinAt);
-        var b = MeshBuilder.SphereCutIntoPieces(radii, 10, Skin, Flesh, seed: 7, skinAt: SkinAt);
-        var other = MeshBuilder.SphereCutIntoPieces(radii, 10, Skin, Flesh, seed: 8);
+        var a = SphereCutter.Cut(radii, 10, Skin, Flesh, seed: 7, surfaceAt: SkinAt);
+        var b = SphereCutter.Cut(radii, 10, Skin, Flesh, seed: 7, surfaceAt: SkinAt);
+        var other = SphereCutter.Cut(radii, 10, Skin, Flesh, seed: 8);
         Assert.Equal(a.Select(p => p.Offset), b.Select(p => p.Offset));
         Assert.NotEqual(a.Select(p => p.Offset), other.Select(p => p.Offset));
 
@@ -110,8 +110,8 @@ public sealed class SphereCutTests
     [Fact]
     public void Radius_and_squash_overload_matches_explicit_radii()
     {
-        var squashed = MeshBuilder.SphereCutIntoPieces(0.5f, 8, Skin, Flesh, seed: 2, squash: new Vector3(1f, 0.5f, 1f));
-        var explicitRadii = MeshBuilder.SphereCutIntoPieces(new Vector3(0.5f, 0.25f, 0.5f), 8, Skin, Flesh, seed: 2);
+        var squashed = SphereCutter.Cut(0.5f, 8, Skin, Flesh, seed: 2, squash: new Vector3(1f, 0.5f, 1f));
+        var explicitRadii = SphereCutter.Cut(new Vector3(0.5f, 0.25f, 0.5f), 8, Skin, Flesh, seed: 2);
         Assert.Equal(explicitRadii.Select(p => p.Offset), squashed.Select(p => p.Offset));
         var top = squashed.Max(p => p.Offset.Y + p.Mesh.Bounds.Max.Y);
         Assert.Equal(0.25f, top, 4);
@@ -125,7 +125,7 @@ public sealed class SphereCutTests
     [InlineData(8, float.NaN)]
     public void Impossible_cuts_are_refused(int count, float radius)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.SphereCutIntoPieces(new Vector3(radius, 0.25f, 0.25f), count, Skin, Flesh));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SphereCutter.Cut(new Vector3(radius, 0.25f, 0.25f), count, Skin, Flesh));
     }
 
     // Every vertex on or behind every face plane: the mesh equals its convex hull, as a convex collider needs.

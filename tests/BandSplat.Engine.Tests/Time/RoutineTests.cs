@@ -1,7 +1,7 @@
 using System.Collections;
 using BandSplat.Engine;
 
-namespace BandSplat.Engine.Tests.Core;
+namespace BandSplat.Engine.Tests.Time;
 
 [Collection("Scene")]
 public sealed class RoutineTests

@@ -1,0 +1,18 @@
+namespace BandSplat.Desktop;
+
+/// <summary>Presses a side channel queued since the last frame, counted by what they do in the game.</summary>
+internal sealed class PressCounts
+{
+    /// <summary>Presses of a finger source (left mouse button, space bar; gamepad A once a channel serves it).</summary>
+    public int Finger;
+
+    /// <summary>Presses of F11, or of Enter while Alt was held.</summary>
+    public int FullscreenToggles;
+
+    /// <summary>Forgets every count.</summary>
+    public void Clear()
+    {
+        Finger = 0;
+        FullscreenToggles = 0;
+    }
+}

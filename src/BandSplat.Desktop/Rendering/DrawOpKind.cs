@@ -1,0 +1,22 @@
+namespace BandSplat.Desktop;
+
+/// <summary>What one recorded draw step does (see <see cref="DrawRecording"/>).</summary>
+internal enum DrawOpKind : byte
+{
+    Clear,
+    SkyGradient,
+    Flush,
+    Begin3D,
+    End3D,
+    Light,
+    Mesh,
+    Quad,
+    FinishQuads,
+    DepthMask,
+    BackfaceCulling,
+    BeginBlend,
+    EndBlend,
+    PushTransform,
+    PopTransform,
+    Glyph,
+}

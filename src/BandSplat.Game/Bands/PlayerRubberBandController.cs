@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The charge-and-release scheme: no aimer, no pressure model. Each release of a charged band is
+/// one hit on the fruit, and the hit that reaches <see cref="forceToBreak"/> (drawn per attempt)
+/// bursts it. Hold-to-fire charges while the finger is down and releases on lifting; tap-to-fire
+/// recharges by itself while no finger is down and releases on a touch. The first touch starts
+/// play: this scheme raises <see cref="Events.StartGame"/> itself.
+/// </summary>
+public sealed class PlayerRubberBandController : Component
+{
+    public static PlayerRubberBandController? instance;
+
+    /// <summary>The joystick's background: active exactly while a finger is down.</summary>
+    public required SceneObject joystickBackground;
+    public float shotCooldown;
+    public bool tapToFire;
+    public required TextLabel buttonToggleText;
+    public required TextLabel startText;
+    public ExplodingObject? currentFruit;
+    public Vector2 forceToBreakRange = new(3f, 6f);
+    public ClipPlayer? normalNumberToSpawn;
+    public ClipPlayer? winWordToSpawn;
+    public int currentFruitForce;
+    public int forceToBreak;
+    public bool isPressed;
+    public bool gameStarted;
+    public bool canFire;
+    public bool inCooldown;
+
+    /// <summary>
+    /// Whether the burst wins the level. The flow screens decide the outcome from the frenzy flag,
+    /// which only the tap scheme's counter raises; a scene that plays this scheme as a level sets
+    /// this so the flag is raised just before the burst is announced.
+    /// </summary>
+    public bool burstCompletesLevel;
+
+    private readonly BusListeners _bus;
+
+    public PlayerRubberBandController() => _bus = new BusListeners().Add(Events.ResetGame, ResetGame);
+
+    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(PlayerRubberBandController));
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
+
+    protected override void OnFirstFrame()
+    {
+        canFire = true;
+        inCooldown = false;
+        SetInteractionUI();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!canFire)
+            return;
+        if (tapToFire)
+            TapToFireInput();
+        else
+            HoldToFireInput();
+    }
+
+    /// <summary>Toggles between tap-to-fire and hold-to-fire; counts and flags stay.</summary>
+    public void SwitchFireMode()
+    {
+        tapToFire = !tapToFire;
+        SetInteractionUI();
+    }
+
+    /// <summary>Writes the start prompt and the mode button's label for the active mode.</summary>
+    public void SetInteractionUI()
+    {
+        if (tapToFire)
+        {
+            startText.Text = "TAP TO BEGIN";
+            buttonToggleText.Text = "ACTIVE CONTROLS: TAP";
+        }
+        else
+        {
+            startText.Text = "HOLD TO BEGIN";
+            buttonToggleText.Text = "ACTIVE CONTROLS: HOLD";
+        }
+    }
+
+    /// <summary>Sets the fruit that is hit and burst.</summary>
+    public void GiveReference(ExplodingObject _fruit) => currentFruit = _fruit;
+
+    internal void ResetGame()
+    {
+        gameStarted = false;
+        canFire = true;
+        inCooldown = false;
+        SetInteractionUI();
+        CalculateForceToBreak();
+    }
+
+    private bool FingerDown => joystickBackground.ActiveInHierarchy;
+
+    internal void TapToFireInput()
+    {
+        bool down = FingerDown;
+        if (!down && !isPressed && !inCooldown && gameStarted)
+            Charging();
+        if (down)
+        {
+            if (isPressed)
+                Released();
+            if (!gameStarted)
+                TriggerStartGame();
+        }
+    }
+
+    internal void HoldToFireInput()
+    {
+        bool down = FingerDown;
+        if (down)
+        {
+            if (!gameStarted)
+                TriggerStartGame();
+            if (!isPressed && !inCooldown)
+                Charging();
+        }
+        else if (isPressed)
+            Released();
+    }
+
+    internal void TriggerStartGame()
+    {
+        gameStarted = true;
+        CalculateForceToBreak();
+        EventManager.TriggerEvent(Events.StartGame);
+        if (tapToFire)
+            Charging();
+    }
+
+    internal void CalculateForceToBreak()
+    {
+        forceToBreak = (int)Random.Range(forceToBreakRange.X, forceToBreakRange.Y);
+        currentFruitForce = 0;
+    }
+
+    internal void Charging()
+    {
+        isPressed = true;
+        inCooldown = true;
+        Haptics.Pulse(HapticKind.RigidImpact);
+        CameraCharging();
+    }
+
+    internal void Released()
+    {
+        isPressed = false;
+        Haptics.Pulse(HapticKind.HeavyImpact);
+        CameraReleased();
+        currentFruit?.HitFruitEffect(false);
+        CheckFruitForce();
+    }
+
+    internal void CheckFruitForce()
+    {
+        normalNumberToSpawn?.PlayFromStart();
+        currentFruitForce += 1;
+        if (currentFruitForce < forceToBreak)
+            StartRoutine(ResetCanFire());
+        else
+            BreakFruit();
+    }
+
+    internal void BreakFruit()
+    {
+        winWordToSpawn?.PlayFromStart();
+        currentFruit?.Explode();
+        canFire = false;
+        if (burstCompletesLevel && GameManager.instance is { } game)
+            game.canCompleteLevel = true;
+        EventManager.TriggerEvent(Events.ObjectExploded);
+    }
+
+    // The camera's field-of-view adjuster pulls in while charging and kicks back on release.
+    private static void CameraCharging() { }
+
+    private static void CameraReleased() { }
+
+    internal IEnumerator ResetCanFire()
+    {
+        yield return Wait.Seconds(shotCooldown);
+        inCooldown = false;
+    }
+}

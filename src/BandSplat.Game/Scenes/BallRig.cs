@@ -1,0 +1,103 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The ball scheme built on a play scene: a board on the table with its ball (tagged "Player")
+/// and goal, a follow camera that takes over the view while the rig is active, the idle prompt
+/// over the gameplay screen, and the wiring that returns the ball to its start and loses the
+/// attempt when it drops off the board. Built inactive, like every rig.
+/// </summary>
+public sealed class BallRig
+{
+    public required SceneObject Root { get; init; }
+    public required BoardParts Board { get; init; }
+    public required PlayerBallMovement Movement { get; init; }
+    public required LevelCompleteTrigger Goal { get; init; }
+    public required CameraFollowTarget Follow { get; init; }
+    public required Camera FollowCamera { get; init; }
+    public required CallToAction Prompt { get; init; }
+    public required BallSceneWiring Wiring { get; init; }
+    public required ControlScheme Scheme { get; init; }
+
+    /// <summary>Builds the ball scheme into <paramref name="scene"/> on <paramref name="play"/> and adds it to the scheme switch.</summary>
+    public static BallRig Build(Scene scene, PlayParts play, BallRigOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(play);
+        options ??= new BallRigOptions();
+
+        var root = new SceneObject(nameof(BallRig));
+        root.SetActive(false);
+        scene.Add(root);
+        var gameplay = play.Screens.Gameplay;
+        var ends = play.Screens.LevelComplete;
+
+        // Under the table, so board, ball and camera go with it when the hub shows.
+        var props = scene.CreateObject("BallProps", play.Table.Table.Transform);
+        props.SetActive(false);
+        var board = BoardArt.Build(scene, props.Transform, play.Table.ObjectParent.Position + new Vector3(0f, 0.03f, 0f));
+
+        var ball = board.Ball;
+        ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
+        var movement = ball.AddComponent(new PlayerBallMovement { moveJoystick = gameplay.Joystick, movementForce = options.MovementForce });
+        ball.AddComponent(new ResetPlayerPositionOnReload());
+        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true });
+
+        var cameraObject = scene.CreateObject("Follow Camera", props.Transform);
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 52f, UseSkyGradient = true, Near = 0.05f, Far = 60f });
+        var follow = cameraObject.AddComponent(new CameraFollowTarget
+        {
+            defaultTarget = ball.Transform,
+            defaultOffset = options.FollowOffset,
+            defaultSmoothSpeed = options.FollowSpeed,
+            levelCompleteTarget = board.Goal.Transform,
+            levelCompleteOffset = options.GoalOffset,
+            levelCompleteSmoothSpeed = options.GoalSpeed,
+            cam = camera,
+        });
+        cameraObject.AddComponent(new FollowCameraSwitch { mainCamera = play.Camera.Camera, follow = follow });
+
+        var promptUi = BallPromptScreen.Build(gameplay);
+        var prompt = promptUi.Prompt.AddComponent(new CallToAction
+        {
+            joystick = gameplay.Joystick,
+            inactiveTimeUntilPrompt = options.InactiveTimeUntilPrompt,
+            canvasGroup = promptUi.Group,
+        });
+
+        var wiring = scene.CreateObject(nameof(BallSceneWiring), root.Transform).AddComponent(new BallSceneWiring
+        {
+            movement = movement,
+            board = board.Root.Transform,
+            gameplayCanvas = ChargeRig.GameplayCanvas(gameplay),
+            startPosition = BoardArt.Start,
+            route = BoardArt.Route,
+            scoreText = ends.ScoreText,
+            coinsAsRewardText = ends.CoinsAsRewardText,
+        });
+
+        root.AddComponent(new RigDressing
+        {
+            showWhileActive = [props, promptUi.Root],
+            hideWhileActive = [gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject],
+        });
+
+        var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, PaidBands = () => wiring.paidBands };
+        play.Levels.Schemes.AddScheme(scheme);
+        return new BallRig
+        {
+            Root = root,
+            Board = board,
+            Movement = movement,
+            Goal = goal,
+            Follow = follow,
+            FollowCamera = camera,
+            Prompt = prompt,
+            Wiring = wiring,
+            Scheme = scheme,
+        };
+    }
+}

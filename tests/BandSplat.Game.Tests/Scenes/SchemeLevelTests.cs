@@ -1,0 +1,141 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game.Tests.Scenes;
+
+/// <summary>The whole game over levels of the charge and ball schemes, beside a tap level.</summary>
+[Collection("Scene")]
+public sealed class SchemeLevelTests
+{
+    // The first charge, ball and tap levels of the shipped list, in that order.
+    private static void ChargeBallTap(GameContent _content)
+    {
+        var levels = _content.Levels.container.levels;
+        _content.Levels.container.levels =
+        [
+            levels.First(l => l.controlScheme == ControlSchemes.Charge),
+            levels.First(l => l.controlScheme == ControlSchemes.Ball),
+            levels.First(l => l.controlScheme == ControlSchemes.Tap),
+        ];
+    }
+
+    [Fact]
+    public void The_bot_wins_a_level_of_each_scheme_and_each_win_pays_that_scheme_s_own_count()
+    {
+        using var game = new TapGame(autoplay: true, changeContent: ChargeBallTap);
+        var bot = game.Parts.Bot!;
+        var paid = new List<(string scheme, int shown, int banked)>();
+        string? scheme = null;
+        int shown = -1;
+        EventManager.StartListening(Events.ObjectExploded, () =>
+        {
+            scheme = game.Parts.Play.Levels.Schemes.active!.Name;
+            shown = -1;
+        });
+        EventManager.StartListening(Events.LevelSuccess, () =>
+        {
+            shown = int.Parse(game.Parts.Play.Screens.LevelComplete.ScoreText.Text, System.Globalization.CultureInfo.InvariantCulture);
+            paid.Add((scheme!, shown, CoinManager.instance!.coinsEarnedPreviousLevel));
+        });
+
+        game.RunUntil(() => paid.Count == 3, "a win in every scheme, each paid", 20_000);
+
+        Assert.Equal(0, bot.LevelsLost);
+        Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Charge));
+        Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Ball));
+        Assert.Equal(new[] { ControlSchemes.Charge, ControlSchemes.Ball, ControlSchemes.Tap }, paid.Select(p => p.scheme));
+        int perBand = CoinManager.instance!.coinsPerBand;
+        // Charge: the hits the fruit took, drawn from its range; ball: the level's goal pay.
+        Assert.InRange(paid[0].shown, 3, 6);
+        Assert.Equal(game.Content.Levels.container.levels[1].goalBands, paid[1].shown);
+        Assert.True(paid[2].shown >= 15);
+        Assert.All(paid, p => Assert.Equal(p.shown * perBand, p.banked));
+        Assert.DoesNotContain(game.Problems(), e => e.Level == LogLevel.Error && e.Message.Contains("explodableObject", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_scheme_s_rig_dresses_the_scene_only_while_its_levels_are_played()
+    {
+        using var game = new TapGame(autoplay: true, changeContent: ChargeBallTap);
+        var parts = game.Parts;
+        var gameplay = parts.Play.Screens.Gameplay;
+        var bot = parts.Bot!;
+        var mainCamera = parts.Play.Camera.Camera;
+        Assert.False(parts.Charge.Root.ActiveSelf);
+        Assert.False(parts.Ball.Root.ActiveSelf);
+        Assert.Same(mainCamera, Engine.Camera.Main);
+
+        game.RunUntil(() => parts.Charge.Controller.gameStarted, "the charge level is played");
+        Assert.True(parts.Charge.Controls.Root.ActiveInHierarchy);
+        Assert.True(parts.Charge.Characters.spawnedCharacter!.ActiveInHierarchy);
+        Assert.False(gameplay.Gauge.SceneObject.ActiveSelf);
+        Assert.False(gameplay.BandsProgressBar.SceneObject.ActiveSelf);
+        Assert.False(parts.Tap.Root.ActiveSelf);
+
+        // The burst topples the onlooker.
+        game.RunUntil(() => !parts.Charge.Controller.canFire, "the charge level's burst", 3000);
+        game.Host.RunFrames(30);
+        Assert.Equal("Fallen", parts.Charge.Characters.characterAnimator!.CurrentStateName);
+
+        // Back in the hub, nothing of the rig shows: the table and its props are away.
+        game.RunUntil(() => parts.Play.Hub.Room.ActiveSelf, "the hub after the charge level", 3000);
+        Assert.False(parts.Charge.Characters.spawnedCharacter!.ActiveInHierarchy);
+
+        game.RunUntil(() => parts.Ball.Wiring.inPlay, "the ball level is played", 3000);
+        Assert.False(parts.Charge.Root.ActiveSelf);
+        Assert.False(parts.Charge.Controls.Root.ActiveInHierarchy);
+        Assert.Same(parts.Ball.FollowCamera, Engine.Camera.Main);
+        Assert.True(parts.Ball.Prompt.IsActiveAndEnabled);
+        Assert.Equal("Player", parts.Ball.Board.Ball.Tag);
+
+        game.RunUntil(() => parts.Play.Hub.Room.ActiveSelf, "the hub after the ball level", 6000);
+        Assert.Same(mainCamera, Engine.Camera.Main);
+
+        game.RunUntil(() => game.Playing, "the tap level is played", 3000);
+        Assert.False(parts.Ball.Root.ActiveSelf);
+        Assert.Same(mainCamera, Engine.Camera.Main);
+        Assert.True(gameplay.Gauge.SceneObject.ActiveSelf);
+        Assert.True(gameplay.BandsProgressBar.SceneObject.ActiveSelf);
+        Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Ball));
+    }
+
+    [Fact]
+    public void A_ball_that_drops_off_the_board_loses_and_the_retry_puts_it_back_on_its_start()
+    {
+        using var game = new TapGame(autoplay: false, changeContent: c =>
+        {
+            ChargeBallTap(c);
+            c.Levels.container.levels = [c.Levels.container.levels[1]];
+        });
+        var parts = game.Parts;
+        var screens = parts.Play.Screens;
+        var wiring = parts.Ball.Wiring;
+        game.Tap(screens.MainMenu.PlayButton);
+        game.RunUntil(() => wiring.inPlay, "the ball level is played");
+        Assert.Equal(BoardArt.Start, wiring.ballOnBoard, new Vector3Near(0.01f));
+
+        // Rolled out through the gap in the right rim, from just inside it.
+        var ends = TapGame.CountEvents();
+        var board = parts.Ball.Board.Root.Transform;
+        parts.Ball.Board.Ball.Transform.Position = board.TransformPoint(new Vector3(0.5f, BoardArt.BallRadius, -0.22f));
+        game.Host.SetAxis("Horizontal", 1f);
+        game.RunUntil(() => ends[Events.ObjectExploded] == 1, "the ball leaves the board", 1200);
+        game.Host.SetAxis("Horizontal", 0f);
+        Assert.False(GameManager.instance!.canCompleteLevel);
+        Assert.True(BoardArt.IsOffBoard(wiring.ballOnBoard));
+        game.RunUntil(() => TapGame.Shown(screens.LevelFailed.Controller), "the level-failed screen");
+
+        var retry = screens.LevelFailed.RetryButton;
+        game.RunUntil(() => game.Reachable(retry), "the retry button");
+        game.Tap(retry);
+        game.RunUntil(() => ends[Events.ResetGame] == 1, "the retry's reset");
+        Assert.Equal(BoardArt.Start, wiring.ballOnBoard, new Vector3Near(0.01f));
+        Assert.Equal(1, ends[Events.ObjectExploded]);
+    }
+
+    private sealed class Vector3Near(float _tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= _tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
