@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--window 540x", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window -540x960", "--window takes WIDTHxHEIGHT")]
     [InlineData("--window 540x99999", "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window 240x320", "--window 240x320 is smaller than the smallest window, 360x640.")]
+    [InlineData("--window 359x1950", "smaller than the smallest window")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--frames 5 --screenshot shot.bmp", "ending in .png")]

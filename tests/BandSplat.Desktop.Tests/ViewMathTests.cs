@@ -57,6 +57,35 @@ public sealed class ViewMathTests
         scene.Dispose();
     }
 
+    // The play camera's pose and field of view; points on the table's front edge and at the fruit's sides.
+    [Theory]
+    [InlineData(400, 1950)]
+    [InlineData(360, 1500)]
+    [InlineData(270, 960)]
+    public void ANarrowWindowKeepsThePortraitViewsHorizontalExtent(int width, int height)
+    {
+        var eye = new Vector3(0f, 2.2f, -4.5f);
+        var rotation = Quaternion.CreateFromYawPitchRoll(0f, 0.35f, 0f);
+        var portrait = new Vector2(540, 960);
+        var narrow = new Vector2(width, height);
+        foreach (var point in new[] { new Vector3(-0.9f, 1f, 0f), new Vector3(0.9f, 1f, 0f), new Vector3(1.6f, 0.8f, -0.5f), new Vector3(-1.2f, 1.4f, 0.4f) })
+        {
+            var wide = ViewMath.ProjectLikeRaylib(point, eye, rotation, ViewMath.PortraitFieldOfView(48f, portrait), 0.05f, 60f, portrait);
+            var thin = ViewMath.ProjectLikeRaylib(point, eye, rotation, ViewMath.PortraitFieldOfView(48f, narrow), 0.05f, 60f, narrow);
+            Assert.Equal(wide.X / portrait.X, thin.X / narrow.X, 4);
+            // Vertically the view only gains: what was on screen stays on screen.
+            Assert.InRange(thin.Y, 0f, narrow.Y);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    [InlineData(0, 0)]
+    public void APortraitOrWiderWindowUsesTheCamerasOwnFieldOfView(int width, int height)
+        => Assert.Equal(48f, ViewMath.PortraitFieldOfView(48f, new Vector2(width, height)));
+
     [Fact]
     public void ModelMatrixMirrorsDepthAndKeepsRightAndUp()
     {

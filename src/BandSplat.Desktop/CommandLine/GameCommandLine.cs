@@ -174,7 +174,12 @@ internal static class GameCommandLine
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (WindowSize.TryParse(text, out var size))
-            return size;
+        {
+            if (size.FitsMinimum)
+                return size;
+            r.AddError($"--window {size} is smaller than the smallest window, {WindowSize.Minimum}.");
+            return WindowSize.Default;
+        }
         r.AddError($"--window takes WIDTHxHEIGHT in pixels (1 to {WindowSize.MaxSide}), such as 540x960, not '{text}'.");
         return WindowSize.Default;
     }

@@ -8,8 +8,11 @@ public readonly record struct WindowSize(int Width, int Height)
     /// <summary>Portrait, half of the 1080x1920 reference.</summary>
     public static readonly WindowSize Default = new(540, 960);
 
-    /// <summary>Smallest window the layout still reads at.</summary>
-    public static readonly WindowSize Minimum = new(270, 480);
+    /// <summary>Smallest window the layout still reads at (its smallest labels 12 px tall); the window cannot be made smaller.</summary>
+    public static readonly WindowSize Minimum = new(360, 640);
+
+    /// <summary>Whether both sides are at least the <see cref="Minimum"/>'s.</summary>
+    public bool FitsMinimum => Width >= Minimum.Width && Height >= Minimum.Height;
 
     /// <summary>Largest size accepted on the command line (beyond any real screen).</summary>
     public const int MaxSide = 16384;

@@ -140,8 +140,9 @@ internal sealed class CanvasPass
         float width = across.Length();
         float height = down.Length();
         // Pixels per canvas unit along the label's own height (canvas scale times any scale above).
-        float scale = size.Y > 0f ? height / size.Y : rect.Canvas?.ScaleFactor ?? 1f;
-        float fontPx = label.FontSize * scale;
+        float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
+        float scale = size.Y > 0f ? height / size.Y : canvasScale;
+        float fontPx = TextSize.Pixels(label.FontSize, scale, canvasScale);
         if (fontPx < 1f || !float.IsFinite(fontPx))
             return;
 

@@ -24,6 +24,27 @@ internal static class ViewMath
     public static Matrix4x4 ToRaylibModel(Matrix4x4 engineLocalToWorld)
         => Matrix4x4.Transpose(engineLocalToWorld * Mirror);
 
+    /// <summary>The portrait the game is laid out for: 9 wide by 16 high.</summary>
+    public const float PortraitAspect = 9f / 16f;
+
+    /// <summary>
+    /// The vertical field of view to project with on a screen of <paramref name="screenSize"/>: the
+    /// camera's own, except on screens narrower than the portrait, where it widens so that the
+    /// portrait view's horizontal extent still fills the width (the fruit, the aimer and the table
+    /// keep their place across the screen; more is shown above and below). The camera's field of
+    /// view itself is left alone: its own components drive it.
+    /// </summary>
+    public static float PortraitFieldOfView(float fieldOfViewDegrees, Vector2 screenSize)
+    {
+        if (screenSize.X <= 0f || screenSize.Y <= 0f)
+            return fieldOfViewDegrees;
+        float aspect = screenSize.X / screenSize.Y;
+        if (aspect >= PortraitAspect)
+            return fieldOfViewDegrees;
+        float halfTan = MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f) * PortraitAspect / aspect;
+        return MathF.Atan(halfTan) * 360f / MathF.PI;
+    }
+
     /// <summary>Position, target and up of raylib's look-at camera for an engine camera pose.</summary>
     public static (Vector3 Position, Vector3 Target, Vector3 Up) ToRaylibCamera(Vector3 position, Quaternion rotation)
     {

@@ -53,7 +53,8 @@ internal sealed unsafe class WorldPass : IDisposable
         var camRot = ct.Rotation;
         var (eye, target, up) = ViewMath.ToRaylibCamera(camPos, camRot);
         float near = Math.Max(camera.Near, 1e-4f), far = Math.Max(camera.Far, camera.Near + 1e-3f);
-        var camera3D = new Camera3D(eye, target, up, camera.FieldOfView, CameraProjection.Perspective);
+        float fieldOfView = ViewMath.PortraitFieldOfView(camera.FieldOfView, new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        var camera3D = new Camera3D(eye, target, up, fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera3D);
         DrawRecording.Active?.Begin3D(camera3D, near, far);
