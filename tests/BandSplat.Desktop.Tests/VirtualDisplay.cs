@@ -26,7 +26,8 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var random = new System.Random();
-        for (int attempt = 0; attempt < 5 && Display is null; attempt++)
+        // Display numbers taken by other servers (or left by killed ones) are skipped, so try plenty.
+        for (int attempt = 0; attempt < 40 && Display is null; attempt++)
         {
             int n = 99 + random.Next(1, 500);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
@@ -95,12 +96,26 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     public void Dispose()
     {
         if (_xvfb is { HasExited: false })
         {
             _xvfb.Kill();
             _xvfb.WaitForExit(5000);
+            // A killed server leaves its lock and socket behind, which would keep that display
+            // number taken for every later run.
+            if (Display is { } display)
+            {
+                TryDelete($"/tmp/.X{display[1..]}-lock");
+                TryDelete($"/tmp/.X11-unix/X{display[1..]}");
+            }
         }
         _xvfb?.Dispose();
     }

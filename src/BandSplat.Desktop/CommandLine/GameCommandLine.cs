@@ -56,6 +56,7 @@ internal static class GameCommandLine
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true };
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
+        var virtualGamepad = new Option<bool>("--virtual-gamepad") { Hidden = true };
         var drawEvery = new Option<int?>("--draw-every") { Hidden = true, CustomParser = r => ParseInt(r, 1) };
 
         // An empty path names no folder (Path.GetFullPath throws on it): refuse it with the other malformed values.
@@ -64,7 +65,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, dev, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, dev, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -130,6 +131,7 @@ internal static class GameCommandLine
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
             FixedStep = r.GetValue(fixedStep),
             LogEvents = r.GetValue(logEvents),
+            VirtualGamepad = r.GetValue(virtualGamepad),
             DrawEvery = r.GetValue(drawEvery) ?? 1,
         }));
         return root;

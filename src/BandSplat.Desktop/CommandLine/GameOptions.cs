@@ -49,6 +49,9 @@ public sealed record GameOptions
     /// <summary>Developer mode: adds the slow-motion key.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Attach an SDL virtual gamepad that logs the rumble it receives (hidden option, for tests).</summary>
+    public bool VirtualGamepad { get; init; }
+
     /// <summary>The name of a built-in test scene to run instead of the game (hidden option).</summary>
     public string? TestScene { get; init; }
 
