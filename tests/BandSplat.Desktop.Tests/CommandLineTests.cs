@@ -16,6 +16,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames takes a whole number of at least 1")]
     [InlineData("--frames -3", "--frames takes a whole number of at least 1")]
     [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--frames \u001b[2J\u0007", "not '\\u001b[2J\\u0007'")]
     [InlineData("--seed 1.5", "--seed takes a whole number")]
     [InlineData("--seed 2147483648", "--seed is out of range: it takes a whole number from -2147483648 to 2147483647")]
     [InlineData("--seed -99999999999", "--seed is out of range")]

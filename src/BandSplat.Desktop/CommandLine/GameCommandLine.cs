@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using BandSplat.Engine;
 
 namespace BandSplat.Desktop;
 
@@ -23,7 +24,8 @@ internal static class GameCommandLine
         var result = root.Parse(args);
         if (result.Action is ParseErrorAction)
         {
-            error.WriteLine($"bandsplat: {result.Errors[0].Message}");
+            // The message quotes what was typed, which may hold terminal escapes.
+            error.WriteLine("bandsplat: " + LogText.Escape(result.Errors[0].Message));
             error.WriteLine();
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
             return UsageError;

@@ -65,7 +65,7 @@ internal static class CrashReport
 
     private static string? TryWrite(string folder, Exception exception)
     {
-        string stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = WallClock.FileStamp();
         string path = Path.Combine(folder, $"crash-{stamp}.txt");
         for (int n = 1; Path.Exists(path); n++)
             path = Path.Combine(folder, $"crash-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}.txt");
@@ -73,7 +73,7 @@ internal static class CrashReport
         try
         {
             File.WriteAllText(path,
-                $"BandSplat {version} stopped at {DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture)}\n" +
+                $"BandSplat {version} stopped at {WallClock.UtcNow.ToString("O", CultureInfo.InvariantCulture)}\n" +
                 $"{Environment.OSVersion}; .NET {Environment.Version}\n\n" +
                 LogText.Escape(exception.ToString(), keepNewlines: true) + "\n");
             return path;

@@ -76,7 +76,10 @@ internal static class DisplayCheck
         using var client = new TcpClient();
         try
         {
+            // Before the window and the loop exist: a bounded wait for the display server is the check.
+#pragma warning disable RS0030
             return client.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(2)) && client.Connected;
+#pragma warning restore RS0030
         }
         catch (AggregateException)
         {

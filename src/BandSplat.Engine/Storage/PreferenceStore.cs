@@ -406,7 +406,7 @@ public sealed class PreferenceStore
 
     private string AsidePath()
     {
-        string stamp = DateTimeOffset.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = WallClock.FileStamp();
         string aside = FilePath + UnreadableMarker + stamp;
         for (int n = 1; Path.Exists(aside); n++)
             aside = FilePath + UnreadableMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

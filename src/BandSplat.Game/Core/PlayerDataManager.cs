@@ -100,21 +100,21 @@ public class PlayerDataManager : Component
         if (level < 0)
         {
             level = 0;
-            Repair(CurrentLevelKey, Prefs.GetInt(CurrentLevelKey), 0, "below 0");
+            Repair(CurrentLevelKey, Prefs.GetInt(CurrentLevelKey), 0, "below 0", "");
         }
 
         if (Prefs.HasKey(DisplayLevelKey))
         {
             int shown = Prefs.GetInt(DisplayLevelKey);
             if (shown < 0 || shown > MaxDisplayLevel)
-                Repair(DisplayLevelKey, shown, level, $"outside 0 to {MaxDisplayLevel.ToString(CultureInfo.InvariantCulture)}; set to the level index");
+                Repair(DisplayLevelKey, shown, level, $"outside 0 to {MaxDisplayLevel.ToString(CultureInfo.InvariantCulture)}", "the level index, ");
         }
     }
 
-    private void Repair(string _key, int _was, int _now, string _why)
+    private void Repair(string _key, int _was, int _now, string _why, string _what)
     {
         Prefs.SetInt(_key, _now);
-        Log.Warning($"Stored \"{_key}\" was {_was.ToString(CultureInfo.InvariantCulture)}, {_why}: it is now {_now.ToString(CultureInfo.InvariantCulture)}.");
+        Log.Warning($"Stored \"{_key}\" was {_was.ToString(CultureInfo.InvariantCulture)}, {_why}: it is now {_what}{_now.ToString(CultureInfo.InvariantCulture)}.");
     }
 
     private static string Quote(string _text) =>
