@@ -71,7 +71,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
             "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
-            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv", "--draw-every", "3");
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv", "--draw-every", "3", "--dev");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -93,6 +93,7 @@ public sealed class CommandLineTests
         Assert.Equal(MsaaMode.Off, options.Msaa);
         Assert.Equal("t.csv", options.FrameTimes);
         Assert.Equal(3, options.DrawEvery);
+        Assert.True(options.Dev);
     }
 
     [Fact]
@@ -111,6 +112,7 @@ public sealed class CommandLineTests
         Assert.Empty(options.ScreenshotsAt);
         Assert.False(options.FixedStep);
         Assert.False(options.LogEvents);
+        Assert.False(options.Dev);
         Assert.Null(options.Msaa);
         Assert.Null(options.FrameTimes);
         Assert.Equal(1, options.DrawEvery);
@@ -140,5 +142,6 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("--fixed-step", output);
         Assert.DoesNotContain("--log-events", output);
         Assert.DoesNotContain("--draw-every", output);
+        Assert.DoesNotContain("--dev", output);
     }
 }

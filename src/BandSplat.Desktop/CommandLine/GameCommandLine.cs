@@ -50,7 +50,7 @@ internal static class GameCommandLine
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
-        var dev = new Option<bool>("--dev") { Description = "Developer mode: the T key toggles slow motion" };
+        var dev = new Option<bool>("--dev") { Hidden = true };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };

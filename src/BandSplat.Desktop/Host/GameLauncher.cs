@@ -21,7 +21,11 @@ public static class GameLauncher
         return GameScene.Build(scene, content, new GameSceneOptions
         {
             Autoplay = options.Autoplay,
-            Play = new PlaySceneOptions { DeveloperMode = options.Dev },
+            Play = new PlaySceneOptions
+            {
+                DeveloperMode = options.Dev,
+                Screens = new ScreenOptions { DeveloperButtons = options.Dev },
+            },
         });
     }
 

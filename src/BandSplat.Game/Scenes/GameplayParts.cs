@@ -25,4 +25,8 @@ public sealed record GameplayParts
     /// <summary>The full-screen touch area; its background shows exactly while a finger is on it, which is what every scheme's input reads.</summary>
     public required Joystick Joystick { get; init; }
     public required SceneObject JoystickBackground { get; init; }
+
+    /// <summary>Developer mode only: wins the level in play.</summary>
+    public Button? SkipLevelButton { get; init; }
+    public DebugSkipLevel? SkipLevel { get; init; }
 }

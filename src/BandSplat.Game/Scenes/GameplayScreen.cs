@@ -10,8 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public static class GameplayScreen
 {
-    /// <summary>Adds the gameplay canvas under <paramref name="_root"/>.</summary>
-    public static GameplayParts Build(SceneObject _root)
+    /// <summary>Adds the gameplay canvas under <paramref name="_root"/>, with the level-skipping developer button when <paramref name="_developer"/>.</summary>
+    public static GameplayParts Build(SceneObject _root, bool _developer = false)
     {
         var (canvas, controller) = Screen(_root, "GameplayCanvas", CanvasType.Gameplay, 0);
 
@@ -49,8 +49,21 @@ public static class GameplayScreen
             Word(canvas, "LoseWord", "TOO SOON!", Red, 150f),
         };
         canvas.AddComponent(new ExclusiveClipGroup { players = words });
+
+        Button? skipButton = null;
+        DebugSkipLevel? skip = null;
+        if (_developer)
+        {
+            // Under the best score, clear of the gauge on the right; a press here goes to the button, not the touch area.
+            skipButton = UiKit.Button(canvas, "SkipLevelButton", "SKIP", Purple, new Vector2(0f, 1f), new Vector2(170f, -320f), new Vector2(240f, 110f), 54f);
+            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel());
+            skipButton.OnClick.AddListener(skip.SkipLevel);
+        }
+
         return new GameplayParts
         {
+            SkipLevelButton = skipButton,
+            SkipLevel = skip,
             Controller = controller,
             Gauge = gauge,
             BandsProgressBar = bands,

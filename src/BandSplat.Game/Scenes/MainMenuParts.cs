@@ -21,4 +21,8 @@ public sealed record MainMenuParts
     public required Button SoundButton { get; init; }
     public required Button HapticsButton { get; init; }
     public required Button ReduceMotionButton { get; init; }
+
+    /// <summary>Developer mode only: gives coins on the hub.</summary>
+    public Button? GiveMoneyButton { get; init; }
+    public DebugGiveMoney? GiveMoney { get; init; }
 }

@@ -10,8 +10,11 @@ namespace BandSplat.Game;
 /// </summary>
 public static class MainMenuScreen
 {
-    /// <summary>Adds the main-menu canvas under <paramref name="_root"/>.</summary>
-    public static MainMenuParts Build(SceneObject _root)
+    /// <summary>Coins the developer button gives per press.</summary>
+    public const int DeveloperCoins = 500;
+
+    /// <summary>Adds the main-menu canvas under <paramref name="_root"/>, with the coin-giving developer button when <paramref name="_developer"/>.</summary>
+    public static MainMenuParts Build(SceneObject _root, bool _developer = false)
     {
         var (canvas, controller) = Screen(_root, "MainMenuCanvas", CanvasType.MainMenu, 10);
 
@@ -75,8 +78,19 @@ public static class MainMenuScreen
         storeButton.OnClick.AddListener(store.RequestShowWindow);
         customizeButton.OnClick.AddListener(customize.RequestShowWindow);
 
+        Button? giveMoneyButton = null;
+        DebugGiveMoney? giveMoney = null;
+        if (_developer)
+        {
+            giveMoneyButton = UiKit.Button(mainPanel, "GiveMoneyButton", "+$" + DeveloperCoins, Gold, new Vector2(0f, 1f), new Vector2(170f, -280f), new Vector2(260f, 110f), 54f);
+            giveMoney = giveMoneyButton.SceneObject.AddComponent(new DebugGiveMoney());
+            giveMoneyButton.OnClick.AddListener(() => giveMoney.GiveMoney(DeveloperCoins));
+        }
+
         return new MainMenuParts
         {
+            GiveMoneyButton = giveMoneyButton,
+            GiveMoney = giveMoney,
             Controller = controller,
             Windows = windows,
             PlayButton = play,

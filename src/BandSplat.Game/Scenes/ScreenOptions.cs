@@ -8,4 +8,7 @@ public sealed record ScreenOptions
 
     /// <summary>Seconds between the burst of a lost level and its end screen.</summary>
     public float ShowLevelFailUIDelay { get; init; } = 1.2f;
+
+    /// <summary>Developer mode: a button giving coins on the hub's screen, one winning the level in play on the gameplay screen.</summary>
+    public bool DeveloperButtons { get; init; }
 }

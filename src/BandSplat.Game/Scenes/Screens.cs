@@ -25,8 +25,8 @@ public static class Screens
         };
         root.AddComponent(uiManager);
 
-        var menu = MainMenuScreen.Build(root);
-        var play = GameplayScreen.Build(root);
+        var menu = MainMenuScreen.Build(root, _options.DeveloperButtons);
+        var play = GameplayScreen.Build(root, _options.DeveloperButtons);
         var complete = LevelCompleteScreen.Build(root);
         var failed = LevelFailedScreen.Build(root, uiManager);
         var fade = FadeScreen.Build(root);

@@ -16,7 +16,7 @@ internal sealed class TapGame : IDisposable
 
     private int _bandsSeen;
 
-    public TapGame(PreferenceStore? prefs = null, int seed = 1, bool autoplay = false, Action<GameContent>? changeContent = null)
+    public TapGame(PreferenceStore? prefs = null, int seed = 1, bool autoplay = false, Action<GameContent>? changeContent = null, bool developer = false)
     {
         var log = new Log();
         log.AddSink(Logs);
@@ -26,7 +26,11 @@ internal sealed class TapGame : IDisposable
         Host = new HeadlessHost(Scene);
         Host.SetScreenSize(ScreenSize);
         Host.MovePointer(ScreenSize / 2);
-        Parts = GameScene.Build(Scene, Content, new GameSceneOptions { Autoplay = autoplay });
+        Parts = GameScene.Build(Scene, Content, new GameSceneOptions
+        {
+            Autoplay = autoplay,
+            Play = new PlaySceneOptions { Screens = new ScreenOptions { DeveloperButtons = developer } },
+        });
         Host.Draw = _ => CountBands();
         Host.RunFrame();
     }
