@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace BandSplat.Desktop.Tests;
 
 // The game's own art and flow in the real window, with a fixed step so a frame number is a game moment.
-[Collection("Scene")]
+// Only child processes on a display of its own: it runs beside the in-process scene tests, not after them.
 public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bandsplat-game-window-").FullName;
