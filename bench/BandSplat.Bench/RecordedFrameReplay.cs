@@ -11,11 +11,13 @@ namespace BandSplat.Bench;
 /// </summary>
 internal sealed unsafe class RecordedFrameReplay : IDisposable
 {
-    private readonly LitShader _shader = new();
+    private readonly LitShader _shader;
     private Raylib_cs.Material _material;
 
-    public RecordedFrameReplay()
+    /// <summary>Replays with the game's shader, or with <paramref name="shader"/> (owned from then on).</summary>
+    public RecordedFrameReplay(LitShader? shader = null)
     {
+        _shader = shader ?? new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }

@@ -17,7 +17,9 @@ namespace BandSplat.Bench;
 /// window with the same flags (MSAA included), so both see the same machine. Prints per frame
 /// kind and window size the medians, their ratio (renderer / bare) and the triangles drawn.
 /// Options: <c>--sizes 540x960,1080x1920</c>, <c>--blocks N</c>, <c>--frames N</c> (per block),
-/// <c>--msaa on|off|auto</c>, <c>--shots DIR</c> (one picture of each, both ways).
+/// <c>--msaa on|off|auto</c>, <c>--shots DIR</c> (one picture of each, both ways). With
+/// <c>--shading</c> it times instead the recorded frames replayed with the game's per-vertex
+/// lighting against the earlier per-pixel lighting (ratio per-vertex / per-pixel).
 /// </summary>
 public static class RenderBenchmark
 {
@@ -64,8 +66,10 @@ public static class RenderBenchmark
         Console.WriteLine($"render: renderer {RaylibTrace.GlRenderer ?? "unknown"}, MSAA {(msaa ? "4x" : "off")}, {Environment.ProcessorCount} cores, " +
             $"{blocks} blocks of {blockFrames} frames each way per kind, alternating");
 
+        bool shading = args.Contains("--shading");
         var renderer = new SceneRenderer(log);
         var replay = new RecordedFrameReplay();
+        var perPixel = shading ? new RecordedFrameReplay(PerPixelShading.Create()) : null;
         bool allMet = true;
         try
         {
@@ -82,7 +86,12 @@ public static class RenderBenchmark
                 foreach (var (name, advance) in Moments)
                 {
                     advance(moments);
-                    var result = Measure(renderer, replay, moments.Scene, blocks, blockFrames, shots is null ? null : Path.Combine(shots, $"{name}-{size.Width}x{size.Height}"), log);
+                    var result = Measure(renderer, replay, perPixel, moments.Scene, blocks, blockFrames, shots is null ? null : Path.Combine(shots, $"{name}-{size.Width}x{size.Height}"), log);
+                    if (perPixel is not null)
+                    {
+                        Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} per-vertex lighting median {result.Engine:F2} ms, per-pixel {result.Bare:F2} ms, ratio {result.Ratio:F3}; {result.Triangles} triangles");
+                        continue;
+                    }
                     bool met = result.Ratio <= Target;
                     allMet &= met;
                     Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} renderer median {result.Engine:F2} ms, bare raylib {result.Bare:F2} ms, ratio {result.Ratio:F3} " +
@@ -95,6 +104,7 @@ public static class RenderBenchmark
         finally
         {
             DrawRecording.Active = null;
+            perPixel?.Dispose();
             replay.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -103,7 +113,8 @@ public static class RenderBenchmark
 
     private readonly record struct Result(double Engine, double Bare, double Ratio, int Triangles, int Meshes, long Allocated, int Frames);
 
-    private static Result Measure(SceneRenderer renderer, RecordedFrameReplay replay, Scene scene, int blocks, int blockFrames, string? shots, Log log)
+    // With perPixel, "engine" is the game's shader replayed and "bare" the per-pixel one.
+    private static Result Measure(SceneRenderer renderer, RecordedFrameReplay replay, RecordedFrameReplay? perPixel, Scene scene, int blocks, int blockFrames, string? shots, Log log)
     {
         // The caches fill on the first frames; the recording is taken once they are warm.
         Action drawEngine = () => renderer.Draw(scene);
@@ -113,6 +124,11 @@ public static class RenderBenchmark
         Frames(drawEngine, 1, null);
         DrawRecording.Active = null;
         Action drawBare = () => replay.Draw(recording);
+        if (perPixel is not null)
+        {
+            drawEngine = drawBare;
+            drawBare = () => perPixel.Draw(recording);
+        }
         Frames(drawBare, WarmFrames, null);
         if (shots is not null)
         {

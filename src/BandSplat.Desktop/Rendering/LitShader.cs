@@ -10,6 +10,9 @@ namespace BandSplat.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lit per vertex: under a software rasteriser the fragment shader runs for every pixel of
+    // every layer, so it does no more than fetch and multiply. The light is directional, so a
+    // flat face is lit exactly as per pixel; smooth ones are tessellated finely enough.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -18,14 +21,24 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform int lit;
+        uniform int useVertexColors;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = useVertexColors != 0 ? vertexColor : vec4(1.0);
+            fragLight = vec3(1.0);
+            if (lit != 0)
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                fragLight = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,31 +47,15 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emission;
-        uniform int lit;
-        uniform int useVertexColors;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (useVertexColors != 0)
-                base *= fragColor;
-            vec3 rgb = base.rgb;
-            if (lit != 0)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing)
-                    n = -n;
-                float direct = max(dot(n, -lightDirection), 0.0);
-                rgb = base.rgb * (ambientColor + lightColor * direct);
-            }
-            finalColor = vec4(rgb + emission, base.a);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * fragLight + emission, base.a);
         }
         """;
 
@@ -67,8 +64,14 @@ internal sealed class LitShader : IDisposable
     private Vector3 _emissionValue = new(float.NaN);
 
     public LitShader()
+        : this(VertexSource, FragmentSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+    }
+
+    /// <summary>A shader of other sources with the same uniforms (the render benchmark compares shadings with it).</summary>
+    internal LitShader(string vertexSource, string fragmentSource)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");

@@ -37,32 +37,51 @@ public static class FruitArt
             templates.Register(CreateTemplate(kind));
     }
 
-    /// <summary>A template for <paramref name="kind"/>; its meshes, clips and sounds are made once and shared by every fruit it builds.</summary>
+    /// <summary>
+    /// A template for <paramref name="kind"/>; its meshes, clips and sounds are made once and
+    /// shared by every fruit it builds. They are made on a worker as soon as the template is, so
+    /// registering the fruits costs start-up nothing and a level start finds its fruit ready (the
+    /// first fruit built waits for work still running).
+    /// </summary>
     public static ObjectTemplate CreateTemplate(FruitKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
+        // Deferred clips are cheap to make, and made here they are among those a sound device prepares.
+        AudioClip[] splashes = [GameSounds.Splash(kind.SoundSeed), GameSounds.Splash(kind.SoundSeed + 1), GameSounds.Splash(kind.SoundSeed + 2)];
+        var art = new Lazy<Art>(() => MakeArt(kind, splashes), LazyThreadSafetyMode.ExecutionAndPublication);
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                // The pieces' hulls (a couple of milliseconds each) too, once per fruit instead
+                // of all in the frame of the burst; and the physics code the burst first runs.
+                foreach (var piece in art.Value.Pieces)
+                    MeshCollider.PrepareHull(piece.Mesh);
+                PhysicsWarmUp.Run();
+            }
+            catch (Exception)
+            {
+                // Art that cannot be made reports itself where a fruit is built.
+            }
+        });
+        return new ObjectTemplate(kind.Name, () =>
+        {
+            var a = art.Value;
+            return Build(kind, a.Whole, a.Pieces, a.Clips, a.Splashes);
+        });
+    }
+
+    private sealed record Art(Mesh Whole, List<MeshPiece> Pieces, FruitClips Clips, AudioClip[] Splashes);
+
+    private static Art MakeArt(FruitKind kind, AudioClip[] splashes)
+    {
         // 32 segments leave the silhouette within half a pixel of round at 1080 wide.
         var whole = MeshBuilder.Ellipsoid(kind.Radii, 20, 32, Color.White).Tint(kind.SkinAt);
         whole.Name = kind.Name;
         var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
-        var pieceMeshes = new Mesh[pieces.Count];
         for (int i = 0; i < pieces.Count; i++)
-        {
             pieces[i].Mesh.Name = $"{kind.Name} piece {i}";
-            pieceMeshes[i] = pieces[i].Mesh;
-        }
-        // The pieces' hulls (a couple of milliseconds each) are built off the main thread now,
-        // once per fruit, instead of all in the frame of the burst; so is the physics code the
-        // burst first runs.
-        _ = Task.Run(() =>
-        {
-            foreach (var mesh in pieceMeshes)
-                MeshCollider.PrepareHull(mesh);
-            PhysicsWarmUp.Run();
-        });
-        var clips = new FruitClips();
-        AudioClip[] splashes = [GameSounds.Splash(kind.SoundSeed), GameSounds.Splash(kind.SoundSeed + 1), GameSounds.Splash(kind.SoundSeed + 2)];
-        return new ObjectTemplate(kind.Name, () => Build(kind, whole, pieces, clips, splashes));
+        return new Art(whole, pieces, new FruitClips(), splashes);
     }
 
     private static SceneObject Build(FruitKind kind, Mesh whole, List<MeshPiece> pieces, FruitClips clips, AudioClip[] splashes)
