@@ -47,9 +47,10 @@ public static class MainMenuScreen
         var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 215f), new Vector2(680f, 160f), 62f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 25f), new Vector2(680f, 160f), 62f);
-        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -165f), new Vector2(680f, 160f), 62f);
+        // Four toggles: sound, haptics, play statistics (added with the services) and reduced motion.
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 250f), new Vector2(680f, 130f), 56f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 105f), new Vector2(680f, 130f), 56f);
+        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -185f), new Vector2(680f, 130f), 56f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
@@ -64,7 +65,6 @@ public static class MainMenuScreen
         BackButton(settingsCard, settings);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
-        Label(storeCard, "Note", "New goodies are on their way!", 56f, Ink, Middle, new Vector2(0f, 60f), new Vector2(720f, 200f), 0f);
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
         BackButton(storeCard, store);
 
@@ -101,6 +101,9 @@ public static class MainMenuScreen
             SettingsWindow = settings,
             StoreWindow = store,
             CustomizationWindow = customize,
+            MenuPanel = mainPanel,
+            StoreCard = storeCard,
+            SettingsCard = settingsCard,
             SoundButton = sound,
             HapticsButton = haptics,
             ReduceMotionButton = motion,

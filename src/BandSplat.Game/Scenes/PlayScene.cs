@@ -48,6 +48,7 @@ public static class PlayScene
 
         var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), options.HubPosition, Quaternion.Identity);
         hub.Transform.LocalScale = new Vector3(options.HubScale);
+        var economy = EconomyScene.Build(scene, screens, hub, content, options.Services);
 
         var schemes = scene.AddObject(nameof(ControlSchemeSwitcher), new ControlSchemeSwitcher { objectManager = objectManager });
         var levelObject = new SceneObject(nameof(LevelManager));
@@ -77,6 +78,7 @@ public static class PlayScene
             Screens = screens,
             Hub = new HubParts { Room = hub },
             Levels = new LevelParts { LevelManager = levelManager, Fader = fader, Schemes = schemes },
+            Economy = economy,
         };
     }
 

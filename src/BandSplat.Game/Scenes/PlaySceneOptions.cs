@@ -25,4 +25,7 @@ public sealed record PlaySceneOptions
 
     /// <summary>Developer mode: adds the slow-motion key (T).</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>The ad player, the build's keys and where play statistics go.</summary>
+    public ServicesOptions Services { get; init; } = new();
 }

@@ -11,6 +11,8 @@ public class SettingsWindow : UIWindowController
     public TextLabel? hapticsText;
     public TextLabel? soundFXText;
     public TextLabel? reduceMotionText;
+    public TextLabel? statisticsText;
+    public PlayStatisticsSetting? playStatistics;
 
     /// <summary>Shows the content panel and labels the buttons by the current flags.</summary>
     public override void ShowWindow()
@@ -19,6 +21,7 @@ public class SettingsWindow : UIWindowController
         RefreshSoundFXText();
         RefreshHapticsText();
         RefreshReduceMotionText();
+        RefreshStatisticsText();
     }
 
     /// <summary>Hides the content panel and stores the flags.</summary>
@@ -65,6 +68,21 @@ public class SettingsWindow : UIWindowController
     {
         if (reduceMotionText is not null)
             reduceMotionText.Text = GameManager.instance is { reduceMotion: true } ? "Full Motion" : "Reduce Motion";
+    }
+
+    /// <summary>Turns keeping play statistics on or off; stored at once, and fixed off under Do Not Track.</summary>
+    public void ToggleStatistics()
+    {
+        playStatistics?.Toggle();
+        RefreshStatisticsText();
+    }
+
+    private void RefreshStatisticsText()
+    {
+        if (statisticsText is null || playStatistics is null)
+            return;
+        statisticsText.Text = playStatistics.doNotTrack ? "Statistics off: Do Not Track"
+            : playStatistics.IsOn ? "Keep play statistics: ON" : "Keep play statistics: OFF";
     }
 
     private void RefreshSoundFXText()
