@@ -4,9 +4,10 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// Takes the screen to black and back around a level swap. The level manager swaps 2.25 s after
-/// the request; with the 1.5 s wait here the swap is hidden while the default clip lasts
-/// between 0.45 s and 0.75 s. Buttons that start a transition take no press while the
+/// Takes the screen to black and back around a level swap. With the defaults the level manager
+/// swaps 2.25 s after the request and, with the 1.5 s wait here, the swap is hidden while the
+/// default clip lasts between 0.45 s and 0.75 s; the shipped content shortens all of them
+/// together (<see cref="LevelTransitionTiming"/>). Buttons that start a transition take no press while the
 /// screen is not clear (<see cref="IsScreenClear"/>).
 /// </summary>
 public class LevelTransitionFader : Component
@@ -28,7 +29,7 @@ public class LevelTransitionFader : Component
         yield return Wait.Seconds(timeBeforeStartingFadeOut);
         levelFadeAnimation?.Play(FadeOutClip);
         float hold = levelFadeAnimation?.DefaultClip?.Length ?? 0f;
-        yield return Wait.Seconds(hold + 0.3f);
+        yield return Wait.Seconds(hold + LevelTransitionTiming.BlackHold);
         levelFadeAnimation?.Play(FadeInClip);
     }
 }

@@ -37,7 +37,8 @@ public static class PlayScene
         objectParent.Transform.LocalPosition = tableTop;
         scene.Add(objectParent);
 
-        var screens = Screens.Build(scene, options.Screens);
+        var timing = content.Levels.transition;
+        var screens = Screens.Build(scene, options.Screens with { FadeSeconds = timing.fadeSeconds });
         var effects = EffectsRig.Build(scene, mainCamera, screens.Root, screens.LevelComplete.Controller, options.DeveloperMode);
 
         var objectManager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
@@ -60,6 +61,7 @@ public static class PlayScene
             controlSchemes = schemes,
         };
         content.Levels.progression.ApplyTo(levelManager);
+        timing.ApplyTo(levelManager, fader);
         levelObject.AddComponent(levelManager);
         scene.Add(levelObject);
 
