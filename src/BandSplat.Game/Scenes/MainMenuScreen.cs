@@ -48,9 +48,9 @@ public static class MainMenuScreen
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
         // Four toggles: sound, haptics, play statistics (added with the services) and reduced motion.
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 250f), new Vector2(680f, 130f), 56f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 105f), new Vector2(680f, 130f), 56f);
-        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -185f), new Vector2(680f, 130f), 56f);
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 245f), new Vector2(680f, 140f), 56f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 97f), new Vector2(680f, 140f), 56f);
+        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -199f), new Vector2(680f, 140f), 56f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
