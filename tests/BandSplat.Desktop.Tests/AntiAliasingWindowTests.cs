@@ -1,7 +1,7 @@
 namespace BandSplat.Desktop.Tests;
 
 // The real window remembers its GL renderer, and the next run's automatic choice goes by it.
-[Collection("Scene")]
+// Child processes only: runs beside the in-process scene tests.
 public sealed class AntiAliasingWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bandsplat-msaa-").FullName;

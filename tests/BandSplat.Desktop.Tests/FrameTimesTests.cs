@@ -3,7 +3,7 @@ using System.Globalization;
 namespace BandSplat.Desktop.Tests;
 
 // --frame-times: one CSV line per frame of the real program, headless and in the window.
-[Collection("Scene")]
+// Child processes only: runs beside the in-process scene tests.
 public sealed class FrameTimesTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

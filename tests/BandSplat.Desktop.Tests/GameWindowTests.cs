@@ -98,7 +98,8 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
     {
         display.Require();
         // A headless run finds the moments; with a fixed step the window has to reach them on the very same frames.
-        var probe = ProgramRun.Start(["--headless", "--autoplay", "--log-events", "--frames", "1800", "--seed", "1", "--data-dir", Data("probe")]);
+        // Without ads: the bot would take the end-of-level offer and cover the card with the sample ad.
+        var probe = ProgramRun.Start(["--headless", "--autoplay", "--ads", "none", "--log-events", "--frames", "1800", "--seed", "1", "--data-dir", Data("probe")]);
         Assert.True(probe.ExitCode == 0, probe.ToString());
         var moments = FirstFrames(probe);
         Assert.True(moments.ContainsKey("StartGame") && moments.ContainsKey("FrenzyMode") && moments.ContainsKey("ObjectExploded"),
@@ -111,7 +112,7 @@ public sealed partial class GameWindowTests(VirtualDisplay display) : IClassFixt
         var run = ProgramRun.Start(
             [
                 // Every frame runs in the window; only every eighth and the four pictured are drawn.
-                "--autoplay", "--fixed-step", "--draw-every", "8", "--log-events", "--summary", "--seed", "1", "--data-dir", Data("window"),
+                "--autoplay", "--ads", "none", "--fixed-step", "--draw-every", "8", "--log-events", "--summary", "--seed", "1", "--data-dir", Data("window"),
                 "--frames", completeFrame.ToString(CultureInfo.InvariantCulture),
                 "--screenshot-at", At(hubFrame, "hub"), "--screenshot-at", At(playFrame, "play"),
                 "--screenshot-at", At(burstFrame, "burst"), "--screenshot-at", At(completeFrame, "complete"),

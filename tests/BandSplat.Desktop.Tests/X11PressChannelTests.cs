@@ -7,7 +7,7 @@ namespace BandSplat.Desktop.Tests;
 
 // Real X input, driven by xdotool: the raw-event channel queues presses shorter than a frame, and
 // the real window sees every one of them.
-[Collection("Scene")]
+[Collection("RealTime")]
 public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bandsplat-press-").FullName;

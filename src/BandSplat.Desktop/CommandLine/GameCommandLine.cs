@@ -3,6 +3,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using BandSplat.Engine;
+using BandSplat.Game;
 
 namespace BandSplat.Desktop;
 
@@ -49,6 +50,12 @@ internal static class GameCommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "With --frames, save the last frame as a PNG", HelpName = "FILE" };
         var contentDir = new Option<string>("--content-dir") { Description = "Read fruits and levels from DIR", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays through the same input a person uses" };
+        var ads = new Option<AdPlayerKind?>("--ads")
+        {
+            Description = "Rewarded videos from the local sample-ad player, or none (stored for later runs)",
+            HelpName = "local|none",
+            CustomParser = ParseAds,
+        };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
@@ -66,7 +73,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -123,6 +130,7 @@ internal static class GameCommandLine
             Screenshot = r.GetValue(screenshot),
             ContentDir = r.GetValue(contentDir),
             Autoplay = r.GetValue(autoplay),
+            Ads = r.GetValue(ads),
             Summary = r.GetValue(summary),
             Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
@@ -169,6 +177,15 @@ internal static class GameCommandLine
         if (AntiAliasing.TryParse(text, out var mode))
             return mode;
         r.AddError($"--msaa takes on, off or auto, not '{text}'.");
+        return null;
+    }
+
+    private static AdPlayerKind? ParseAds(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (ServicesScene.Parse(text) is { } kind)
+            return kind;
+        r.AddError($"--ads takes local or none, not '{text}'.");
         return null;
     }
 

@@ -1,3 +1,5 @@
+using BandSplat.Game;
+
 namespace BandSplat.Desktop;
 
 /// <summary>What the command line asked for, parsed and checked; handed to the runner and the game's scene builder.</summary>
@@ -45,6 +47,9 @@ public sealed record GameOptions
 
     /// <summary>A bot plays through the same input a person uses.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The ad player asked for with --ads; null uses the stored setting.</summary>
+    public AdPlayerKind? Ads { get; init; }
 
     /// <summary>Print one summary line at exit.</summary>
     public bool Summary { get; init; }

@@ -13,27 +13,33 @@ public static class GameLauncher
     public static string ContentFolder(GameOptions options) =>
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameContent.DefaultFolder;
 
-    /// <summary>Builds the game into <paramref name="scene"/> from already loaded content.</summary>
-    public static GameParts BuildGame(Scene scene, GameOptions options, GameContent content)
+    /// <summary>Builds the game into <paramref name="scene"/> from already loaded content, with its outside services set up by <paramref name="services"/>.</summary>
+    public static GameParts BuildGame(Scene scene, GameOptions options, GameContent content, ServicesOptions? services = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         return GameScene.Build(scene, content, new GameSceneOptions
         {
             Autoplay = options.Autoplay,
-            Play = new PlaySceneOptions { Screens = new ScreenOptions { DeveloperButtons = options.Dev } },
+            Play = new PlaySceneOptions
+            {
+                Screens = new ScreenOptions { DeveloperButtons = options.Dev },
+                Services = services ?? new ServicesOptions(),
+            },
         });
     }
 
     /// <summary>The one JSON line <c>--summary</c> prints at exit.</summary>
-    public static string Summary(Scene scene, GameParts? parts)
+    public static string Summary(Scene scene, GameParts? parts, GameContent? content = null)
     {
         var bot = parts?.Bot;
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
         int coins = scene.Prefs.GetInt("TotalCoins");
         string byScheme = $"{{\"tap\":{Won(ControlSchemes.Tap)},\"charge\":{Won(ControlSchemes.Charge)},\"ball\":{Won(ControlSchemes.Ball)}}}";
-        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}}}";
+        int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
+        return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
+            + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}}}";
 
         int Won(string _scheme) => bot?.LevelsWonWith(_scheme) ?? 0;
     }

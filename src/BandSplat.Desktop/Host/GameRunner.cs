@@ -76,11 +76,13 @@ internal static class GameRunner
 
         // Authored content is checked before any window opens: a malformed file names itself and its field.
         GameContent? content = null;
+        ServiceKeys? keys = null;
         if (options.TestScene is null)
         {
             try
             {
                 content = GameContent.Load(GameLauncher.ContentFolder(options), log);
+                keys = ServiceKeysFile.Load(ServiceKeysFile.DefaultPath);
             }
             catch (ContentException e)
             {
@@ -100,7 +102,13 @@ internal static class GameRunner
                 TestScenes.Build(testScene, scene);
             else
             {
-                parts = GameLauncher.BuildGame(scene, options, content!);
+                parts = GameLauncher.BuildGame(scene, options, content!, new ServicesOptions
+                {
+                    Ads = options.Ads,
+                    Keys = keys!,
+                    StatisticsFile = Path.Combine(folder, PlayStatistics.FileName),
+                    DoNotTrack = PlayStatisticsSetting.DoNotTrackRequested(Environment.GetEnvironmentVariable("DO_NOT_TRACK")),
+                });
                 if (options.LogEvents)
                     scene.AddObject(nameof(GameEventLog), new GameEventLog());
             }
@@ -132,7 +140,7 @@ internal static class GameRunner
             // the moment before the scene's teardown flushes the store.
             GameManager.instance?.KeepProgressOnQuit();
             if (options.Summary)
-                Console.Out.WriteLine(GameLauncher.Summary(scene, parts));
+                Console.Out.WriteLine(GameLauncher.Summary(scene, parts, content));
             return code;
         }
         catch (Exception e)

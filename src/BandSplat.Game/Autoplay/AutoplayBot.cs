@@ -5,7 +5,9 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// A bot that plays the tap scheme through the same input a person uses: it taps the on-screen
-/// buttons it sees (Continue, Retry, Start, Play, in that preference) at their screen positions, and
+/// buttons it sees (Continue, Retry, Start, Play, in that preference) at their screen positions,
+/// takes the end-of-level offer when it is on screen (watching the sample ad to its reward), buys
+/// the next room upgrade it can afford in the hub or the store before pressing Play, and
 /// during play holds the finger while the aimer is heading into the Perfect band. Each frame it
 /// decides the input for the next frame; the host lets it write the finger
 /// (<see cref="IInputDriver"/>) before that frame runs.
@@ -18,11 +20,18 @@ public sealed class AutoplayBot : Component, IInputDriver
     /// <summary>Frames to wait after a tap before tapping again: longer than a level transition, so one tap is never repeated while the screen fades.</summary>
     public int framesBetweenTaps = 200;
 
+    /// <summary>Frames a button must be on offer before the bot presses it.</summary>
+    public int framesToReact = 30;
+
     /// <summary>Fraction of the Perfect band the bot aims inside, to allow for the one-frame delay.</summary>
     public float perfectMargin = 0.6f;
 
     private readonly List<Button> _buttons = new();
     private RubberBandSpawner? _spawner;
+    private LocalAdPlayer? _ads;
+    private Button? _found;
+    private Button? _seen;
+    private int _seenFor;
     private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal)
     {
         [ControlSchemes.Tap] = 0,
@@ -142,8 +151,20 @@ public sealed class AutoplayBot : Component, IInputDriver
         _chargeStarted = false;
 
         FingerDown = false;
-        if (_cooldown == 0 && FindButton(out var at))
+        if (_cooldown > 0 || !FindButton(out var at))
         {
+            _seenFor = 0;
+            return;
+        }
+        // A person reads a screen for a moment before pressing on it.
+        if (!ReferenceEquals(_found, _seen))
+        {
+            _seen = _found;
+            _seenFor = 0;
+        }
+        if (++_seenFor > framesToReact)
+        {
+            _seenFor = 0;
             PointerPosition = at;
             FingerDown = true;
             _tapPhase = 1;
@@ -188,29 +209,73 @@ public sealed class AutoplayBot : Component, IInputDriver
         screenPosition = default;
         _buttons.Clear();
         Scene.FindObjectsOfType(_buttons);
-        var ui = UIInputSystem.Of(Scene);
-        foreach (var wanted in buttonPreference)
+        _ads ??= Scene.FindObjectOfType<LocalAdPlayer>(includeInactive: true);
+
+        // A sample ad on screen: watch it to its reward, then close it.
+        if (_ads is { IsShowing: true })
+            return _ads.RewardEarned && Press("CloseAd", out screenPosition);
+        // The end-of-level offer is only on screen while a video is ready.
+        if (Press("EorAd", out screenPosition))
+            return true;
+        for (int i = 0; i < buttonPreference.Length; i++)
         {
-            foreach (var button in _buttons)
+            if (string.Equals(buttonPreference[i], "Play", StringComparison.OrdinalIgnoreCase) && Shop(out screenPosition))
+                return true;
+            if (Press(buttonPreference[i], out screenPosition))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>In the hub, before playing on: the hub's upgrade when affordable, else the store while it has something affordable.</summary>
+    private bool Shop(out Vector2 screenPosition)
+    {
+        screenPosition = default;
+        var upgrades = UnlockManager.instance;
+        int coins = CoinManager.instance?.totalCoins ?? 0;
+        if (upgrades is null)
+            return false;
+        if (Affordable(upgrades, 0, coins) && Press("BuyUpgrade", out screenPosition))
+            return true;
+        bool other = false;
+        for (int c = 1; c < upgrades.unlockCatagories.Length; c++)
+            other |= Affordable(upgrades, c, coins);
+        // In the store: buy what the coins allow, then go back.
+        if (Press("StoreCoin", out screenPosition))
+            return true;
+        if (Press("Back", out screenPosition))
+            return true;
+        return other && Press("StoreButton", out screenPosition);
+    }
+
+    private static bool Affordable(UnlockManager _upgrades, int _category, int _coins)
+        => !_upgrades.IsCategoryComplete(_category) && _upgrades.unlockCatagories[_category].NextItem!.cost <= _coins;
+
+    // Only presses where a person's press would land on this very button.
+    private bool Press(string _wanted, out Vector2 screenPosition)
+    {
+        screenPosition = default;
+        var ui = UIInputSystem.Of(Scene);
+        foreach (var button in _buttons)
+        {
+            if (!button.IsInteractableInHierarchy || !button.SceneObject.Name.Contains(_wanted, StringComparison.OrdinalIgnoreCase))
+                continue;
+            var rect = button.GetComponent<UIRect>();
+            if (rect is null)
+                continue;
+            var at = rect.PivotScreenPosition;
+            var centre = rect.ScreenRect.Center;
+            if (ui.HitTest(centre) == button)
             {
-                if (!button.IsInteractableInHierarchy || !button.SceneObject.Name.Contains(wanted, StringComparison.OrdinalIgnoreCase))
-                    continue;
-                var rect = button.GetComponent<UIRect>();
-                if (rect is null)
-                    continue;
-                var at = rect.PivotScreenPosition;
-                var centre = rect.ScreenRect.Center;
-                // Only press where a person's press would land on this very button.
-                if (ui.HitTest(centre) == button)
-                {
-                    screenPosition = centre;
-                    return true;
-                }
-                if (ui.HitTest(at) == button)
-                {
-                    screenPosition = at;
-                    return true;
-                }
+                screenPosition = centre;
+                _found = button;
+                return true;
+            }
+            if (ui.HitTest(at) == button)
+            {
+                screenPosition = at;
+                _found = button;
+                return true;
             }
         }
         return false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using BandSplat.Engine;
@@ -18,7 +19,11 @@ public static class LevelLoader
     /// <summary>The file name under the content directory.</summary>
     public const string FileName = "levels.json";
 
-    private static readonly string[] RootFields = ["hubSkybox", "levelSkyboxes", "progression", "levels"];
+    private static readonly string[] RootFields = ["hubSkybox", "levelSkyboxes", "progression", "transition", "levels"];
+    private static readonly string[] TransitionFields =
+        ["timeBeforeLoadingNextLevel", "timeBeforeReloadingCurrentLevel", "timeBeforeStartingFadeOut", "fadeSeconds"];
+    // A transition longer than this is surely a typo (a value meant in tenths), not a pause.
+    private const float MaxTransitionSeconds = 10f;
     private static readonly string[] SkyFields = ["skybox", "top", "bottom"];
     private static readonly string[] GradientFields = ["top", "bottom"];
     private static readonly string[] ProgressionFields =
@@ -58,7 +63,8 @@ public static class LevelLoader
         for (int i = 0; i < items.Length; i++)
             container.levels[i] = ReadLevel(items[i], i, container, _contentDir, _templates, _log, fruits);
 
-        return new LevelContent(container, progression);
+        var transition = _root.TryGet("transition", out var t) ? ReadTransition(t) : new LevelTransitionTiming();
+        return new LevelContent(container, progression) { transition = transition };
     }
 
     private static Level ReadLevel(ContentNode _node, int _index, LevelContainer _container, string _contentDir,
@@ -214,6 +220,50 @@ public static class LevelLoader
             result.randomizedRequiredValues[i] = v;
         }
         return result;
+    }
+
+    private static LevelTransitionTiming ReadTransition(ContentNode _node)
+    {
+        _node.ExpectObject();
+        _node.RejectUnknownFields(TransitionFields);
+        var d = new LevelTransitionTiming();
+        var timing = new LevelTransitionTiming
+        {
+            timeBeforeLoadingNextLevel = Seconds(_node, "timeBeforeLoadingNextLevel", d.timeBeforeLoadingNextLevel),
+            timeBeforeReloadingCurrentLevel = Seconds(_node, "timeBeforeReloadingCurrentLevel", d.timeBeforeReloadingCurrentLevel),
+            timeBeforeStartingFadeOut = Seconds(_node, "timeBeforeStartingFadeOut", d.timeBeforeStartingFadeOut),
+            fadeSeconds = Seconds(_node, "fadeSeconds", d.fadeSeconds),
+        };
+        if (timing.fadeSeconds <= 0f)
+            throw _node.Required("fadeSeconds").Error("must be above 0: the swap would show between two frames");
+        // The scene is swapped behind the black screen; a swap outside it shows the player the hub
+        // vanishing and the table appearing.
+        HiddenSwap(_node, "timeBeforeLoadingNextLevel", timing.timeBeforeLoadingNextLevel, timing);
+        HiddenSwap(_node, "timeBeforeReloadingCurrentLevel", timing.timeBeforeReloadingCurrentLevel, timing);
+        return timing;
+    }
+
+    private static float Seconds(ContentNode _node, string _field, float _fallback)
+    {
+        if (!_node.TryGet(_field, out var n))
+            return _fallback;
+        float v = n.AsFloat();
+        if (!(v >= 0f && v <= MaxTransitionSeconds))
+            throw n.Error($"expected seconds from 0 to {MaxTransitionSeconds.ToString(CultureInfo.InvariantCulture)}");
+        return v;
+    }
+
+    private static void HiddenSwap(ContentNode _node, string _field, float _swap, LevelTransitionTiming _timing)
+    {
+        if (_swap >= _timing.SwapHiddenFrom && _swap <= _timing.SwapHiddenUntil)
+            return;
+        string from = _timing.SwapHiddenFrom.ToString("0.###", CultureInfo.InvariantCulture);
+        string until = _timing.SwapHiddenUntil.ToString("0.###", CultureInfo.InvariantCulture);
+        // An absent delay is the component's default, which these fade times may no longer hide.
+        bool written = _node.TryGet(_field, out var n);
+        var at = written ? n : _node;
+        string which = written ? "" : _field + " (default): ";
+        throw at.Error($"{which}the swap at {_swap.ToString("0.###", CultureInfo.InvariantCulture)} s would show: the screen is black from {from} to {until} s (timeBeforeStartingFadeOut + fadeSeconds, plus {LevelTransitionTiming.BlackHold.ToString(CultureInfo.InvariantCulture)} s)");
     }
 
     private static int Positive(ContentNode _node, string _field, int _fallback)

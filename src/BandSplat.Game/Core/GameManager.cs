@@ -40,6 +40,8 @@ public class GameManager : Component
     {
         Time.TargetFrameRate = 60;
         LoadPlayerSettings();
+        AnalyticManager.Init();
+        AdManager.Init();
     }
 
     protected override void OnDestroyed()

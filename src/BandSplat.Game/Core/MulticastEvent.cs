@@ -9,53 +9,65 @@ namespace BandSplat.Game;
 /// </summary>
 internal sealed class MulticastEvent
 {
-    // Replaced, never changed in place: a delivery keeps walking the array it started with, so
-    // additions and removals made by a listener count from the next delivery on, and delivering
-    // allocates nothing.
-    private Action[] _listeners = [];
+    private readonly List<Action> _listeners = new();
+
+    // A delivery walks a copy of the list taken into the buffer of its nesting depth, so
+    // additions and removals made by a listener count from the next delivery on. The list and
+    // the buffers only grow: once they have, neither subscribing (each component enable) nor
+    // delivering allocates.
+    private readonly List<Action?[]> _buffers = new();
+    private int _depth;
 
     /// <summary>Number of listeners, duplicates counted.</summary>
-    public int Count => _listeners.Length;
+    public int Count => _listeners.Count;
 
     /// <summary>Appends <paramref name="listener"/>, even if it is already listed.</summary>
-    public void AddListener(Action listener)
-    {
-        var current = _listeners;
-        var next = new Action[current.Length + 1];
-        Array.Copy(current, next, current.Length);
-        next[current.Length] = listener;
-        _listeners = next;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes every listener equal to <paramref name="listener"/>; an absent one is ignored.</summary>
     public void RemoveListener(Action listener)
     {
-        var current = _listeners;
         int kept = 0;
-        for (int i = 0; i < current.Length; i++)
-            if (!current[i].Equals(listener))
-                kept++;
-        if (kept == current.Length)
-            return;
-
-        var next = new Action[kept];
-        int n = 0;
-        for (int i = 0; i < current.Length; i++)
-            if (!current[i].Equals(listener))
-                next[n++] = current[i];
-        _listeners = next;
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            var current = _listeners[i];
+            if (!current.Equals(listener))
+                _listeners[kept++] = current;
+        }
+        _listeners.RemoveRange(kept, _listeners.Count - kept);
     }
 
     /// <summary>Calls the listeners in order; those whose receiving component is destroyed are skipped.</summary>
     public void Invoke()
     {
-        var snapshot = _listeners;
-        for (int i = 0; i < snapshot.Length; i++)
+        int count = _listeners.Count;
+        if (_depth == _buffers.Count)
+            _buffers.Add(new Action?[Math.Max(count, 4)]);
+        var snapshot = _buffers[_depth];
+        if (snapshot.Length < count)
         {
-            var listener = snapshot[i];
-            if (listener.Target is Component { IsDestroyed: true })
-                continue;
-            listener();
+            snapshot = new Action?[Math.Max(count, snapshot.Length * 2)];
+            _buffers[_depth] = snapshot;
+        }
+        for (int i = 0; i < count; i++)
+            snapshot[i] = _listeners[i];
+
+        _depth++;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var listener = snapshot[i]!;
+                if (listener.Target is Component { IsDestroyed: true })
+                    continue;
+                listener();
+            }
+        }
+        finally
+        {
+            _depth--;
+            // Not kept alive by a buffer between deliveries.
+            Array.Clear(snapshot, 0, count);
         }
     }
 }

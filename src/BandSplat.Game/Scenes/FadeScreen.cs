@@ -7,11 +7,11 @@ namespace BandSplat.Game;
 /// <summary>The black screen of level transitions, drawn over every other canvas.</summary>
 public static class FadeScreen
 {
-    /// <summary>Length of each half of the level-transition fade, seconds; the fader's timing hides the level swap while this lies in [0.45, 0.75].</summary>
+    /// <summary>Default length of each half of the level-transition fade, seconds; the fader's default timing hides the level swap while this lies in [0.45, 0.75].</summary>
     public const float FadeSeconds = 0.6f;
 
-    /// <summary>Adds the fade canvas under <paramref name="_root"/>, fully see-through until the fader plays it.</summary>
-    public static FadeParts Build(SceneObject _root)
+    /// <summary>Adds the fade canvas under <paramref name="_root"/>, fully see-through until the fader plays it; each half lasts <paramref name="_fadeSeconds"/>.</summary>
+    public static FadeParts Build(SceneObject _root, float _fadeSeconds = FadeSeconds)
     {
         var canvas = _root.CreateChild("FadeCanvas");
         canvas.AddComponent(new Canvas { SortOrder = 1000 });
@@ -20,8 +20,8 @@ public static class FadeScreen
         var black = Fill(obj, "Black");
         Panel(black, Color.Black);
 
-        var fadeOut = new AnimationClip(LevelTransitionFader.FadeOutClip).AddAlpha("", (0f, 0f), (FadeSeconds, 1f, Easing.InOutSine));
-        var fadeIn = new AnimationClip(LevelTransitionFader.FadeInClip).AddAlpha("", (0f, 1f), (FadeSeconds, 0f, Easing.InOutSine));
+        var fadeOut = new AnimationClip(LevelTransitionFader.FadeOutClip).AddAlpha("", (0f, 0f), (_fadeSeconds, 1f, Easing.InOutSine));
+        var fadeIn = new AnimationClip(LevelTransitionFader.FadeInClip).AddAlpha("", (0f, 1f), (_fadeSeconds, 0f, Easing.InOutSine));
         var player = obj.AddComponent(new ClipPlayer());
         player.AddClip(fadeOut);
         player.AddClip(fadeIn);

@@ -3,11 +3,11 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The authored content the game plays: the level list (each level with its fruit settings) and
-/// the band-target progression, and the camera's reaction values. Loaded and validated before any window opens, so a malformed
+/// The authored content the game plays: the level list (each level with its fruit settings) the
+/// band-target progression, the camera's reaction values and the room upgrades. Loaded and validated before any window opens, so a malformed
 /// file stops the program with the file and field named.
 /// </summary>
-public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera)
+public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera, UpgradeContent Upgrades)
 {
     /// <summary>Where the content copied beside the program lives.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -19,6 +19,7 @@ public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera)
         ArgumentNullException.ThrowIfNull(log);
         var templates = new TemplateRegistry();
         GameTemplates.RegisterAll(templates);
-        return new GameContent(LevelLoader.Load(contentDir, templates, log), CameraLoader.Load(contentDir, log));
+        return new GameContent(LevelLoader.Load(contentDir, templates, log), CameraLoader.Load(contentDir, log),
+            UpgradeLoader.Load(contentDir, templates, log));
     }
 }

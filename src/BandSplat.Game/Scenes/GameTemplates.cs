@@ -5,7 +5,7 @@ namespace BandSplat.Game;
 /// <summary>Every object template the game's content can name, registered in one place.</summary>
 public static class GameTemplates
 {
-    /// <summary>Registers fruits, table, band, level sceneries and the hub room into <paramref name="templates"/>.</summary>
+    /// <summary>Registers fruits, table, band, level sceneries, the hub room and its upgrades into <paramref name="templates"/>.</summary>
     public static void RegisterAll(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -14,5 +14,6 @@ public static class GameTemplates
         BandArt.Register(templates);
         SceneryArt.RegisterAll(templates);
         HubArt.Register(templates);
+        FurnitureArt.RegisterAll(templates);
     }
 }

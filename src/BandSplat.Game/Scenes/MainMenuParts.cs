@@ -18,6 +18,10 @@ public sealed record MainMenuParts
     public required SettingsWindow SettingsWindow { get; init; }
     public required StoreWindow StoreWindow { get; init; }
     public required CustomizationWindow CustomizationWindow { get; init; }
+    /// <summary>The main window's content, the store's card and the settings' card, where the services add their rows.</summary>
+    public required SceneObject MenuPanel { get; init; }
+    public required SceneObject StoreCard { get; init; }
+    public required SceneObject SettingsCard { get; init; }
     public required Button SoundButton { get; init; }
     public required Button HapticsButton { get; init; }
 

@@ -47,8 +47,9 @@ public static class MainMenuScreen
         var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 150f), new Vector2(680f, 170f), 62f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, -70f), new Vector2(680f, 170f), 62f);
+        // Three toggles: sound, haptics and, added with the services, play statistics below them.
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 240f), new Vector2(680f, 170f), 62f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 50f), new Vector2(680f, 170f), 62f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
@@ -61,7 +62,6 @@ public static class MainMenuScreen
         BackButton(settingsCard, settings);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
-        Label(storeCard, "Note", "New goodies are on their way!", 56f, Ink, Middle, new Vector2(0f, 60f), new Vector2(720f, 200f), 0f);
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
         BackButton(storeCard, store);
 
@@ -98,6 +98,9 @@ public static class MainMenuScreen
             SettingsWindow = settings,
             StoreWindow = store,
             CustomizationWindow = customize,
+            MenuPanel = mainPanel,
+            StoreCard = storeCard,
+            SettingsCard = settingsCard,
             SoundButton = sound,
             HapticsButton = haptics,
         };

@@ -9,4 +9,5 @@ public sealed record PlayParts
     public required ScreenParts Screens { get; init; }
     public required HubParts Hub { get; init; }
     public required LevelParts Levels { get; init; }
+    public required EconomyParts Economy { get; init; }
 }

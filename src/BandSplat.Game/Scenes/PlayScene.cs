@@ -37,7 +37,8 @@ public static class PlayScene
         objectParent.Transform.LocalPosition = tableTop;
         scene.Add(objectParent);
 
-        var screens = Screens.Build(scene, options.Screens);
+        var timing = content.Levels.transition;
+        var screens = Screens.Build(scene, options.Screens with { FadeSeconds = timing.fadeSeconds });
 
         var objectManager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
         {
@@ -47,6 +48,7 @@ public static class PlayScene
 
         var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), options.HubPosition, Quaternion.Identity);
         hub.Transform.LocalScale = new Vector3(options.HubScale);
+        var economy = EconomyScene.Build(scene, screens, hub, content, options.Services);
 
         var schemes = scene.AddObject(nameof(ControlSchemeSwitcher), new ControlSchemeSwitcher { objectManager = objectManager });
         var levelObject = new SceneObject(nameof(LevelManager));
@@ -58,6 +60,7 @@ public static class PlayScene
             controlSchemes = schemes,
         };
         content.Levels.progression.ApplyTo(levelManager);
+        timing.ApplyTo(levelManager, fader);
         levelObject.AddComponent(levelManager);
         scene.Add(levelObject);
 
@@ -75,6 +78,7 @@ public static class PlayScene
             Screens = screens,
             Hub = new HubParts { Room = hub },
             Levels = new LevelParts { LevelManager = levelManager, Fader = fader, Schemes = schemes },
+            Economy = economy,
         };
     }
 

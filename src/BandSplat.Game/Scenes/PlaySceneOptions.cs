@@ -22,4 +22,7 @@ public sealed record PlaySceneOptions
 
     /// <summary>Scale of the hub room.</summary>
     public float HubScale { get; init; } = 0.8f;
+
+    /// <summary>The ad player, the build's keys and where play statistics go.</summary>
+    public ServicesOptions Services { get; init; } = new();
 }

@@ -29,7 +29,7 @@ public static class Screens
         var play = GameplayScreen.Build(root, _options.DeveloperButtons);
         var complete = LevelCompleteScreen.Build(root);
         var failed = LevelFailedScreen.Build(root, uiManager);
-        var fade = FadeScreen.Build(root);
+        var fade = FadeScreen.Build(root, _options.FadeSeconds);
         uiManager.EORButtons = complete.EORButtons;
 
         _scene.Add(root);

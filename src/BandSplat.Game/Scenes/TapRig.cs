@@ -31,6 +31,9 @@ public sealed class TapRig
         root.SetActive(false);
         scene.Add(root);
 
+        // After a retry, a press on the play field starts the waiting level as the start button does.
+        root.AddComponent(new HoldToStart { startButton = play.Screens.MainMenu.StartButton, menuScreen = play.Screens.MainMenu.Controller });
+
         var screen = play.Screens.Gameplay;
         var ends = play.Screens.LevelComplete;
         var pressure = new ExplodingObjectPressure

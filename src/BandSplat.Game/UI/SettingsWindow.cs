@@ -10,6 +10,8 @@ public class SettingsWindow : UIWindowController
 {
     public TextLabel? hapticsText;
     public TextLabel? soundFXText;
+    public TextLabel? statisticsText;
+    public PlayStatisticsSetting? playStatistics;
 
     /// <summary>Shows the content panel and labels both buttons by the current flags.</summary>
     public override void ShowWindow()
@@ -17,6 +19,7 @@ public class SettingsWindow : UIWindowController
         base.ShowWindow();
         RefreshSoundFXText();
         RefreshHapticsText();
+        RefreshStatisticsText();
     }
 
     /// <summary>Hides the content panel and stores both flags.</summary>
@@ -48,6 +51,21 @@ public class SettingsWindow : UIWindowController
             Haptics.Enabled = game.canPlayHaptics;
         }
         RefreshHapticsText();
+    }
+
+    /// <summary>Turns keeping play statistics on or off; stored at once, and fixed off under Do Not Track.</summary>
+    public void ToggleStatistics()
+    {
+        playStatistics?.Toggle();
+        RefreshStatisticsText();
+    }
+
+    private void RefreshStatisticsText()
+    {
+        if (statisticsText is null || playStatistics is null)
+            return;
+        statisticsText.Text = playStatistics.doNotTrack ? "Statistics off: Do Not Track"
+            : playStatistics.IsOn ? "Keep play statistics: ON" : "Keep play statistics: OFF";
     }
 
     private void RefreshSoundFXText()

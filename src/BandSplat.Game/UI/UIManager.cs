@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using BandSplat.Engine;
 
 namespace BandSplat.Game;
@@ -36,8 +37,15 @@ public class UIManager : Component
             instance = null;
     }
 
-    /// <summary>Shows the gameplay canvas.</summary>
-    public void StartGame() => CanvasManager.instance?.SwithCanvas(CanvasType.Gameplay);
+    /// <summary>Reports the start of the attempt, then shows the gameplay canvas.</summary>
+    public void StartGame()
+    {
+        int level = DisplayLevel();
+        string name = level.ToString(CultureInfo.InvariantCulture);
+        AnalyticManager.analytics.NewDesignEvent("StartLevel", level);
+        AnalyticManager.analytics.NewProgressionEvent(ProgressionStatus.Start, name, "", "");
+        CanvasManager.instance?.SwithCanvas(CanvasType.Gameplay);
+    }
 
     /// <summary>Chooses the end screen by whether frenzy mode was reached.</summary>
     public void ObjectExploded()
@@ -51,6 +59,9 @@ public class UIManager : Component
     /// <summary>Clears the screen, then shows the level-complete canvas and its buttons after the delay.</summary>
     public void LevelComplete()
     {
+        int level = DisplayLevel();
+        AnalyticManager.analytics.NewDesignEvent("LevelComplete", level);
+        AnalyticManager.analytics.NewProgressionEvent(ProgressionStatus.Complete, level.ToString(CultureInfo.InvariantCulture), "", "");
         CanvasManager.instance?.HideAll();
         EORButtons?.SetActive(false);
         StartRoutine(SwitchCanvasAfterDelay(showLevelCompleteUIDelay, CanvasType.LevelComplete));
@@ -60,10 +71,18 @@ public class UIManager : Component
     /// <summary>Plays the fail sound, clears the screen, then shows the level-failed canvas after the delay.</summary>
     public void LevelFailed()
     {
+        int level = DisplayLevel();
+        int bands = LevelManager.instance?.bandsToPassLevel ?? 0;
+        AnalyticManager.analytics.NewDesignEvent("LevelFail", level);
+        AnalyticManager.analytics.NewDesignEvent("BandsToPassLevel", bands);
         Sounds.Play("Fail");
+        AnalyticManager.analytics.NewProgressionEvent(ProgressionStatus.Fail, level.ToString(CultureInfo.InvariantCulture), "", "", bands);
         CanvasManager.instance?.HideAll();
         StartRoutine(SwitchCanvasAfterDelay(showLevelFailUIDelay, CanvasType.LevelFailed));
     }
+
+    // The number the player sees: the stored display level, counted from 1.
+    private int DisplayLevel() => Prefs.GetInt("CurrentDisplayLevel", 0) + 1;
 
     /// <summary>Back to the main menu canvas.</summary>
     public void ResetUIToDefault() => CanvasManager.instance?.SwithCanvas(CanvasType.MainMenu);

@@ -60,6 +60,33 @@ public sealed class BusListenersTests
     }
 
     [Fact]
+    public void Enabling_disabling_and_delivering_allocate_nothing_once_warmed_up()
+    {
+        using var host = new HeadlessHost(new Scene());
+        var listeners = new List<Listener>();
+        for (int i = 0; i < 8; i++)
+            listeners.Add(host.Scene.CreateObject("listener " + i).AddComponent(new Listener()));
+        void Cycle()
+        {
+            foreach (var l in listeners)
+                l.Enabled = false;
+            foreach (var l in listeners)
+                l.Enabled = true;
+            EventManager.TriggerEvent(Events.StartGame);
+            foreach (var l in listeners)
+                l.Heard.Clear();
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+            Cycle();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_listener_added_while_listening_is_subscribed_at_once_and_removed_with_the_rest()
     {
         using var host = new HeadlessHost(new Scene());

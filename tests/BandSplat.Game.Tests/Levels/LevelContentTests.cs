@@ -37,6 +37,7 @@ public sealed class LevelContentTests
         Assert.All(levels, l => Assert.NotNull(content.container.GetSkybox(l.skybox, log)));
         Assert.NotNull(content.container.hubSkybox);
         Assert.Equal(15, content.progression.startingBands);
+        Assert.Equal(1.5f, content.transition.TotalSeconds, 3);
         Assert.NotEmpty(content.progression.randomizedRequiredValues);
         // One fruit file, one asset, however many levels use it.
         var oranges = levels.Where(l => l.explodableObject?.objectTemplate?.Name == "Orange").Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance);
@@ -93,6 +94,12 @@ public sealed class LevelContentTests
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"forceToBreakRange\": [-1, 3] }") + "] }", "levels.json: field 'levels[0].forceToBreakRange': expected [lower, upper]" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"goalBands\": 5 }") + "] }", "levels.json: field 'levels[0].goalBands': only ball levels" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"goalBands\": -1 }") + "] }", "levels.json: field 'levels[0].goalBands': expected a whole number from 0 to 1000" },
+        { "{ " + Skies + ", \"transition\": { \"timeBeforeLoadingNextLevel\": 0.5, \"timeBeforeReloadingCurrentLevel\": 0.9, \"timeBeforeStartingFadeOut\": 0.3, \"fadeSeconds\": 0.45 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.timeBeforeLoadingNextLevel': the swap at 0.5 s would show: the screen is black from 0.75 to 1.05 s" },
+        { "{ " + Skies + ", \"transition\": { \"fadeSeconds\": 1 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition': timeBeforeLoadingNextLevel (default): the swap at 2.25 s would show: the screen is black from 2.5 to 2.8 s" },
+        { "{ " + Skies + ", \"transition\": { \"timeBeforeLoadingNextLevel\": 0.9, \"timeBeforeStartingFadeOut\": 0.3, \"fadeSeconds\": 0.45 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition': timeBeforeReloadingCurrentLevel (default): the swap at 2.25 s would show" },
+        { "{ " + Skies + ", \"transition\": { \"fadeSeconds\": 0 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.fadeSeconds': must be above 0" },
+        { "{ " + Skies + ", \"transition\": { \"timeBeforeStartingFadeOut\": -1 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.timeBeforeStartingFadeOut': expected seconds from 0 to 10" },
+        { "{ " + Skies + ", \"transition\": { \"fade\": 0.5 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.fade': unknown field" },
     };
 
     [Theory]

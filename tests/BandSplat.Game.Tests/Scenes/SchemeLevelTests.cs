@@ -85,6 +85,7 @@ public sealed class SchemeLevelTests
         Assert.False(parts.Charge.Root.ActiveSelf);
         Assert.False(parts.Charge.Controls.Root.ActiveInHierarchy);
         Assert.Same(parts.Ball.FollowCamera, Engine.Camera.Main);
+        Assert.False(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
         Assert.True(parts.Ball.Prompt.IsActiveAndEnabled);
         Assert.Equal("Player", parts.Ball.Board.Ball.Tag);
 
@@ -94,6 +95,7 @@ public sealed class SchemeLevelTests
         game.RunUntil(() => game.Playing, "the tap level is played", 3000);
         Assert.False(parts.Ball.Root.ActiveSelf);
         Assert.Same(mainCamera, Engine.Camera.Main);
+        Assert.True(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
         Assert.True(gameplay.Gauge.SceneObject.ActiveSelf);
         Assert.True(gameplay.BandsProgressBar.SceneObject.ActiveSelf);
         Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Ball));

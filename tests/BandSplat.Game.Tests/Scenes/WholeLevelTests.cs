@@ -95,6 +95,62 @@ public sealed class WholeLevelTests
         Assert.Empty(game.Problems());
     }
 
+    [Fact]
+    public void After_a_retry_a_hold_on_the_play_field_starts_the_level_once_and_a_button_press_stays_the_buttons()
+    {
+        using var game = new TapGame(changeContent: c => BurstAbove(c.Levels.container.levels[0], 4));
+        var ui = game.Parts.Play.Screens;
+        game.Tap(ui.MainMenu.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts");
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => !game.Playing, "the burst", 600);
+        game.Host.ReleaseFinger();
+        game.RunUntil(() => game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
+        game.Tap(ui.LevelFailed.RetryButton);
+        // Waiting, still under the black screen (which takes presses, so the start button is not reachable yet).
+        game.RunUntil(() => TapGame.Shown(ui.MainMenu.Controller) && ui.MainMenu.StartButton.SceneObject.ActiveInHierarchy, "the retried level waiting");
+        Assert.False(game.Parts.Play.Levels.LevelManager.levelTransitionFader!.IsScreenClear);
+        // Under the black screen a press does nothing yet.
+        game.Host.Tap(TapGame.ShootPoint);
+        game.Host.RunFrames(2);
+        Assert.False(game.Playing);
+        game.RunUntil(() => ui.Fade.Group.Alpha <= 0f, "the fade clears");
+        var events = TapGame.CountEvents();
+
+        // Settings is a button: it opens its window and starts nothing; nor does a press behind the window.
+        game.Tap(ui.MainMenu.SettingsButton);
+        game.Host.RunFrames(3);
+        game.Host.Tap(TapGame.ShootPoint);
+        game.Host.RunFrames(3);
+        Assert.False(game.Playing);
+        Assert.Equal(0, events[Events.StartGame]);
+        game.Tap(FindBack(ui.MainMenu.SettingsWindow));
+        game.Host.RunFrames(3);
+
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => game.Playing, "play after a hold on the play field", 5);
+        game.Host.RunFrames(30);
+        game.Host.ReleaseFinger();
+        game.Host.RunFrames(2);
+        Assert.Equal(1, events[Events.StartGame]);
+        Assert.Equal(0, events[Events.ResetGame]);
+        Assert.True(TapGame.Shown(ui.Gameplay.Controller));
+
+        int fired = game.BandsFired;
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.Host.RunFrames(30);
+        Assert.True(game.BandsFired > fired, "holding the finger in play fired nothing");
+        Assert.Equal(1, events[Events.StartGame]);
+        Assert.Empty(game.Problems());
+    }
+
+    private static Button FindBack(SettingsWindow _window)
+    {
+        var buttons = new List<Button>();
+        _window.SceneObject.GetComponentsInChildren(buttons);
+        return buttons.Single(b => b.SceneObject.Name == "BackButton");
+    }
+
     /// <summary>Gives <paramref name="_level"/> its own fruit settings: the same fruit, bursting above <paramref name="_pressure"/>.</summary>
     internal static void BurstAbove(Level _level, int _pressure)
     {

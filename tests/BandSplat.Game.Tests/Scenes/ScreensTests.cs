@@ -1,10 +1,10 @@
 using System.Numerics;
 using BandSplat.Engine;
 
-namespace BandSplat.Game.Tests.UI;
+namespace BandSplat.Game.Tests.Scenes;
 
 [Collection("Scene")]
-public sealed class UiArtTests
+public sealed class ScreensTests
 {
     private sealed class Game : IDisposable
     {

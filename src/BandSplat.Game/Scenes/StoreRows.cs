@@ -1,0 +1,46 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>Builds the store window's rows: one card per upgrade category with its next item, price, coin button and video button.</summary>
+public static class StoreRows
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>Adds <paramref name="_count"/> rows to the store's card and binds their buttons to <paramref name="_store"/>.</summary>
+    public static StoreRow[] Build(SceneObject _card, StoreWindow _store, int _count)
+    {
+        ArgumentNullException.ThrowIfNull(_card);
+        ArgumentNullException.ThrowIfNull(_store);
+        // The card's title sits at the top and its back button at the bottom; the rows share the rest.
+        const float top = -230f;
+        const float room = 560f;
+        float height = _count > 0 ? MathF.Min(200f, room / _count) : 0f;
+        var rows = new StoreRow[_count];
+        for (int i = 0; i < _count; i++)
+        {
+            var obj = UiKit.Place(_card, "StoreRow " + i, Top, new Vector2(0f, top - i * height - height / 2f), new Vector2(800f, height - 16f));
+            UiKit.Panel(obj, new Color(0.13f, 0.11f, 0.2f, 0.08f), 36f);
+            float scale = height / 200f;
+            var title = UiKit.Label(obj, "Title", "", 40f * scale, SceneryKit.Rgb(0x9B5DE5), new Vector2(0f, 0.5f), new Vector2(30f, 42f * scale), new Vector2(400f, 56f * scale), 0f, TextAlignX.Left);
+            title.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
+            var item = UiKit.Label(obj, "Item", "", 50f * scale, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(30f, -22f * scale), new Vector2(400f, 70f * scale), 0f, TextAlignX.Left);
+            item.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
+
+            var coin = UiKit.Button(obj, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-275f, 0f), new Vector2(210f, 130f * scale));
+            var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(200f, 100f * scale), 5f);
+            var ad = UiKit.Button(obj, "StoreAdButton " + i, "VIDEO", SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 130f * scale), 40f * scale);
+
+            var coinLook = coin.SceneObject.AddComponent(new CanvasGroup());
+            var adLook = ad.SceneObject.AddComponent(new CanvasGroup());
+            int row = i;
+            coin.OnClick.AddListener(() => _store.BuyWithCoins(row));
+            ad.OnClick.AddListener(() => _store.BuyWithVideo(row));
+            rows[i] = new StoreRow { category = i, titleText = title, itemText = item, priceText = price, coinButton = coin, adButton = ad, coinLook = coinLook, adLook = adLook };
+        }
+        _store.rows = rows;
+        return rows;
+    }
+}
