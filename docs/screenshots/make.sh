@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, and four
-# moments of the bot's first level (hub, play, burst, level complete), and the pause card. Needs
-# xvfb-run and xdotool.
+# Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
+# moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
+# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), and
+# the pause card. Needs xvfb-run and xdotool.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -39,6 +40,32 @@ window --autoplay --data-dir "$tmp/game" --frames $((burst + 150)) \
   --screenshot-at "$(((start + frenzy) / 2)):$here/game-play.png" \
   --screenshot-at "$((burst + 12)):$here/game-burst.png" \
   --screenshot "$here/game-level-complete.png"
+# The other two schemes: a charge level and a ball level alone, the levels file swapped in a copy of the content.
+cp -r "$root/content" "$tmp/schemes"
+cat >"$tmp/schemes/levels.json" <<'JSON'
+{
+  "levelSkyboxes": [
+    { "skybox": "ZoneA", "top": "#7CC6FF", "bottom": "#E3F4FF" },
+    { "skybox": "ZoneB", "top": "#4FA8F0", "bottom": "#CDEBC4" }
+  ],
+  "levels": [
+    { "name": "Slingshot", "explodableObject": "orange", "levelBackgroundToSpawn": "KitchenScenery", "skybox": "ZoneA", "scheme": "charge", "forceToBreakRange": [3, 3] },
+    { "name": "Marble", "explodableObject": null, "levelBackgroundToSpawn": "GardenScenery", "skybox": "ZoneB", "scheme": "ball" }
+  ]
+}
+JSON
+"$exe" --headless --autoplay --log-events --frames 2400 --seed 1 --content-dir "$tmp/schemes" --data-dir "$tmp/probe2" >/dev/null 2>"$tmp/probe2.txt"
+nth_frame() { grep -oE "frame [0-9]+: $1\$" "$tmp/probe2.txt" | sed -n "$2p" | grep -oE '[0-9]+' | head -1; }
+charge_start=$(nth_frame StartGame 2)
+burst=$(nth_frame ObjectExploded 1)
+goal=$(nth_frame ObjectExploded 2)
+ball_reset=$(nth_frame ResetGame 3)
+window --autoplay --content-dir "$tmp/schemes" --data-dir "$tmp/schemes-game" --frames $((goal + 40)) \
+  --screenshot-at "$((charge_start + 45)):$here/charge-charging.png" \
+  --screenshot-at "$((burst + 60)):$here/charge-fallen.png" \
+  --screenshot-at "$((ball_reset + 400)):$here/ball-prompt.png" \
+  --screenshot "$here/ball-goal.png"
+
 # The pause card: a person's run in real time, driven by xdotool (Play, a hold, then Escape).
 pause_card() {
   "$exe" --seed 1 --frames 900 --data-dir "$tmp/pause" --screenshot-at "880:$here/pause-card.png" >"$tmp/pause.txt" 2>&1 &

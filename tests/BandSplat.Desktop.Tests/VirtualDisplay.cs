@@ -26,11 +26,13 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var random = new System.Random();
-        for (int attempt = 0; attempt < 5 && Display is null; attempt++)
+        string lastProblem = "no free display number";
+        for (int attempt = 0; attempt < 20 && Display is null; attempt++)
         {
-            int n = 99 + random.Next(1, 500);
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            int n = 99 + random.Next(1, 2000);
+            if (Taken(n))
                 continue;
+            var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
             var process = Process.Start(new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
@@ -41,7 +43,11 @@ public sealed class VirtualDisplay : IDisposable
             if (process is null)
                 continue;
             process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrWhiteSpace(e.Data))
+                    errors.Enqueue(e.Data);
+            };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             var deadline = Stopwatch.StartNew();
@@ -54,14 +60,52 @@ public sealed class VirtualDisplay : IDisposable
             }
             else
             {
-                if (!process.HasExited)
-                    process.Kill();
+                lastProblem = process.HasExited
+                    ? $"Xvfb :{n} exited with {process.ExitCode}: {string.Join(" | ", errors.TakeLast(3))}"
+                    : $"Xvfb :{n} did not answer within 10 s";
+                Stop(process);
                 process.Dispose();
             }
         }
         if (Display is null)
-            Problem = "Xvfb did not start";
+            Problem = $"Xvfb did not start ({lastProblem})";
     }
+
+    // A number is free unless an X server that is still running holds its lock file. Lock files of
+    // killed servers stay behind; Xvfb itself replaces a stale one.
+    private static bool Taken(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+            return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    // SIGTERM lets Xvfb remove its lock file and socket; a kill would leave them behind.
+    private static void Stop(Process process)
+    {
+        if (process.HasExited)
+            return;
+        if (Kill(process.Id, SigTerm) != 0 || !process.WaitForExit(5000))
+            process.Kill();
+        process.WaitForExit(5000);
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>The display to run the program on; null when there is none.</summary>
     public string? Display { get; }
@@ -97,11 +141,8 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
-        }
+        if (_xvfb is not null)
+            Stop(_xvfb);
         _xvfb?.Dispose();
     }
 }

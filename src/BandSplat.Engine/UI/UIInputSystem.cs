@@ -20,6 +20,7 @@ public sealed class UIInputSystem : ISceneSystem
     private bool _orderDirty;
     private long _nextSequence;
     private UIControl? _captured;
+    private UIControl? _passOn;
 
     /// <summary>Creates the system for <paramref name="scene"/>; use <see cref="Of"/> to get the scene's one.</summary>
     public UIInputSystem(Scene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
@@ -57,10 +58,35 @@ public sealed class UIInputSystem : ISceneSystem
         return fallback;
     }
 
+    /// <summary>
+    /// Hands the finger <paramref name="control"/> holds to whatever lies under it: on the next
+    /// frame the control's hold is cancelled and, if the finger is still down, it lands as a fresh
+    /// press. For a control that only covers the screen for a while (a fade): a finger put down on
+    /// it goes on to what it covered once it is gone. Does nothing if the control holds no finger.
+    /// </summary>
+    public void PassOn(UIControl control)
+    {
+        if (control is not null && ReferenceEquals(_captured, control))
+            _passOn = control;
+    }
+
     /// <summary>Routes this frame's finger: press, drag, release, or cancel of a control that can no longer hold it.</summary>
     public void BeforeFrame()
     {
         var input = _scene.Input;
+        if (_passOn is { } passing)
+        {
+            _passOn = null;
+            if (ReferenceEquals(_captured, passing))
+            {
+                Cancel();
+                if (input.FingerDown)
+                {
+                    Press(input.PointerPosition);
+                    return;
+                }
+            }
+        }
         if (_captured is not null && !CanKeep(_captured))
             Cancel();
 
@@ -68,12 +94,7 @@ public sealed class UIInputSystem : ISceneSystem
         {
             if (_captured is not null)
                 Cancel();
-            var target = HitTest(input.PointerPosition);
-            if (target is null)
-                return;
-            _captured = target;
-            var point = target.SceneObject.GetComponent<UIRect>()?.Canvas?.ScreenToCanvas(input.PointerPosition) ?? Vector2.Zero;
-            Guard(target, "OnPress", static (c, p, _) => c.PointerDown(p), point, false);
+            Press(input.PointerPosition);
             return;
         }
 
@@ -98,6 +119,16 @@ public sealed class UIInputSystem : ISceneSystem
             _captured = null;
             Guard(held, "OnClick", static (c, p, o) => c.PointerUp(p, o), canvasPoint, over);
         }
+    }
+
+    private void Press(Vector2 screenPoint)
+    {
+        var target = HitTest(screenPoint);
+        if (target is null)
+            return;
+        _captured = target;
+        var point = target.SceneObject.GetComponent<UIRect>()?.Canvas?.ScreenToCanvas(screenPoint) ?? Vector2.Zero;
+        Guard(target, "OnPress", static (c, p, _) => c.PointerDown(p), point, false);
     }
 
     internal void Register(Canvas canvas)

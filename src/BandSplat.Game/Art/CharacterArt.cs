@@ -7,7 +7,7 @@ namespace BandSplat.Game;
 /// The onlookers of the charge levels: three toy-sized cartoon figures (a chef, a kid in a cap,
 /// a grandpa in a beret) that stand on the table beside the fruit, where the game camera sees
 /// them whole. Each is baked into one mesh on a "Body" pivot at its feet, with an animator that
-/// sways gently in "Idle" and topples over backwards on the trigger "FallOver". The figure faces
+/// sways gently in "Idle" and topples over sideways on the trigger "FallOver". The figure faces
 /// its local +z, so the half turn it is given when placed turns it to the camera.
 /// </summary>
 public static class CharacterArt
@@ -60,14 +60,15 @@ public static class CharacterArt
                 (0f, new Vector3(0f, 0f, -2.5f), Easing.InOutQuad),
                 (1.2f, new Vector3(0f, 0f, 2.5f), Easing.InOutQuad),
                 (2.4f, new Vector3(0f, 0f, -2.5f))));
-        // A stiff fall onto the back, a small bounce on landing, then lying still.
-        animator.AddState("Fallen", new AnimationClip("FallOver", ClipWrap.Once, 0.9f)
+        // A stiff topple onto its left side, towards the middle of the table where the camera
+        // closes in after the burst; a small bounce on landing, then lying still.
+        animator.AddState("Fallen", new AnimationClip("FallOver", ClipWrap.Once, 0.7f)
             .AddRotation("Body",
                 (0f, Vector3.Zero),
-                (0.12f, new Vector3(8f, 0f, 0f), Easing.OutQuad),
-                (0.55f, new Vector3(-90f, 0f, 0f), Easing.InQuad),
-                (0.7f, new Vector3(-80f, 0f, 0f), Easing.OutQuad),
-                (0.9f, new Vector3(-90f, 0f, 0f), Easing.InQuad)));
+                (0.06f, new Vector3(0f, 0f, -6f), Easing.OutQuad),
+                (0.4f, new Vector3(0f, 0f, 90f), Easing.InQuad),
+                (0.52f, new Vector3(0f, 0f, 80f), Easing.OutQuad),
+                (0.7f, new Vector3(0f, 0f, 90f), Easing.InQuad)));
         animator.AddTransitionFromAnyState("FallOver", "Fallen", 0.05f);
         animator.AddTransition("Fallen", "Stand", "Idle");
         animator.DefaultState = "Idle";

@@ -24,8 +24,8 @@ public static class SlingshotArt
         var wood = SceneryKit.Rgb(0x8A5A33);
         var kit = new SceneryKit()
             .Add(MeshBuilder.Cylinder(0.018f, 0.2f, 10, wood), new Vector3(0f, -0.19f, 0f))
-            .Add(MeshBuilder.Cylinder(0.015f, 0.12f, 10, wood), new Vector3(-ProngSpread / 2f, -0.045f, 0f), new Vector3(0f, 0f, -35f))
-            .Add(MeshBuilder.Cylinder(0.015f, 0.12f, 10, wood), new Vector3(ProngSpread / 2f, -0.045f, 0f), new Vector3(0f, 0f, 35f))
+            .Add(MeshBuilder.Cylinder(0.015f, 0.12f, 10, wood), new Vector3(-ProngSpread / 2f, -0.045f, 0f), new Vector3(0f, 0f, 35f))
+            .Add(MeshBuilder.Cylinder(0.015f, 0.12f, 10, wood), new Vector3(ProngSpread / 2f, -0.045f, 0f), new Vector3(0f, 0f, -35f))
             .Blob(new Vector3(0.02f), new Vector3(-ProngSpread, 0f, 0f), wood)
             .Blob(new Vector3(0.02f), new Vector3(ProngSpread, 0f, 0f), wood);
         fork.AddComponent(new MeshRenderer { Mesh = kit.Bake().lit, Material = Wood });

@@ -51,7 +51,7 @@ public sealed class ChargedBandView : Component
             // Eased, so the last of the pull is the hardest.
             float pull = 1f - (1f - s) * (1f - s);
             t.Position = _rest + new Vector3(0f, -0.02f * pull, -pullBack * pull);
-            t.LocalScale = new Vector3(1f - 0.25f * pull, 1f, 1f + 1.8f * pull);
+            t.LocalScale = new Vector3(1f - 0.25f * pull, 1f, 1f + 1.2f * pull);
         }
         else if (_wasPressed)
         {
@@ -64,7 +64,7 @@ public sealed class ChargedBandView : Component
             _flight += Time.DeltaTime;
             float k = Math.Clamp(_flight / flightSeconds, 0f, 1f);
             t.Position = Vector3.Lerp(_flightFrom, target, k);
-            float z = 1f + 1.8f * stretch * (1f - k);
+            float z = 1f + 1.2f * stretch * (1f - k);
             t.LocalScale = new Vector3(1f - 0.4f * k, 1f, z * (1f - 0.5f * k));
             if (k >= 1f)
             {

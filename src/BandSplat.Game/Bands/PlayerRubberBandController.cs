@@ -156,14 +156,14 @@ public sealed class PlayerRubberBandController : Component
         isPressed = true;
         inCooldown = true;
         Haptics.Pulse(HapticKind.RigidImpact);
-        CameraCharging();
+        CameraFOVAdjuster.instance?.SetChargingValues();
     }
 
     internal void Released()
     {
         isPressed = false;
         Haptics.Pulse(HapticKind.HeavyImpact);
-        CameraReleased();
+        CameraFOVAdjuster.instance?.SetReleaseValues();
         currentFruit?.HitFruitEffect(false);
         CheckFruitForce();
     }
@@ -187,11 +187,6 @@ public sealed class PlayerRubberBandController : Component
             game.canCompleteLevel = true;
         EventManager.TriggerEvent(Events.ObjectExploded);
     }
-
-    // The camera's field-of-view adjuster pulls in while charging and kicks back on release.
-    private static void CameraCharging() { }
-
-    private static void CameraReleased() { }
 
     internal IEnumerator ResetCanFire()
     {

@@ -58,7 +58,12 @@ public sealed class BallRig
             levelCompleteSmoothSpeed = options.GoalSpeed,
             cam = camera,
         });
-        cameraObject.AddComponent(new FollowCameraSwitch { mainCamera = play.Camera.Camera, follow = follow });
+        cameraObject.AddComponent(new FollowCameraSwitch
+        {
+            mainCamera = play.Camera.Camera,
+            follow = follow,
+            mainCameraDrivers = [play.Camera.Adjuster],
+        });
 
         var promptUi = BallPromptScreen.Build(gameplay);
         var prompt = promptUi.Prompt.AddComponent(new CallToAction

@@ -15,7 +15,7 @@ public sealed record ChargeRigOptions
     public Vector2 BonusRange { get; init; } = new(68f, 86f);
 
     /// <summary>Where the onlooker stands, from the table top's centre.</summary>
-    public Vector3 CharacterSpot { get; init; } = new(0.32f, 0f, 0.12f);
+    public Vector3 CharacterSpot { get; init; } = new(-0.34f, 0f, 0.22f);
 
     /// <summary>Where the slingshot's prong tips are, from the fruit's centre.</summary>
     public Vector3 SlingshotTips { get; init; } = new(0f, -0.1f, -0.5f);

@@ -271,4 +271,45 @@ public sealed class PressRoutingTests
         Assert.Equal(51, moved);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_finger_passed_on_by_a_cover_lands_on_what_lies_under_it_and_only_while_still_down()
+    {
+        using var ui = new UITestScene();
+        var clicks = new List<string>();
+        var below = ui.AddCanvas("below");
+        var joystick = UITestScene.AddJoystick(below);
+        var cover = ui.AddCanvas("cover", sortOrder: 10);
+        var coverRect = UITestScene.AddStretched(cover, "black");
+        var group = coverRect.SceneObject.AddComponent<CanvasGroup>();
+        var blocker = coverRect.SceneObject.AddComponent<Button>();
+        var input = UIInputSystem.Of(ui.Scene);
+
+        ui.Press(new Vector2(270, 600));
+        Assert.Same(blocker, input.CapturedControl);
+        Assert.False(joystick.Background!.ActiveSelf);
+
+        // The cover clears: the held finger goes on to the joystick, with no click on the cover.
+        group.Alpha = 0f;
+        input.PassOn(blocker);
+        ui.Host.RunFrame();
+        Assert.Same(joystick, input.CapturedControl);
+        Assert.True(joystick.Background.ActiveSelf);
+        Assert.False(blocker.IsHeld);
+
+        // Passing on a finger the control does not hold, or one already lifted, does nothing.
+        input.PassOn(blocker);
+        ui.Host.RunFrame();
+        Assert.Same(joystick, input.CapturedControl);
+        ui.Host.ReleaseFinger();
+        ui.Host.RunFrame();
+        group.Alpha = 1f;
+        ui.Press(new Vector2(270, 600));
+        ui.Host.ReleaseFinger();
+        input.PassOn(blocker);
+        ui.Host.RunFrame();
+        Assert.Null(input.CapturedControl);
+        Assert.False(joystick.Background.ActiveSelf);
+        Assert.Empty(clicks);
+    }
 }

@@ -36,11 +36,11 @@ public sealed class ChargeExtrasTests
             EventManager.TriggerEvent(Events.ObjectExploded);
             host.RunFrames(60);
             Assert.Equal("Fallen", controller.characterAnimator.CurrentStateName);
-            // Toppled backwards, away from the camera it faces: the head ends up behind the feet, low down.
+            // Toppled onto its left side: turned to face the camera, its head ends up low on the right.
             var body = character.FindChild("Body")!.Transform;
             var head = body.TransformPoint(new Vector3(0f, 1.1f, 0f));
             Assert.True(head.Y < 0.12f, $"head at {head}");
-            Assert.True(head.Z > spot.Transform.Position.Z + 0.3f, $"head at {head}");
+            Assert.True(head.X > spot.Transform.Position.X + 0.3f, $"head at {head}");
 
             previous = character;
             EventManager.TriggerEvent(Events.ResetGame);

@@ -44,7 +44,8 @@ public sealed class DeveloperModeTests
         Assert.True(TapGame.Shown(screens.MainMenu.Controller));
 
         game.Tap(screens.MainMenu.PlayButton);
-        game.RunUntil(() => game.Playing, "play starts");
+        // The fade takes presses until the level is in full view.
+        game.RunUntil(() => game.Playing && game.Parts.Play.Levels.LevelManager.levelTransitionFader!.IsScreenClear, "play starts");
         Assert.False(GameManager.instance!.canCompleteLevel);
         var fruit = game.Parts.Play.Table.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!;
         game.Tap(screens.Gameplay.SkipLevelButton!);

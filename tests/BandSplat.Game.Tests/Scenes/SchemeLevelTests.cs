@@ -85,6 +85,7 @@ public sealed class SchemeLevelTests
         Assert.False(parts.Charge.Root.ActiveSelf);
         Assert.False(parts.Charge.Controls.Root.ActiveInHierarchy);
         Assert.Same(parts.Ball.FollowCamera, Engine.Camera.Main);
+        Assert.False(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
         Assert.True(parts.Ball.Prompt.IsActiveAndEnabled);
         Assert.Equal("Player", parts.Ball.Board.Ball.Tag);
 
@@ -94,6 +95,7 @@ public sealed class SchemeLevelTests
         game.RunUntil(() => game.Playing, "the tap level is played", 3000);
         Assert.False(parts.Ball.Root.ActiveSelf);
         Assert.Same(mainCamera, Engine.Camera.Main);
+        Assert.True(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
         Assert.True(gameplay.Gauge.SceneObject.ActiveSelf);
         Assert.True(gameplay.BandsProgressBar.SceneObject.ActiveSelf);
         Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Ball));
@@ -131,6 +133,45 @@ public sealed class SchemeLevelTests
         game.RunUntil(() => ends[Events.ResetGame] == 1, "the retry's reset");
         Assert.Equal(BoardArt.Start, wiring.ballOnBoard, new Vector3Near(0.01f));
         Assert.Equal(1, ends[Events.ObjectExploded]);
+    }
+
+    [Fact]
+    public void Charging_a_band_and_rolling_the_ball_allocate_nothing_per_frame()
+    {
+        using var game = new TapGame(changeContent: c =>
+        {
+            ChargeBallTap(c);
+            // Far more hits than one long charge, so the fruit stays whole.
+            c.Levels.container.levels[0].forceToBreakRange = new Vector2(50f, 50f);
+        });
+        var parts = game.Parts;
+        game.Tap(parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => parts.Charge.Wiring.inPlay, "the charge level is on screen");
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => parts.Charge.Controller.isPressed, "a charge");
+        game.Host.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(300);
+        long charging = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(parts.Charge.Controller.isPressed);
+        Assert.True(parts.Charge.TimingBar.isHolding);
+        Assert.Equal(0, charging);
+
+        // On to the ball level: release, let the burst never come, and switch the level by hand.
+        game.Host.ReleaseFinger();
+        parts.Play.Levels.LevelManager.IncrementCurrentLevel();
+        parts.Play.Levels.LevelManager.GoToNextLevel();
+        game.RunUntil(() => parts.Ball.Wiring.inPlay, "the ball level is on screen", 600);
+        // Rolled with the stick, the joystick stays idle, so the prompt comes in: measured once it has.
+        game.Host.SetAxis("Vertical", 0.15f);
+        game.RunUntil(() => parts.Ball.Prompt.triggeredFadeIn, "the idle prompt", 600);
+        game.Host.RunFrames(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(300);
+        long rolling = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(parts.Ball.Wiring.inPlay);
+        Assert.True(parts.Ball.Wiring.ballOnBoard.Z > BoardArt.Start.Z + 0.3f, "the ball was rolled up the board");
+        Assert.Equal(0, rolling);
     }
 
     private sealed class Vector3Near(float _tolerance) : IEqualityComparer<Vector3>

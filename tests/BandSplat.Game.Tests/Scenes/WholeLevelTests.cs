@@ -107,7 +107,9 @@ public sealed class WholeLevelTests
         game.Host.ReleaseFinger();
         game.RunUntil(() => game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
         game.Tap(ui.LevelFailed.RetryButton);
-        game.RunUntil(() => TapGame.Shown(ui.MainMenu.Controller) && game.Reachable(ui.MainMenu.StartButton), "the retried level waiting");
+        // Waiting, still under the black screen (which takes presses, so the start button is not reachable yet).
+        game.RunUntil(() => TapGame.Shown(ui.MainMenu.Controller) && ui.MainMenu.StartButton.SceneObject.ActiveInHierarchy, "the retried level waiting");
+        Assert.False(game.Parts.Play.Levels.LevelManager.levelTransitionFader!.IsScreenClear);
         // Under the black screen a press does nothing yet.
         game.Host.Tap(TapGame.ShootPoint);
         game.Host.RunFrames(2);

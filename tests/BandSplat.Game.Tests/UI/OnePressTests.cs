@@ -87,6 +87,32 @@ public sealed class OnePressTests
         Assert.Equal(1, events[Events.LoadLevel]);
     }
 
+    [Fact]
+    public void The_fade_takes_every_press_while_seen_and_a_finger_held_on_it_shoots_once_the_level_is_clear()
+    {
+        using var game = new TapGame();
+        var menu = game.Parts.Play.Screens.MainMenu;
+        var fader = game.Parts.Play.Levels.LevelManager.levelTransitionFader!;
+        var input = UIInputSystem.Of(game.Scene);
+        Assert.Same(menu.StoreButton, input.HitTest(Centre(menu.StoreButton)));
+
+        game.Tap(menu.PlayButton);
+        game.RunUntil(() => !fader.IsScreenClear, "the fade starts");
+        Assert.NotSame(menu.StoreButton, input.HitTest(Centre(menu.StoreButton)));
+        game.Host.Tap(Centre(menu.StoreButton));
+        Assert.False(menu.StoreWindow.contentPanel!.ActiveSelf, "a press through the fade opened the store");
+
+        // Down on the black as the level appears, and held: no band until the screen clears, then bands.
+        game.RunUntil(() => game.Playing, "play starts");
+        Assert.False(fader.IsScreenClear);
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => fader.IsScreenClear, "the fade clears");
+        int atClear = game.BandsFired;
+        Assert.Equal(0, atClear);
+        game.Host.RunFrames(120);
+        Assert.True(game.BandsFired > 0, "the held finger did not go on to shoot");
+    }
+
     private static void WinLevel(TapGame _game)
     {
         var ui = _game.Parts.Play.Screens;
