@@ -12,11 +12,15 @@ internal sealed class PressCounts
     /// <summary>Presses of F3 (the frame-time overlay).</summary>
     public int OverlayToggles;
 
+    /// <summary>Presses of Escape, the back key.</summary>
+    public int Back;
+
     /// <summary>Forgets every count.</summary>
     public void Clear()
     {
         Finger = 0;
         FullscreenToggles = 0;
         OverlayToggles = 0;
+        Back = 0;
     }
 }
