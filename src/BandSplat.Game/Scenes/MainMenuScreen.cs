@@ -48,8 +48,8 @@ public static class MainMenuScreen
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
         // Three toggles: sound, haptics and, added with the services, play statistics below them.
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 240f), new Vector2(680f, 170f), 62f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 50f), new Vector2(680f, 170f), 62f);
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 220f), new Vector2(680f, 170f), 62f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 30f), new Vector2(680f, 170f), 62f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
