@@ -54,6 +54,25 @@ public sealed class SchemeLevelTests
     }
 
     [Fact]
+    public void The_bot_plays_charge_levels_in_both_fire_modes_switching_with_the_mode_button()
+    {
+        using var game = new TapGame(autoplay: true, changeContent: c =>
+        {
+            var charge = c.Levels.container.levels.First(l => l.controlScheme == ControlSchemes.Charge);
+            c.Levels.container.levels = [charge, charge];
+        });
+        var controller = game.Parts.Charge.Controller;
+        var modes = new List<(bool tap, int hits)>();
+        EventManager.StartListening(Events.ObjectExploded, () => modes.Add((controller.tapToFire, controller.currentFruitForce)));
+        game.RunUntil(() => modes.Count == 2, "two charge levels", 12_000);
+
+        Assert.Equal(new[] { false, true }, modes.Select(m => m.tap));
+        Assert.All(modes, m => Assert.InRange(m.hits, 3, 6));
+        Assert.Equal(2, game.Parts.Bot!.LevelsWonWith(ControlSchemes.Charge));
+        Assert.Equal("ACTIVE CONTROLS: TAP", game.Parts.Charge.Controls.ModeText.Text);
+    }
+
+    [Fact]
     public void Each_scheme_s_rig_dresses_the_scene_only_while_its_levels_are_played()
     {
         using var game = new TapGame(autoplay: true, changeContent: ChargeBallTap);
