@@ -6,7 +6,7 @@ namespace BandSplat.Desktop.Tests;
 
 // A charge level and a ball level in the real window, played by the bot: the charged band and the
 // controls, the onlooker down after the burst, the idle prompt over the board and the ball at its goal.
-[Collection("Scene")]
+// Child processes only: runs beside the in-process scene tests.
 public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const string Window = "360x640";
@@ -74,7 +74,8 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
         string At(int frame, string name) => string.Create(CultureInfo.InvariantCulture, $"{frame}:{Shot(name)}");
         var run = ProgramRun.Start(
             [
-                .. common, "--fixed-step", "--window", Window, "--data-dir", Path.Combine(_dir, "window"),
+                // Every frame runs in the window; only every eighth and the four pictured are drawn.
+                .. common, "--fixed-step", "--draw-every", "8", "--window", Window, "--data-dir", Path.Combine(_dir, "window"),
                 "--frames", (goal + 40).ToString(CultureInfo.InvariantCulture),
                 "--screenshot-at", At(chargeStart + 45, "charging"), "--screenshot-at", At(burst + 60, "fallen"),
                 "--screenshot-at", At(promptFrame, "prompt"), "--screenshot-at", At(goal + 40, "goal"),
