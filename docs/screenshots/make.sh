@@ -40,6 +40,23 @@ window --autoplay --data-dir "$tmp/game" --frames $((burst + 150)) \
   --screenshot-at "$(((start + frenzy) / 2)):$here/game-play.png" \
   --screenshot-at "$((burst + 12)):$here/game-burst.png" \
   --screenshot "$here/game-level-complete.png"
+
+# Coins at work: the bare hub, the end-of-level offer, the sample ad, the store and the hub after the
+# bot's first shopping. The probe logs the frame each ad opens; Play is pressed 2.25 s before the
+# second level starts, after the last purchase of the visit (made in the store, left just before).
+"$exe" --headless --autoplay --log-events --frames 4000 --seed 1 --data-dir "$tmp/econ-probe" >/dev/null 2>"$tmp/econ.txt"
+ad=$(grep -m1 -oE "sample ad for EorReward at frame [0-9]+" "$tmp/econ.txt" | grep -oE '[0-9]+$')
+next=$(grep -oE "frame [0-9]+: StartGame" "$tmp/econ.txt" | sed -n 2p | grep -oE '[0-9]+' | head -1)
+window --autoplay --data-dir "$tmp/econ" --frames $((next - 150)) \
+  --screenshot-at "30:$here/econ-hub-bare.png" \
+  --screenshot-at "$((ad - 8)):$here/econ-offer.png" \
+  --screenshot-at "$((ad + 150)):$here/econ-sample-ad.png" \
+  --screenshot-at "$((next - 400)):$here/econ-store.png" \
+  --screenshot "$here/econ-hub-first-items.png"
+# Every item bought: a long headless run furnishes the room, the window shows it.
+"$exe" --headless --autoplay --frames 60000 --seed 1 --data-dir "$tmp/econ-long" >/dev/null 2>&1
+window --data-dir "$tmp/econ-long" --frames 30 --screenshot "$here/econ-hub-furnished.png"
+
 # The other two schemes: a charge level and a ball level alone, the levels file swapped in a copy of the content.
 cp -r "$root/content" "$tmp/schemes"
 cat >"$tmp/schemes/levels.json" <<'JSON'

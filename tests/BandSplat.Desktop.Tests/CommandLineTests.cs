@@ -1,3 +1,5 @@
+using BandSplat.Game;
+
 namespace BandSplat.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -46,6 +48,8 @@ public sealed class CommandLineTests
     [InlineData("--frames 4 --screenshot-at 5:shot.png", "comes after the last frame (4)")]
     [InlineData("--frames ten --screenshot-at 5:shot.png", "not 'ten'")]
     [InlineData("--msaa 4x", "--msaa takes on, off or auto, not '4x'")]
+    [InlineData("--ads some", "--ads takes local or none, not 'some'")]
+    [InlineData("--ads LOCAL", "--ads takes local or none")]
     [InlineData("--msaa ON", "--msaa takes on, off or auto")]
     [InlineData("--fixed-step --draw-every 0", "--draw-every takes a whole number of at least 1")]
     [InlineData("--draw-every 4", "--draw-every needs --fixed-step")]
@@ -71,7 +75,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
             "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
-            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv", "--draw-every", "3", "--dev");
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv", "--draw-every", "3", "--dev", "--ads", "none");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -94,6 +98,7 @@ public sealed class CommandLineTests
         Assert.Equal("t.csv", options.FrameTimes);
         Assert.Equal(3, options.DrawEvery);
         Assert.True(options.Dev);
+        Assert.Equal(AdPlayerKind.None, options.Ads);
     }
 
     [Fact]
@@ -116,6 +121,7 @@ public sealed class CommandLineTests
         Assert.Null(options.Msaa);
         Assert.Null(options.FrameTimes);
         Assert.Equal(1, options.DrawEvery);
+        Assert.Null(options.Ads); // the stored setting decides
     }
 
     [Theory]

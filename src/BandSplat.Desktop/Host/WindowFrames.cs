@@ -13,6 +13,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     private const int WarmFrames = 10;
 
     private readonly DeviceInput _input = new(options.Clicks, presses);
+    private readonly AppFocusWatcher _focus = new();
     private readonly FrameScreenshot[] _shots = SortedByFrame(options.ScreenshotsAt);
     // Test scenes report what drawing allocates once caches are warm (it should be nothing).
     private readonly bool _measure = options.TestScene is not null;
@@ -49,6 +50,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
 
     public void Draw(Scene scene, long frame)
     {
+        _focus.Update(scene);
         _drawn = ShouldDraw(frame);
         if (!_drawn)
             return;

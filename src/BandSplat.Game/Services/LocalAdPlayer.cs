@@ -136,6 +136,7 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
         _shownFor = 0f;
         _shownSeconds = -1;
         _cardIndex = (_cardIndex + 1) % SampleAdArt.CardCount;
+        Log.Info($"ads: sample ad for {_placement} at frame {Time.FrameCount}");
         SampleAdArt.ShowCard(overlay, _cardIndex);
         overlay.Root.SetActive(true);
         UpdateOverlay();
