@@ -16,6 +16,7 @@ public static class FrameCost
     {
         ["engine"] = BuildEngineScene,
         ["tap"] = BuildTapScene,
+        ["burst"] = BurstFrameScene.Build,
         ["charge"] = BuildChargeScene,
         ["ball"] = BuildBallScene,
     };
@@ -125,7 +126,7 @@ public static class FrameCost
     /// made too tough to burst, then lifted, so the measured frames fire nothing while the aimer
     /// sweeps, the fruit wobbles and the frenzy counter shows.
     /// </summary>
-    private static HeadlessHost BuildTapScene()
+    internal static HeadlessHost BuildTapScene()
     {
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));

@@ -53,11 +53,13 @@ public sealed class GameWindowTests(VirtualDisplay display) : IClassFixture<Virt
         Assert.True(fruit.Contains(whole.Width / 2, fruit.MinY) && fruit.Count > 20000, $"the whole plum {fruit} should sit at the centre");
         Assert.Equal(0, new PixelMask(wholePng, IsPlumJuice).Count());
 
+        // Thrown hard, the pieces land all over the table top, some overlapping on screen.
         var pieces = burst.Blobs(1000);
-        Assert.True(pieces.Count >= 3, $"only {pieces.Count} separate pieces: {string.Join("; ", pieces)}");
+        Assert.True(pieces.Count >= 2, $"only {pieces.Count} separate patches of pieces: {string.Join("; ", pieces)}");
         var spread = pieces.Aggregate((a, b) => a.Union(b));
         Assert.True(spread.Width >= 1.5 * fruit.Width, $"pieces spread over {spread} only, the whole plum was {fruit}");
-        Assert.True(pieces[0].Count < 0.8 * fruit.Count, $"the largest patch after the burst, {pieces[0]}, is nearly the whole plum {fruit}");
+        int away = burst.CountOutside(fruit.Grown(20));
+        Assert.True(away >= fruit.Count / 2, $"only {away} px of pieces lie away from where the plum {fruit} stood");
 
         int juiceAway = juice.CountOutside(fruit.Grown(20));
         Assert.True(juice.Count() >= 2000 && juiceAway >= 200, $"{juice.Count()} juice pixels, {juiceAway} of them away from where the plum stood");

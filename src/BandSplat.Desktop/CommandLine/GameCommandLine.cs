@@ -57,6 +57,7 @@ internal static class GameCommandLine
             CustomParser = ParseAds,
         };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
+        var dev = new Option<bool>("--dev") { Hidden = true };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
@@ -64,8 +65,8 @@ internal static class GameCommandLine
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
         var fixedStep = new Option<bool>("--fixed-step") { Hidden = true };
         var logEvents = new Option<bool>("--log-events") { Hidden = true };
+        var virtualGamepad = new Option<bool>("--virtual-gamepad") { Hidden = true };
         var drawEvery = new Option<int?>("--draw-every") { Hidden = true, CustomParser = r => ParseInt(r, 1) };
-        var dev = new Option<bool>("--dev") { Hidden = true };
 
         // An empty path names no folder (Path.GetFullPath throws on it): refuse it with the other malformed values.
         RequireNonEmpty(dataDir, "a folder");
@@ -73,7 +74,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -132,6 +133,7 @@ internal static class GameCommandLine
             Autoplay = r.GetValue(autoplay),
             Ads = r.GetValue(ads),
             Summary = r.GetValue(summary),
+            Dev = r.GetValue(dev),
             Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
             TestScene = r.GetValue(testScene),
@@ -139,7 +141,7 @@ internal static class GameCommandLine
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
             FixedStep = r.GetValue(fixedStep),
             LogEvents = r.GetValue(logEvents),
-            Dev = r.GetValue(dev),
+            VirtualGamepad = r.GetValue(virtualGamepad),
             DrawEvery = r.GetValue(drawEvery) ?? 1,
         }));
         return root;

@@ -39,7 +39,7 @@ public sealed record GameOptions
     /// <summary>Log the frame of each moment of the game's flow (hidden).</summary>
     public bool LogEvents { get; init; }
 
-    /// <summary>Developer mode: the debug buttons (coins on the hub, skip the level in play) are shown.</summary>
+    /// <summary>Developer mode: the debug buttons (coins on the hub, skip the level in play) are shown and the T key toggles slow motion.</summary>
     public bool Dev { get; init; }
 
     /// <summary>Folder to read content from instead of the copy beside the program.</summary>
@@ -53,6 +53,9 @@ public sealed record GameOptions
 
     /// <summary>Print one summary line at exit.</summary>
     public bool Summary { get; init; }
+
+    /// <summary>Attach an SDL virtual gamepad that logs the rumble it receives (hidden option, for tests).</summary>
+    public bool VirtualGamepad { get; init; }
 
     /// <summary>The name of a built-in test scene to run instead of the game (hidden option).</summary>
     public string? TestScene { get; init; }

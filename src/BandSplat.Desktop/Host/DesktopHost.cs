@@ -36,7 +36,10 @@ internal static class DesktopHost
         IPressChannel? presses = null;
         var audio = RaylibAudioOutput.Open(log);
         scene.Sounds.Output = audio;
-        scene.Haptics.Backend = new GamepadHaptics();
+        var gamepads = SdlGamepads.TryStart(log);
+        if (options.VirtualGamepad && gamepads is not null)
+            VirtualGamepad.Attach(log);
+        scene.Haptics.Backend = new GamepadHaptics(gamepads);
         try
         {
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -61,6 +64,8 @@ internal static class DesktopHost
             // The scene outlives the window (its teardown hooks may still play sounds): detach first.
             scene.Sounds.Output = null;
             scene.Haptics.Backend = null;
+            VirtualGamepad.Detach();
+            gamepads?.Dispose();
             audio.Dispose();
             renderer?.Dispose();
             presses?.Dispose();

@@ -23,6 +23,7 @@ public static class GameLauncher
             Autoplay = options.Autoplay,
             Play = new PlaySceneOptions
             {
+                DeveloperMode = options.Dev,
                 Screens = new ScreenOptions { DeveloperButtons = options.Dev },
                 Services = services ?? new ServicesOptions(),
             },

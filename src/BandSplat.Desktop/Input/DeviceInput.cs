@@ -62,6 +62,10 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         }
         input.SetAxis("Horizontal", horizontal);
         input.SetAxis("Vertical", vertical);
+
+        for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
+            if (Raylib.IsKeyPressed(key))
+                input.SetKeyPressed((KeyCode)(key - KeyboardKey.A));
     }
 
     private bool ScriptedFinger(long frame, out bool down, out Vector2 position)

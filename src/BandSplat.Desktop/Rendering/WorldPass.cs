@@ -19,6 +19,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly TextureCache _textures;
     private readonly RlMaterial _material;
     private readonly List<BlendedItem> _blended = new();
+    private readonly List<BlendedItem> _overScene = new();
     // A cached delegate: sorting through an IComparer makes a new delegate every call.
     private static readonly Comparison<BlendedItem> FarthestFirst = CompareBlended;
 
@@ -72,8 +73,12 @@ internal sealed unsafe class WorldPass : IDisposable
                 DrawMesh(r, material);
         }
         var sprites = lists.Sprites;
+        _overScene.Clear();
         for (int i = 0; i < sprites.Count; i++)
-            _blended.Add(new BlendedItem(Vector3.DistanceSquared(sprites[i].Transform.Position, camPos), sprites[i].SortingOrder, Kind.Sprite, i));
+        {
+            var item = new BlendedItem(Vector3.DistanceSquared(sprites[i].Transform.Position, camPos), sprites[i].SortingOrder, Kind.Sprite, i);
+            (sprites[i].DrawOverScene ? _overScene : _blended).Add(item);
+        }
         var particles = lists.Particles;
         for (int i = 0; i < particles.Count; i++)
             if (particles[i].ParticleCount > 0)
@@ -81,6 +86,8 @@ internal sealed unsafe class WorldPass : IDisposable
 
         if (_blended.Count > 0)
             DrawBlended(lists, camRot);
+        if (_overScene.Count > 0)
+            DrawOverScene(lists, camRot);
         Raylib.EndMode3D();
         DrawRecording.Active?.Add(DrawOpKind.End3D);
     }
@@ -173,6 +180,25 @@ internal sealed unsafe class WorldPass : IDisposable
         recording?.Add(DrawOpKind.Flush);
         recording?.Add(DrawOpKind.BackfaceCulling, true);
         recording?.Add(DrawOpKind.DepthMask, true);
+    }
+
+    // Lens effects: after everything else and ignoring depth, so nothing in the scene hides them.
+    private void DrawOverScene(DrawLists lists, Quaternion camRot)
+    {
+        CollectionsMarshal.AsSpan(_overScene).Sort(FarthestFirst);
+        var camRight = ViewMath.ToRaylib(Vector3.Transform(Vector3.UnitX, camRot));
+        var camUp = ViewMath.ToRaylib(Vector3.Transform(Vector3.UnitY, camRot));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _overScene.Count; i++)
+            DrawSprite(lists.Sprites[_overScene[i].Index], camRight, camUp);
+        QuadBatch.Finish();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)

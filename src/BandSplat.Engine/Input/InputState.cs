@@ -9,6 +9,7 @@ namespace BandSplat.Engine;
 public sealed class InputState
 {
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly bool[] _keysPressed = new bool[(int)KeyCode.Z + 1];
     private bool _wasDown;
 
     /// <summary>Whether the finger is on the screen this frame.</summary>
@@ -39,7 +40,21 @@ public sealed class InputState
     }
 
     /// <summary>Ends the frame's input: this frame's finger becomes the previous one. The scene calls it at the end of each frame.</summary>
-    public void CommitFrame() => _wasDown = FingerDown;
+    public void CommitFrame()
+    {
+        _wasDown = FingerDown;
+        Array.Clear(_keysPressed);
+    }
+
+    /// <summary>Records that <paramref name="key"/> went down this frame; forgotten when the frame ends.</summary>
+    public void SetKeyPressed(KeyCode key)
+    {
+        if ((uint)key < (uint)_keysPressed.Length)
+            _keysPressed[(int)key] = true;
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    public bool GetKeyDown(KeyCode key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
 
     /// <summary>Sets the window size in pixels.</summary>
     public void SetScreenSize(Vector2 size) => ScreenSize = size;

@@ -17,6 +17,9 @@ public sealed class SpriteRenderer : Component, IColorTarget
     /// <summary>Turn to face the camera every frame instead of using the object's rotation.</summary>
     public bool FaceCamera { get; set; }
 
+    /// <summary>Drawn after the whole 3D scene and over it, whatever lies in front (lens effects such as juice on the screen); still under the canvases.</summary>
+    public bool DrawOverScene { get; set; }
+
     /// <summary>Larger values draw later among blended objects at the same depth.</summary>
     public int SortingOrder { get; set; }
 }

@@ -100,7 +100,21 @@ public static class FruitArt
             animator.AddTransition(WobbleStates[i + 1], "PreviousState", WobbleStates[i], 0.2f);
         }
         animator.AddReaction("Hit", clips.Hit);
-        root.AddComponent(new ExplodingObject { parentAnimator = animator });
+        float radius = MathF.Max(kind.Radii.X, MathF.Max(kind.Radii.Y, kind.Radii.Z));
+        root.AddComponent(new ExplodingObject
+        {
+            parentAnimator = animator,
+            // The pieces stay on the table until the level is left, which removes the fruit.
+            destroyAfterSeconds = 0f,
+            // The push acts for one physics step: this gives every piece about 0.8 m/s outward
+            // (on top of the pop), enough to scatter over the table top and stay on it, whatever
+            // the fruit's piece weight.
+            defaultExplosionForce = 80f * kind.PieceMass,
+            burstPopDistance = 0.3f * radius,
+            burstPopTilt = 14f,
+        });
+        // After the animator, so the squash it has just set stands on the fruit's bottom.
+        root.AddComponent(new SquashAboutBottom { radii = kind.Radii });
 
         var exploded = root.CreateChild("Parts exploded");
         exploded.SetActive(false);
@@ -186,6 +200,23 @@ public static class FruitArt
             ColorOverLifeEnd = new Color(1f, 1f, 1f, 0.2f),
         });
         chunks.AddBurst(0f, 14);
+
+        // The spray: a fast, wide fan of juice, the first thing the eye sees at the burst.
+        var spray = splash.CreateChild("Spray").AddComponent(new ParticleSystem
+        {
+            MaxParticles = 96,
+            Shape = ParticleShape.Hemisphere,
+            ShapeRadius = 0.08f * size,
+            StartSpeed = new Vector2(2.6f, 5.2f),
+            StartSize = new Vector2(0.018f, 0.045f) * size,
+            StartLifetime = new Vector2(0.5f, 0.9f),
+            StartColor = kind.Juice,
+            StartColorAlt = Color.Lerp(kind.Juice, Color.White, 0.2f),
+            GravityModifier = 1.2f,
+            SizeOverLifeEnd = 0.5f,
+            ColorOverLifeEnd = fade,
+        });
+        spray.AddBurst(0f, 90);
     }
 
     /// <summary>

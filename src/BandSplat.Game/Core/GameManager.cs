@@ -12,6 +12,7 @@ public class GameManager : Component
 
     public bool canPlaySoundFX = true;
     public bool canPlayHaptics = true;
+    public bool reduceMotion;
     public bool canCompleteLevel;
 
     // From a burst in frenzy mode until the level is paid (Continue) or left: a quit in between pays it.
@@ -19,8 +20,13 @@ public class GameManager : Component
 
     private const string SoundFXKey = "canPlaySoundFX";
     private const string HapticsKey = "canPlayHaptics";
+    private const string ReduceMotionKey = "reduceMotion";
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "GameManager");
+    protected override void OnCreated()
+    {
+        SingleInstance.Register(ref instance, this, "GameManager");
+        AudioManager.Initialize();
+    }
 
     private readonly BusListeners _bus;
 
@@ -120,22 +126,25 @@ public class GameManager : Component
         LevelManager.instance?.RetryCurrentLevel();
     }
 
-    /// <summary>Reads both settings flags (absent means allowed) and applies them to the sound board and haptics.</summary>
+    /// <summary>Reads the settings flags (sound and haptics allowed when absent, reduced motion off) and applies them to the sound board and haptics.</summary>
     public void LoadPlayerSettings()
     {
         canPlaySoundFX = ReadFlag(SoundFXKey);
         canPlayHaptics = ReadFlag(HapticsKey);
+        // Off unless the player asked for it: only a stored 1 turns it on.
+        reduceMotion = Prefs.HasKey(ReduceMotionKey) && Prefs.GetInt(ReduceMotionKey) == 1;
         // A player who switched these off expects them off from the next launch on, not only
         // after touching the settings again.
         Sounds.Muted = !canPlaySoundFX;
         Haptics.Enabled = canPlayHaptics;
     }
 
-    /// <summary>Stores both settings flags as 1 or 0.</summary>
+    /// <summary>Stores the settings flags as 1 or 0.</summary>
     public void SavePlayerSettings()
     {
         Prefs.SetInt(SoundFXKey, canPlaySoundFX ? 1 : 0);
         Prefs.SetInt(HapticsKey, canPlayHaptics ? 1 : 0);
+        Prefs.SetInt(ReduceMotionKey, reduceMotion ? 1 : 0);
     }
 
     // Only a stored 1 is true; anything else stored is false, and an absent key is the default.

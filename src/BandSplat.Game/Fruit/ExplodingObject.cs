@@ -6,7 +6,8 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The fruit's own reactions: a hit squash, wobble stages, and the burst, in which the whole
-/// fruit hides, its pre-cut pieces fly outward, juice splashes and a splash sound plays. The
+/// fruit hides, its pre-cut pieces fly outward, the bands on it snap off as loose debris, juice
+/// splashes and a splash sound plays. The
 /// template is found by name when created: children "Parts exploded" (inactive, one child per
 /// piece with a rigid body), optional "Parts nonExploded", and "SplashEffect".
 /// </summary>
@@ -14,6 +15,10 @@ public sealed class ExplodingObject : Component
 {
     public float destroyAfterSeconds = 4f;
     public float defaultExplosionForce = 15f;
+    /// <summary>How far each piece is already thrown apart in the burst's own frame (0 keeps them home); the force takes a step or two to show.</summary>
+    public float burstPopDistance;
+    /// <summary>How far, in degrees, each piece is already turned away in that frame.</summary>
+    public float burstPopTilt;
 
     /// <summary>True from the burst until <see cref="Reset"/>.</summary>
     public bool hasExploded { get; private set; }
@@ -30,6 +35,7 @@ public sealed class ExplodingObject : Component
     // The pieces in hierarchy order, so a burst treats them in the same order every run.
     private readonly List<Transform> _pieces = new();
     private readonly List<ParticleSystem> _particles = new();
+    private readonly List<RubberBand> _bands = new();
     private Routine? _removal;
 
     protected override void OnCreated()
@@ -111,9 +117,18 @@ public sealed class ExplodingObject : Component
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.AddForce(push + 0.5f * u * force, ForceMode.Force);
-            body.AddTorque(Vector3.Cross(up, u), ForceMode.Force);
+            var axis = Vector3.Cross(up, u);
+            body.AddTorque(axis, ForceMode.Force);
+            // Apart at once, so no frame shows the pieces closed up as a clean, cut model.
+            if (burstPopDistance > 0f)
+            {
+                piece.Position += u * burstPopDistance;
+                if (axis.LengthSquared() > 1e-8f)
+                    piece.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), burstPopTilt * MathF.PI / 180f) * piece.Rotation;
+            }
         }
 
+        BandDebris.ThrowBands(this, _bands);
         Splash(forceVector);
 
         if (destroyAfterSeconds > 0f)

@@ -24,6 +24,7 @@ public sealed record MainMenuParts
     public required SceneObject SettingsCard { get; init; }
     public required Button SoundButton { get; init; }
     public required Button HapticsButton { get; init; }
+    public required Button ReduceMotionButton { get; init; }
 
     /// <summary>Developer mode only: gives coins on the hub.</summary>
     public Button? GiveMoneyButton { get; init; }

@@ -47,18 +47,21 @@ public static class MainMenuScreen
         var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
-        // Three toggles: sound, haptics and, added with the services, play statistics below them.
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 240f), new Vector2(680f, 170f), 62f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 50f), new Vector2(680f, 170f), 62f);
+        // Four toggles: sound, haptics, play statistics (added with the services) and reduced motion.
+        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 245f), new Vector2(680f, 140f), 56f);
+        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 97f), new Vector2(680f, 140f), 56f);
+        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -199f), new Vector2(680f, 140f), 56f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
             contentPanel = settingsObject.FindChild("Content"),
             soundFXText = sound.GetComponentInChildren<TextLabel>(),
             hapticsText = haptics.GetComponentInChildren<TextLabel>(),
+            reduceMotionText = motion.GetComponentInChildren<TextLabel>(),
         });
         sound.OnClick.AddListener(settings.ToggleSoundFXButton);
         haptics.OnClick.AddListener(settings.ToggleHaptics);
+        motion.OnClick.AddListener(settings.ToggleReduceMotion);
         BackButton(settingsCard, settings);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
@@ -103,6 +106,7 @@ public static class MainMenuScreen
             SettingsCard = settingsCard,
             SoundButton = sound,
             HapticsButton = haptics,
+            ReduceMotionButton = motion,
         };
     }
 

@@ -5,6 +5,7 @@ public sealed record PlayParts
 {
     public required CoreParts Core { get; init; }
     public required CameraParts Camera { get; init; }
+    public required EffectsParts Effects { get; init; }
     public required TableParts Table { get; init; }
     public required ScreenParts Screens { get; init; }
     public required HubParts Hub { get; init; }

@@ -39,6 +39,7 @@ public static class PlayScene
 
         var timing = content.Levels.transition;
         var screens = Screens.Build(scene, options.Screens with { FadeSeconds = timing.fadeSeconds });
+        var effects = EffectsRig.Build(scene, mainCamera, screens.Root, screens.LevelComplete.Controller, options.DeveloperMode);
 
         var objectManager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
         {
@@ -68,6 +69,7 @@ public static class PlayScene
         {
             Core = core,
             Camera = camera,
+            Effects = effects,
             Table = new TableParts
             {
                 Table = table,

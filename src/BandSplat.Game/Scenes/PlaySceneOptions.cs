@@ -23,6 +23,9 @@ public sealed record PlaySceneOptions
     /// <summary>Scale of the hub room.</summary>
     public float HubScale { get; init; } = 0.8f;
 
+    /// <summary>Developer mode: adds the slow-motion key (T).</summary>
+    public bool DeveloperMode { get; init; }
+
     /// <summary>The ad player, the build's keys and where play statistics go.</summary>
     public ServicesOptions Services { get; init; } = new();
 }

@@ -3,26 +3,28 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// Switches sound effects and haptics on and off. The toggles change the flags in memory and
-/// apply them at once; the flags are stored when the window is hidden.
+/// Switches sound effects, haptics and reduced motion on and off. The toggles change the flags in
+/// memory and apply them at once; the flags are stored when the window is hidden.
 /// </summary>
 public class SettingsWindow : UIWindowController
 {
     public TextLabel? hapticsText;
     public TextLabel? soundFXText;
+    public TextLabel? reduceMotionText;
     public TextLabel? statisticsText;
     public PlayStatisticsSetting? playStatistics;
 
-    /// <summary>Shows the content panel and labels both buttons by the current flags.</summary>
+    /// <summary>Shows the content panel and labels the buttons by the current flags.</summary>
     public override void ShowWindow()
     {
         base.ShowWindow();
         RefreshSoundFXText();
         RefreshHapticsText();
+        RefreshReduceMotionText();
         RefreshStatisticsText();
     }
 
-    /// <summary>Hides the content panel and stores both flags.</summary>
+    /// <summary>Hides the content panel and stores the flags.</summary>
     public override void HideWindow()
     {
         base.HideWindow();
@@ -51,6 +53,21 @@ public class SettingsWindow : UIWindowController
             Haptics.Enabled = game.canPlayHaptics;
         }
         RefreshHapticsText();
+    }
+
+    /// <summary>Flips the reduced-motion flag: with it on, a burst neither shakes the camera nor flashes the screen.</summary>
+    public void ToggleReduceMotion()
+    {
+        Log.Info("Toggle Reduce Motion");
+        if (GameManager.instance is { } game)
+            game.reduceMotion = !game.reduceMotion;
+        RefreshReduceMotionText();
+    }
+
+    private void RefreshReduceMotionText()
+    {
+        if (reduceMotionText is not null)
+            reduceMotionText.Text = GameManager.instance is { reduceMotion: true } ? "Full Motion" : "Reduce Motion";
     }
 
     /// <summary>Turns keeping play statistics on or off; stored at once, and fixed off under Do Not Track.</summary>

@@ -78,8 +78,9 @@ public sealed class DrawBudgetTests(ITestOutputHelper output)
         Assert.InRange(play.Triangles, 1, DrawBudget.PlayFrameTriangles);
         Assert.InRange(play.Draws, 1, DrawBudget.PlayFrameDraws);
 
-        // The burst: pieces and splash in the air, every band still drawn in that frame.
-        game.Parts.Play.Table.ObjectManager.spawnedObject!.GetComponent<ExplodingObject>()!.Explode();
+        // The burst as the game makes it: pieces and splash in the air, every band thrown off as
+        // loose debris in that frame while the spawner removes the bands themselves.
+        game.Parts.Tap.Pressure.TriggerEndOfGame();
         int worstBurst = 0;
         for (int i = 0; i < 30; i++)
         {

@@ -59,7 +59,7 @@ public sealed class FruitArtTests : IDisposable
         var splash = fruit.FindChild("SplashEffect")!;
         var particles = new List<ParticleSystem>();
         splash.GetComponentsInChildren(particles);
-        Assert.InRange(particles.Count, 2, 3);
+        Assert.InRange(particles.Count, 2, 4);
         Assert.Contains(particles, p => p.StartColor == kind.Juice && p.GravityModifier > 0);
         Assert.True(exploding.splashSounds.Length >= 2);
         Assert.All(exploding.splashSounds, s => Assert.NotNull(s.Clip));
@@ -150,7 +150,10 @@ public sealed class FruitArtTests : IDisposable
         Assert.True(resting >= start.Count * 3 / 4, $"only {resting} of {start.Count} pieces came to rest on the table");
         Assert.True(start.Average(s => Vector2.Distance(new(s.Key.Position.X, s.Key.Position.Z), new(s.Value.X, s.Value.Z))) > 0.1f);
 
-        _host.RunFrames(120);
-        Assert.True(fruit.IsDestroyed);
+        // They stay where they landed until the level is left, which removes the fruit.
+        var landed = start.Keys.ToDictionary(p => p, p => p.Position);
+        _host.RunFrames(600);
+        Assert.False(fruit.IsDestroyed);
+        Assert.All(start.Keys, p => Assert.True(Vector3.Distance(landed[p], p.Position) < 0.05f, $"{p.SceneObject.Name} moved on"));
     }
 }

@@ -140,7 +140,7 @@ public sealed class ScreensTests
         Button[][] groups =
         [
             [ui.MainMenu.PlayButton, ui.MainMenu.StoreButton, ui.MainMenu.CustomizationButton, ui.MainMenu.SettingsButton],
-            [ui.MainMenu.SoundButton, ui.MainMenu.HapticsButton, BackOf(ui.MainMenu.SettingsWindow)],
+            [ui.MainMenu.SoundButton, ui.MainMenu.HapticsButton, ui.MainMenu.ReduceMotionButton, BackOf(ui.MainMenu.SettingsWindow)],
             [ui.LevelFailed.RetryButton, ui.LevelFailed.HubButton],
             [ui.LevelComplete.ContinueButton],
         ];

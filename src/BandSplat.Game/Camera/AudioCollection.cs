@@ -1,0 +1,26 @@
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>The table of clips <see cref="AudioManager"/> plays by sound; the first row for a sound wins.</summary>
+public sealed class AudioCollection : Component
+{
+    /// <summary>One row of the table.</summary>
+    public sealed class SoundAudioClip
+    {
+        public AudioManager.Sound sound;
+        public AudioClip? audioClip;
+    }
+
+    public static AudioCollection? instance;
+
+    public SoundAudioClip[] soundAudioClipArray = [];
+
+    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(AudioCollection));
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+}

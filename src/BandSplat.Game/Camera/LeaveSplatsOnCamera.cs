@@ -1,0 +1,61 @@
+using System.Collections;
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// After a burst, asks the splatter system for a timed series of emissions at positions in front
+/// of the camera, in the splat colour of the fruit being played (read at the start of play).
+/// </summary>
+public sealed class LeaveSplatsOnCamera : Component
+{
+    public Vector3[] splatSpawnPositions = [];
+    public float delayBetweenSplats = 0.15f;
+    public float initialSplatDelay = 0.3f;
+    public int numberOfSplats = 5;
+    public Color currentSplatColor;
+
+    protected override void OnEnabled()
+    {
+        EventManager.StartListening(Events.StartGame, GetSplashColor);
+        EventManager.StartListening(Events.ObjectExploded, LevelComplete);
+        EventManager.StartListening(Events.ResetGame, RemoveAllSplats);
+    }
+
+    protected override void OnDisabled()
+    {
+        EventManager.StopListening(Events.StartGame, GetSplashColor);
+        EventManager.StopListening(Events.ObjectExploded, LevelComplete);
+        EventManager.StopListening(Events.ResetGame, RemoveAllSplats);
+    }
+
+    internal void GetSplashColor()
+    {
+        if (ExplodingObjectPressure.instance?.currentExplodableSettings is { } settings)
+            currentSplatColor = settings.splatOnScreenColor;
+    }
+
+    internal void LevelComplete() => StartRoutine(SpawnMultipleSplats());
+
+    internal IEnumerator SpawnMultipleSplats()
+    {
+        yield return Wait.Seconds(initialSplatDelay);
+        for (int i = 0; i < numberOfSplats; i++)
+        {
+            yield return Wait.Seconds(delayBetweenSplats);
+            SpawnSplatsOnScreen();
+        }
+    }
+
+    internal void SpawnSplatsOnScreen()
+    {
+        if (splatSpawnPositions.Length == 0 || SplatterSystem.Instance is not { } splatters)
+            return;
+        var position = splatSpawnPositions[Random.Range(0, splatSpawnPositions.Length)];
+        splatters.LeaveSplatter(position, currentSplatColor);
+    }
+
+    // Splats already on screen leave by their own fade-out, not at the reset.
+    internal void RemoveAllSplats() { }
+}
