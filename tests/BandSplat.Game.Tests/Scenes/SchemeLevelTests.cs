@@ -105,6 +105,8 @@ public sealed class SchemeLevelTests
         Assert.False(parts.Charge.Controls.Root.ActiveInHierarchy);
         Assert.Same(parts.Ball.FollowCamera, Engine.Camera.Main);
         Assert.False(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
+        Assert.False(parts.Play.Effects.Splats.IsActiveAndEnabled);
+        Assert.False(parts.Play.Effects.Burst.IsActiveAndEnabled);
         Assert.True(parts.Ball.Prompt.IsActiveAndEnabled);
         Assert.Equal("Player", parts.Ball.Board.Ball.Tag);
 
@@ -115,6 +117,7 @@ public sealed class SchemeLevelTests
         Assert.False(parts.Ball.Root.ActiveSelf);
         Assert.Same(mainCamera, Engine.Camera.Main);
         Assert.True(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
+        Assert.True(parts.Play.Effects.Splats.IsActiveAndEnabled);
         Assert.True(gameplay.Gauge.SceneObject.ActiveSelf);
         Assert.True(gameplay.BandsProgressBar.SceneObject.ActiveSelf);
         Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Ball));
