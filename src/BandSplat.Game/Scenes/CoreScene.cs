@@ -19,7 +19,6 @@ public static class CoreScene
         var data = scene.AddObject(nameof(PlayerDataManager), new PlayerDataManager { resetDataOnAwake = options.ResetDataOnAwake });
         var game = scene.AddObject(nameof(GameManager), new GameManager());
         var coins = scene.AddObject(nameof(CoinManager), new CoinManager { coinsPerBand = options.CoinsPerBand });
-        scene.AddObject(nameof(AssistOptions), new AssistOptions());
         var update = scene.AddObject(nameof(UpdateChecker), new UpdateChecker
         {
             updateToCheck = options.UpdateToCheck,
