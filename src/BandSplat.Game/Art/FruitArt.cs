@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BandSplat.Engine;
 
 namespace BandSplat.Game;
@@ -38,17 +39,31 @@ public static class FruitArt
     }
 
     /// <summary>
-    /// A template for <paramref name="kind"/>; its meshes, clips and sounds are made once and
-    /// shared by every fruit it builds. They are made on a worker as soon as the template is, so
+    /// A template for <paramref name="kind"/>; its meshes, clips and sounds are made once per kind
+    /// and shared by every fruit built from it. They are made on a worker as soon as the first template is, so
     /// registering the fruits costs start-up nothing and a level start finds its fruit ready (the
     /// first fruit built waits for work still running).
     /// </summary>
     public static ObjectTemplate CreateTemplate(FruitKind kind)
     {
         ArgumentNullException.ThrowIfNull(kind);
+        var art = ArtOf(kind);
+        return new ObjectTemplate(kind.Name, () =>
+        {
+            var a = art.Value;
+            return Build(kind, a.Whole, a.Pieces, a.Clips, a.Splashes);
+        });
+    }
+
+    // One art per fruit kind and process: the content check and the scene both register the
+    // fruits, and the art is the same data for every scene.
+    private static readonly ConditionalWeakTable<FruitKind, Lazy<Art>> Arts = new();
+
+    private static Lazy<Art> ArtOf(FruitKind kind) => Arts.GetValue(kind, static k =>
+    {
         // Deferred clips are cheap to make, and made here they are among those a sound device prepares.
-        AudioClip[] splashes = [GameSounds.Splash(kind.SoundSeed), GameSounds.Splash(kind.SoundSeed + 1), GameSounds.Splash(kind.SoundSeed + 2)];
-        var art = new Lazy<Art>(() => MakeArt(kind, splashes), LazyThreadSafetyMode.ExecutionAndPublication);
+        AudioClip[] splashes = [GameSounds.Splash(k.SoundSeed), GameSounds.Splash(k.SoundSeed + 1), GameSounds.Splash(k.SoundSeed + 2)];
+        var art = new Lazy<Art>(() => MakeArt(k, splashes), LazyThreadSafetyMode.ExecutionAndPublication);
         _ = Task.Run(() =>
         {
             try
@@ -64,12 +79,8 @@ public static class FruitArt
                 // Art that cannot be made reports itself where a fruit is built.
             }
         });
-        return new ObjectTemplate(kind.Name, () =>
-        {
-            var a = art.Value;
-            return Build(kind, a.Whole, a.Pieces, a.Clips, a.Splashes);
-        });
-    }
+        return art;
+    });
 
     private sealed record Art(Mesh Whole, List<MeshPiece> Pieces, FruitClips Clips, AudioClip[] Splashes);
 

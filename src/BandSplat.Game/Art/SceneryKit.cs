@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using BandSplat.Engine;
 
 namespace BandSplat.Game;
@@ -63,9 +65,21 @@ internal sealed class SceneryKit
     /// <summary>
     /// A template whose instances share the meshes <paramref name="_design"/> bakes; the design
     /// runs once, on a worker as soon as the template is made, so that a level start finds the
-    /// backdrop ready (the first instance waits for a bake still running).
+    /// backdrop ready (the first instance waits for a bake still running). A design that is a
+    /// static method is baked once per process, however often its template is made again.
     /// </summary>
     public static ObjectTemplate Template(string _name, Action<SceneryKit> _design)
+    {
+        ArgumentNullException.ThrowIfNull(_design);
+        var baked = _design.Target is null
+            ? Shared.GetOrAdd((_name, _design.Method), static (_, d) => StartBake(d), _design)
+            : StartBake(_design);
+        return new ObjectTemplate(_name, () => Instance(_name, baked.Value));
+    }
+
+    private static readonly ConcurrentDictionary<(string, MethodInfo), Lazy<(Mesh lit, Mesh? glow)>> Shared = new();
+
+    private static Lazy<(Mesh lit, Mesh? glow)> StartBake(Action<SceneryKit> _design)
     {
         var baked = new Lazy<(Mesh lit, Mesh? glow)>(() =>
         {
@@ -84,7 +98,7 @@ internal sealed class SceneryKit
             {
             }
         });
-        return new ObjectTemplate(_name, () => Instance(_name, baked.Value));
+        return baked;
     }
 
     /// <summary>The backdrop as one object: a lit child and, if anything glows, an unlit one.</summary>
