@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
-# moments of the bot's first level (hub, play, burst, level complete), and a charge level and a ball
-# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal).
-# Needs xvfb-run.
+# moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
+# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), and
+# the pause card. Needs xvfb-run and xdotool.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -96,4 +96,20 @@ window --autoplay --content-dir "$tmp/schemes" --data-dir "$tmp/schemes-game" --
   --screenshot-at "$((burst + 60)):$here/charge-fallen.png" \
   --screenshot-at "$((ball_reset + 400)):$here/ball-prompt.png" \
   --screenshot "$here/ball-goal.png"
+
+# The pause card: a person's run in real time, driven by xdotool (Play, a hold, then Escape).
+pause_card() {
+  "$exe" --seed 1 --frames 900 --data-dir "$tmp/pause" --screenshot-at "880:$here/pause-card.png" >"$tmp/pause.txt" 2>&1 &
+  local pid=$!
+  sleep 3
+  xdotool mousemove 270 725 mousedown 1; sleep 0.15; xdotool mouseup 1
+  sleep 4
+  xdotool mousemove 270 600 mousedown 1; sleep 1.5; xdotool mouseup 1
+  sleep 1
+  xdotool key Escape
+  wait "$pid" || { cat "$tmp/pause.txt" >&2; exit 1; }
+}
+export -f pause_card
+export exe here tmp
+xvfb-run -a -s "-screen 0 540x960x24" bash -c pause_card
 echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"

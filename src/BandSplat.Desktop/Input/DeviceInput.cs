@@ -51,6 +51,9 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
             position = scriptedPosition;
         }
         input.SetFinger(down, position);
+        // A quick tap of Escape folds into nothing in the poll; the channel (or else raylib's key queue) still has it.
+        bool back = presses is not null ? _counts.Back > 0 : Raylib.IsKeyPressed(KeyboardKey.Escape) || QueuedKey(KeyboardKey.Escape);
+        input.SetWindow(back, Raylib.IsWindowFocused());
 
         float horizontal = Key(KeyboardKey.Right, KeyboardKey.D) - Key(KeyboardKey.Left, KeyboardKey.A);
         float vertical = Key(KeyboardKey.Up, KeyboardKey.W) - Key(KeyboardKey.Down, KeyboardKey.S);
@@ -95,6 +98,15 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         return Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+    }
+
+    // Empties raylib's queue of key presses (nothing else reads it), saying whether the key was among them.
+    private static bool QueuedKey(KeyboardKey key)
+    {
+        bool seen = false;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            seen |= k == (int)key;
+        return seen;
     }
 
     private static float Key(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;

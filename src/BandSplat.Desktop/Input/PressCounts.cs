@@ -9,10 +9,14 @@ internal sealed class PressCounts
     /// <summary>Presses of F11, or of Enter while Alt was held.</summary>
     public int FullscreenToggles;
 
+    /// <summary>Presses of Escape, the back key.</summary>
+    public int Back;
+
     /// <summary>Forgets every count.</summary>
     public void Clear()
     {
         Finger = 0;
         FullscreenToggles = 0;
+        Back = 0;
     }
 }

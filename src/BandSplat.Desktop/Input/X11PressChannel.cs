@@ -17,7 +17,7 @@ internal sealed unsafe class X11PressChannel : IPressChannel
     private readonly nint _display;
     private readonly int _opcode;
     private readonly byte* _event;
-    private readonly int _space, _enter, _keypadEnter, _f11, _altLeft, _altRight;
+    private readonly int _space, _enter, _keypadEnter, _f11, _escape, _altLeft, _altRight;
     private bool _altDown;
 
     /// <summary>The key code of the last key pressed, counted or not (tests use it to know a burst of events is all in).</summary>
@@ -32,6 +32,7 @@ internal sealed unsafe class X11PressChannel : IPressChannel
         _enter = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Return);
         _keypadEnter = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_KP_Enter);
         _f11 = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_F11);
+        _escape = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Escape);
         _altLeft = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Alt_L);
         _altRight = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Alt_R);
     }
@@ -139,6 +140,8 @@ internal sealed unsafe class X11PressChannel : IPressChannel
                 into.Finger++;
             else if (detail == _f11 || (_altDown && (detail == _enter || detail == _keypadEnter)))
                 into.FullscreenToggles++;
+            else if (detail == _escape)
+                into.Back++;
         }
     }
 

@@ -13,6 +13,8 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     private readonly FrameLoop _loop;
     private bool _fingerDown;
     private Vector2 _pointer;
+    private bool _back;
+    private bool _focused = true;
 
     /// <summary>Wraps <paramref name="scene"/>; the scene becomes current.</summary>
     public HeadlessHost(Scene scene, bool rethrowHookExceptions = true)
@@ -66,6 +68,12 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     /// <summary>Sets the window size the scene lays its canvases out against.</summary>
     public void SetScreenSize(Vector2 size) => Scene.Input.SetScreenSize(size);
 
+    /// <summary>Presses the back key (Escape) in the next frame only.</summary>
+    public void PressBack() => _back = true;
+
+    /// <summary>Gives the window the focus, or takes it away, from the next frame on.</summary>
+    public void SetFocused(bool focused) => _focused = focused;
+
     /// <summary>Whether the finger is held.</summary>
     public bool IsFingerDown => _fingerDown;
 
@@ -85,6 +93,8 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     {
         BeforeFrame?.Invoke(this);
         input.SetFinger(_fingerDown, _pointer);
+        input.SetWindow(_back, _focused);
+        _back = false;
     }
 
     void IFrameHost.Draw(Scene scene, long frame) => Draw?.Invoke(scene);

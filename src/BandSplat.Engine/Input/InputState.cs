@@ -24,6 +24,12 @@ public sealed class InputState
     /// <summary>Where the finger (or pointer) is, in window pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Whether the game's window has the keyboard focus; true where there is no window.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
     /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
@@ -55,6 +61,13 @@ public sealed class InputState
 
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool GetKeyDown(KeyCode key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
+
+    /// <summary>Sets this frame's back key and window focus.</summary>
+    public void SetWindow(bool backPressed, bool focused)
+    {
+        BackPressed = backPressed;
+        WindowFocused = focused;
+    }
 
     /// <summary>Sets the window size in pixels.</summary>
     public void SetScreenSize(Vector2 size) => ScreenSize = size;

@@ -82,6 +82,9 @@ public abstract class Component
     /// <summary>Runs every frame while active and enabled.</summary>
     protected virtual void OnUpdate() { }
 
+    /// <summary>Whether <see cref="OnUpdate"/> still runs while the game clock is paused (<see cref="GameTime.Paused"/>); only what serves the pause itself does.</summary>
+    protected internal virtual bool UpdatesWhilePaused => false;
+
     /// <summary>Runs every fixed physics step while active and enabled; <c>Time.DeltaTime</c> is the step.</summary>
     protected virtual void OnPhysicsStep() { }
 

@@ -231,17 +231,20 @@ public sealed class Scene : IDisposable
             RunFixedStep(step);
         }
 
+        bool paused = Time.Paused;
         int count = _components.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.Started || !c.IsActiveAndEnabled)
+            if (!c.Started || !c.IsActiveAndEnabled || (paused && !c.UpdatesWhilePaused))
                 continue;
             try { c.InvokeUpdate(); }
             catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnUpdate", e); }
         }
 
-        Routines.ResumeFrame();
+        // A paused clock holds every routine where it is, frame waits included.
+        if (!paused)
+            Routines.ResumeFrame();
         float dt = Time.DeltaTime;
         for (int i = 0; i < _systems.Count; i++)
             _systems[i].AfterUpdate(dt);
@@ -250,7 +253,8 @@ public sealed class Scene : IDisposable
     /// <summary>Ends the frame after drawing: end-of-frame waits, systems, compaction, preference persistence.</summary>
     public void EndFrame()
     {
-        Routines.ResumeEndOfFrame();
+        if (!Time.Paused)
+            Routines.ResumeEndOfFrame();
         for (int i = 0; i < _systems.Count; i++)
             _systems[i].EndOfFrame();
         if (_needsCompaction)

@@ -40,6 +40,14 @@ public sealed class GameTime
     /// <summary>Frames per second the host should aim for; -1 leaves it to the host.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// While true the game clock stands still: frames still run and count, but neither scaled nor
+    /// unscaled time passes, so every wait in seconds resumes where it was. The time scale is left
+    /// alone. The scene also holds routines and the every-frame hooks of components that do not
+    /// run while paused (<see cref="Component.UpdatesWhilePaused"/>).
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>True while physics-step hooks and the physics world run.</summary>
     public bool InFixedStep { get; internal set; }
 
@@ -48,6 +56,8 @@ public sealed class GameTime
         if (realDelta < 0f || float.IsNaN(realDelta))
             realDelta = 0f;
         FrameCount++;
+        if (Paused)
+            realDelta = 0f;
         UnscaledDeltaTime = realDelta;
         _frameDelta = Math.Min(realDelta, MaximumDeltaTime) * _timeScale;
         TimeSinceStart += _frameDelta;

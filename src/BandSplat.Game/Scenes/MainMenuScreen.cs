@@ -27,6 +27,7 @@ public static class MainMenuScreen
 
         var windowsObject = Fill(canvas, "Windows");
         var windows = windowsObject.AddComponent(new UIWindowManager());
+        windowsObject.AddComponent(new WindowBackKey { windows = windows });
 
         var mainWindow = windowsObject.CreateChild("MainMenuWindow");
         var mainPanel = Fill(mainWindow, "Content");
@@ -110,14 +111,15 @@ public static class MainMenuScreen
         };
     }
 
-    /// <summary>A window object with its content panel: the room dimmed behind a cream card with a title.</summary>
+    /// <summary>A window object with its content panel: the room dimmed behind a cream card with a title; a press on the dim closes the window (see <see cref="BackButton"/>).</summary>
     private static (SceneObject window, SceneObject card) Window(SceneObject _windows, string _name, string _title)
     {
         var window = _windows.CreateChild(_name);
         var content = Fill(window, "Content");
-        Panel(Fill(content, "Dim"), Dim);
+        Backdrop(content);
         var card = Place(content, "Card", Middle, new Vector2(0f, -60f), new Vector2(860f, 980f));
         Panel(card, Cream, 60f);
+        Swallow(card);
         Label(card, "Title", _title, 96f, Gold, Top, new Vector2(0f, -110f), new Vector2(760f, 130f), 7f);
         return (window, card);
     }
@@ -126,6 +128,8 @@ public static class MainMenuScreen
     {
         var back = UiKit.Button(_card, "BackButton", "BACK", Orange, Bottom, new Vector2(0f, 130f), new Vector2(420f, 150f), 64f);
         back.OnClick.AddListener(_window.RequestShowMainMenu);
+        // A press outside the card closes the window as Back does.
+        _card.Transform.Parent!.SceneObject.FindChild("Dim")!.GetComponent<Button>()!.OnClick.AddListener(_window.RequestShowMainMenu);
     }
 
     private static void CoinPill(SceneObject _canvas, Vector2 _anchor, Vector2 _position)

@@ -14,5 +14,6 @@ public sealed record ScreenParts
     public required GameplayParts Gameplay { get; init; }
     public required LevelCompleteParts LevelComplete { get; init; }
     public required LevelFailedParts LevelFailed { get; init; }
+    public required PauseParts Pause { get; init; }
     public required FadeParts Fade { get; init; }
 }

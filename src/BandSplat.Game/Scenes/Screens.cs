@@ -29,6 +29,7 @@ public static class Screens
         var play = GameplayScreen.Build(root, _options.DeveloperButtons);
         var complete = LevelCompleteScreen.Build(root);
         var failed = LevelFailedScreen.Build(root, uiManager);
+        var pause = PauseScreen.Build(root, menu, play);
         var fade = FadeScreen.Build(root, _options.FadeSeconds);
         uiManager.EORButtons = complete.EORButtons;
 
@@ -42,6 +43,7 @@ public static class Screens
             Gameplay = play,
             LevelComplete = complete,
             LevelFailed = failed,
+            Pause = pause,
             Fade = fade,
         };
     }

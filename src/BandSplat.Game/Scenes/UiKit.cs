@@ -104,6 +104,22 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// The dim behind a popup card, filling <paramref name="_parent"/>: a button with no pressed
+    /// look, so a press outside the card is the card's to answer (closing it) and never reaches
+    /// what lies under the popup.
+    /// </summary>
+    public static Button Backdrop(SceneObject _parent)
+    {
+        var dim = Fill(_parent, "Dim");
+        Panel(dim, Dim);
+        return Swallow(dim);
+    }
+
+    /// <summary>Makes <paramref name="_obj"/> (a card) take the presses that fall on it between its buttons, so they neither close it nor pass through.</summary>
+    public static Button Swallow(SceneObject _obj)
+        => _obj.AddComponent(new Button { PressedScale = 1f, PressedTint = Color.White });
+
     /// <summary>A clip player on <paramref name="_obj"/> whose default clip is <paramref name="_clip"/>.</summary>
     public static ClipPlayer Clip(SceneObject _obj, AnimationClip _clip)
     {
