@@ -106,7 +106,7 @@ public class GameManager : Component
     }
 
     // Each control scheme counts its own play; without a scheme switch the tap scheme's count is the one.
-    private static int PaidBands()
+    internal static int PaidBands()
     {
         if (LevelManager.instance?.controlSchemes?.active?.PaidBands is { } count)
             return count();

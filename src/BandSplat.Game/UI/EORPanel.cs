@@ -27,7 +27,8 @@ public class EORPanel : Component
     public new void OnEnabled()
     {
         adButton?.SetActive(AdManager.IsIncentivisedReady());
-        int bands = RubberBandInputHandler.instance?.bandsShot ?? 0;
+        // The bands the level pays for: the tap scheme's shots, or the other schemes' own count.
+        int bands = GameManager.PaidBands();
         int perBand = CoinManager.instance?.coinsPerBand ?? 0;
         coinRewardForAd = bands * perBand * 3;
         if (coinRewardText is not null)
