@@ -349,14 +349,21 @@ public sealed class Scene : IDisposable
     {
         if (IsDisposed)
             return;
-        for (int i = _roots.Count - 1; i >= 0; i--)
-            Destroy(_roots[i]);
-        Compact();
-        foreach (var s in _systems)
-            s.Dispose();
-        Prefs.Flush();
-        IsDisposed = true;
-        if (Current == this)
-            Current = null;
+        try
+        {
+            for (int i = _roots.Count - 1; i >= 0; i--)
+                Destroy(_roots[i]);
+            Compact();
+            foreach (var s in _systems)
+                s.Dispose();
+        }
+        finally
+        {
+            // A teardown hook that rethrows must not cost the player what the session stored.
+            Prefs.Flush();
+            IsDisposed = true;
+            if (Current == this)
+                Current = null;
+        }
     }
 }

@@ -115,6 +115,30 @@ public sealed class HookExceptionTests
         Assert.Equal(["r:disabled", "r:destroyed"], journal);
     }
 
+    private sealed class SavesThenThrowsWhenDestroyed : Component
+    {
+        protected override void OnDestroyed()
+        {
+            Prefs.SetInt("TotalCoins", 42);
+            throw new HookFailure(nameof(OnDestroyed));
+        }
+    }
+
+    [Fact]
+    public void A_teardown_hook_that_rethrows_still_leaves_the_store_written()
+    {
+        using var folder = new Storage.TempFolder();
+        var scene = new Scene(new PreferenceStore(folder.PrefsFile));
+        var host = new HeadlessHost(scene);
+        scene.AddObject("Saver", new SavesThenThrowsWhenDestroyed());
+        host.RunFrame();
+
+        Assert.Throws<HookFailure>(host.Dispose);
+
+        Assert.True(scene.IsDisposed);
+        Assert.Equal(42, new PreferenceStore(folder.PrefsFile).GetInt("TotalCoins"));
+    }
+
     [Theory]
     [MemberData(nameof(Hooks))]
     public void Under_the_headless_hosts_default_a_throwing_hook_reaches_the_caller(string hook)
