@@ -42,6 +42,9 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
 
     private enum Pending { Rewarded, Closed, ShowFailed, Credits, OfferwallClosed }
 
+    // The countdown's texts, made once: the overlay changes its text every second.
+    private static readonly string[] CountdownTexts = MakeCountdownTexts(30);
+
     // Events wait here until the next frame: a real service never answers inside the call.
     private readonly Queue<Pending> _pending = new();
     private readonly Dictionary<string, object> _credits = new(StringComparer.Ordinal);
@@ -199,6 +202,8 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
             _shownSeconds = seconds;
             if (_rewardEarned)
                 overlay.Countdown.Text = "Reward earned!";
+            else if ((uint)seconds < (uint)CountdownTexts.Length)
+                overlay.Countdown.Text = CountdownTexts[seconds];
             else
                 overlay.Countdown.SetNumber(seconds, "Reward in ", " s");
             overlay.CloseLabel.Text = _rewardEarned ? "CLOSE" : "SKIP";
@@ -208,6 +213,14 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
         overlay.Card.Transform.LocalScale = new Vector3(pulse, pulse, 1f);
         overlay.Fruit.Transform.LocalPosition = new Vector3(0f, 150f + 28f * MathF.Abs(MathF.Sin(_shownFor * 3.2f)), 0f);
         overlay.Fruit.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f * MathF.Sin(_shownFor * 2.1f));
+    }
+
+    private static string[] MakeCountdownTexts(int _count)
+    {
+        var texts = new string[_count + 1];
+        for (int i = 0; i <= _count; i++)
+            texts[i] = "Reward in " + i.ToString(CultureInfo.InvariantCulture) + " s";
+        return texts;
     }
 
     private void Queue(params ReadOnlySpan<Pending> _events)
