@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
-# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), and
-# the pause card. Needs xvfb-run and xdotool.
+# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal),
+# the pause card and the frame-time overlay. Needs xvfb-run and xdotool.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -54,6 +54,8 @@ window --autoplay --data-dir "$tmp/game" --frames $((burst + 150)) \
   --screenshot-at "$(((start + frenzy) / 2)):$here/game-play.png" \
   --screenshot-at "$((burst + 12)):$here/game-burst.png" \
   --screenshot "$here/game-level-complete.png"
+# The frame-time overlay (F3) over the bot's play.
+window --autoplay --frame-overlay --data-dir "$tmp/overlay" --frames "$(((start + frenzy) / 2))" --screenshot "$here/frame-overlay.png"
 
 # Coins at work: the bare hub, the end-of-level offer, the sample ad, the store and the hub after the
 # bot's first shopping. The probe logs the frame each ad opens; Play is pressed 2.25 s before the

@@ -35,6 +35,35 @@ public sealed class FrameTimesTests(VirtualDisplay display) : IClassFixture<Virt
         Assert.True(rows.Sum(r => r[2]) > 0 && rows.Sum(r => r[3]) > 0, "draw or swap never timed");
     }
 
+    [SkippableFact]
+    public void TheOverlayGraphsTheRecentFramesWithoutAllocating()
+    {
+        display.Require();
+        string shot = Path.Combine(_dir, "overlay.png");
+        var run = ProgramRun.Start(["--test-scene", "shapes", "--frames", "40", "--frame-overlay", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], display.ChildEnvironment());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.ErrorLines, l => l.EndsWith("drawing allocated 0 bytes over 30 frames", StringComparison.Ordinal));
+        var png = Png.Load(shot);
+        // The top-left panel: bars of the drawing and the swap in the graph (how tall depends on the
+        // machine's load), the dark panel and its legend below it.
+        int panel = 0, draw = 0, swap = 0;
+        for (int y = 16; y < 190; y++)
+        {
+            for (int x = 16; x < 420; x++)
+            {
+                var p = png[x, y];
+                if (y >= 126 && p.R < 40 && p.G < 40 && p.B < 60)
+                    panel++;
+                if (p.B > 200 && p.R < 120 && p.G > 110 && p.G < 190)
+                    draw++;
+                if (p.R > 220 && p.G > 130 && p.G < 210 && p.B < 100)
+                    swap++;
+            }
+        }
+        Assert.True(panel > 1000 && draw > 10 && swap > 10, $"panel {panel}, draw {draw}, swap {swap} pixels");
+    }
+
     [Fact]
     public void AFileThatCannotBeWrittenStopsTheRunWithAMessage()
     {

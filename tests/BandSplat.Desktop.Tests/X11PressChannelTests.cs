@@ -79,20 +79,21 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
     }
 
     [SkippableTheory]
-    [InlineData("click 1", 1, 0)]
-    [InlineData("click --repeat 3 --delay 1 1", 3, 0)]
-    [InlineData("key space", 1, 0)]
-    [InlineData("key F11", 0, 1)]
-    [InlineData("key alt+Return", 0, 1)]
-    [InlineData("click 3", 0, 0)]
-    public void Presses_are_counted_while_the_window_has_the_focus_and_the_pointer(string _xdotool, int _finger, int _toggles)
+    [InlineData("click 1", 1, 0, 0)]
+    [InlineData("click --repeat 3 --delay 1 1", 3, 0, 0)]
+    [InlineData("key space", 1, 0, 0)]
+    [InlineData("key F11", 0, 1, 0)]
+    [InlineData("key alt+Return", 0, 1, 0)]
+    [InlineData("key F3 key F3", 0, 0, 2)]
+    [InlineData("click 3", 0, 0, 0)]
+    public void Presses_are_counted_while_the_window_has_the_focus_and_the_pointer(string _xdotool, int _finger, int _toggles, int _overlay)
     {
         using var channel = Open();
         var counts = new PressCounts();
         Xdotool(_xdotool);
         // The key "a" follows: once it is drained, everything the command sent is in.
         DrainUntilMarker(channel, counts);
-        Assert.Equal((_finger, _toggles), (counts.Finger, counts.FullscreenToggles));
+        Assert.Equal((_finger, _toggles, _overlay), (counts.Finger, counts.FullscreenToggles, counts.OverlayToggles));
     }
 
     [SkippableFact]

@@ -60,6 +60,7 @@ internal static class GameCommandLine
         var dev = new Option<bool>("--dev") { Hidden = true };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
+        var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
@@ -74,7 +75,7 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -92,6 +93,8 @@ internal static class GameCommandLine
                 else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     r.AddError($"--screenshot writes a PNG; give a file name ending in .png (got '{shot}').");
             }
+            if (r.GetValue(frameOverlay) && r.GetValue(headless))
+                r.AddError("--frame-overlay needs a window; it cannot be combined with --headless.");
             if (r.GetResult(drawEvery) is not null)
             {
                 if (r.GetValue(headless))
@@ -136,6 +139,7 @@ internal static class GameCommandLine
             Dev = r.GetValue(dev),
             Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
+            FrameOverlay = r.GetValue(frameOverlay),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],

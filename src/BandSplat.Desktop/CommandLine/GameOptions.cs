@@ -66,6 +66,9 @@ public sealed record GameOptions
     /// <summary>Where to write one CSV line of timings per frame; null writes none.</summary>
     public string? FrameTimes { get; init; }
 
+    /// <summary>Show the frame-time overlay from the first frame (F3 toggles it in any run).</summary>
+    public bool FrameOverlay { get; init; }
+
     /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

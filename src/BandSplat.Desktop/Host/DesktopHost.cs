@@ -15,7 +15,7 @@ internal static class DesktopHost
     private const float FixedFrameDelta = 1f / 60f;
 
     /// <summary>Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked for are run or <paramref name="quit"/> asks for a stop; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
-    public static int Run(Scene scene, GameOptions options, QuitSignal quit, IFramePhaseObserver? frameTimes = null)
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(log);
@@ -47,8 +47,10 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             renderer = new SceneRenderer(log);
             presses = X11PressChannel.TryOpen(log);
-            var window = new WindowFrames(renderer, audio, options, log, presses);
-            var loop = new FrameLoop(scene, window) { Observer = frameTimes };
+            // Always timed: F3 may show the overlay at any moment, with the frames before it.
+            var history = new FrameTimeHistory();
+            var window = new WindowFrames(renderer, audio, options, log, presses, history);
+            var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);

@@ -1,23 +1,20 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using BandSplat.Engine;
 
 namespace BandSplat.Desktop;
 
 /// <summary>
-/// Writes one CSV line per frame of the frame loop: the frame, its logic (input and update),
+/// Writes one CSV line per frame timed by <see cref="FrameTimer"/>: the frame, its logic (input and update),
 /// drawing, buffer swap and whole-frame times in milliseconds, under the header
 /// <c>frame,logic_ms,draw_ms,swap_ms,total_ms</c>. Lines are formatted into a reused buffer, so
 /// logging allocates nothing per frame.
 /// </summary>
-internal sealed class FrameTimeLog : IFramePhaseObserver, IDisposable
+internal sealed class FrameTimeLog : IDisposable
 {
     public const string Header = "frame,logic_ms,draw_ms,swap_ms,total_ms";
 
     private readonly StreamWriter _writer;
     private readonly char[] _line = new char[128];
-    private long _frameStart, _drawStart, _presentStart, _presentEnd;
 
     private FrameTimeLog(StreamWriter writer)
     {
@@ -32,43 +29,19 @@ internal sealed class FrameTimeLog : IFramePhaseObserver, IDisposable
         return new FrameTimeLog(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16) { NewLine = "\n" });
     }
 
-    public void PhaseStarting(FramePhase phase, long frame)
+    /// <summary>Writes frame <paramref name="frame"/>'s line.</summary>
+    public void Write(long frame, in FrameTiming timing)
     {
-        long now = Stopwatch.GetTimestamp();
-        switch (phase)
-        {
-            case FramePhase.Input:
-                _frameStart = now;
-                // A host that skips a phase leaves it at zero length.
-                _drawStart = _presentStart = _presentEnd = now;
-                break;
-            case FramePhase.Draw:
-                _drawStart = _presentStart = _presentEnd = now;
-                break;
-            case FramePhase.Present:
-                _presentStart = _presentEnd = now;
-                break;
-            case FramePhase.EndOfFrame:
-                _presentEnd = now;
-                break;
-        }
-    }
-
-    public void FrameEnded(long frame)
-    {
-        long now = Stopwatch.GetTimestamp();
         var line = _line.AsSpan();
         int n = 0;
         Append(line, ref n, frame);
-        Append(line, ref n, Ms(_frameStart, _drawStart));
-        Append(line, ref n, Ms(_drawStart, _presentStart));
-        Append(line, ref n, Ms(_presentStart, _presentEnd));
-        Append(line, ref n, Ms(_frameStart, now));
+        Append(line, ref n, timing.LogicMs);
+        Append(line, ref n, timing.DrawMs);
+        Append(line, ref n, timing.SwapMs);
+        Append(line, ref n, timing.TotalMs);
         line[n - 1] = '\n';
         _writer.Write(_line, 0, n);
     }
-
-    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private static void Append(Span<char> line, ref int n, long value)
     {

@@ -131,7 +131,7 @@ internal static class GameRunner
             using (frameTimes)
             {
                 code = options.Headless
-                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit, frameTimes)
+                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes })
                     : DesktopHost.Run(scene, options, quit, frameTimes);
             }
             if (quit.SignalName is { } signal)

@@ -7,7 +7,7 @@ namespace BandSplat.Desktop;
 /// The window's side of the shared frame loop: reads the devices, draws the scene, saves the
 /// frames asked for, swaps the buffers and streams the sound.
 /// </summary>
-internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput audio, GameOptions options, Log log, IPressChannel? presses = null) : IFrameHost
+internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput audio, GameOptions options, Log log, IPressChannel? presses = null, FrameTimeHistory? frameTimes = null) : IFrameHost
 {
     private const int DefaultFrameRate = 60;
     private const int WarmFrames = 10;
@@ -17,6 +17,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     private readonly FrameScreenshot[] _shots = SortedByFrame(options.ScreenshotsAt);
     // Test scenes report what drawing allocates once caches are warm (it should be nothing).
     private readonly bool _measure = options.TestScene is not null;
+    private readonly FrameTimeOverlay _overlay = new() { Visible = options.FrameOverlay };
     private int _nextShot;
     private int _appliedFrameRate = int.MinValue;
     private long _drawBytes;
@@ -46,6 +47,8 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
         // Each press toggles: two in one frame come back to where they started.
         if (_input.FullscreenToggles % 2 == 1)
             Raylib.ToggleBorderlessWindowed();
+        if (_input.OverlayToggles % 2 == 1)
+            _overlay.Visible = !_overlay.Visible;
     }
 
     public void Draw(Scene scene, long frame)
@@ -57,6 +60,8 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
         Raylib.BeginDrawing();
         long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(scene);
+        if (frameTimes is not null)
+            _overlay.Draw(frameTimes, renderer.Fonts.Bold);
         if (_measure && frame > WarmFrames)
         {
             _drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;

@@ -23,6 +23,9 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
     /// <summary>How often fullscreen was asked for (F11, Alt+Enter) since the previous frame.</summary>
     public int FullscreenToggles { get; private set; }
 
+    /// <summary>How often the frame-time overlay was asked for (F3) since the previous frame.</summary>
+    public int OverlayToggles { get; private set; }
+
     /// <summary>Writes frame <paramref name="frame"/>'s (1-based) input into <paramref name="input"/>.</summary>
     public void Read(InputState input, long frame)
     {
@@ -39,9 +42,13 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         {
             presses.Drain(_counts, Raylib.IsWindowFocused(), Raylib.IsCursorOnScreen());
             FullscreenToggles = _counts.FullscreenToggles;
+            OverlayToggles = _counts.OverlayToggles;
         }
         else
+        {
             FullscreenToggles = PolledFullscreenKey() ? 1 : 0;
+            OverlayToggles = Raylib.IsKeyPressed(KeyboardKey.F3) ? 1 : 0;
+        }
         bool down = _finger.Next(polledDown, _counts.Finger);
         Vector2 position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
 

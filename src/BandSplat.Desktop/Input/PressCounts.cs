@@ -9,6 +9,9 @@ internal sealed class PressCounts
     /// <summary>Presses of F11, or of Enter while Alt was held.</summary>
     public int FullscreenToggles;
 
+    /// <summary>Presses of F3 (the frame-time overlay).</summary>
+    public int OverlayToggles;
+
     /// <summary>Presses of Escape, the back key.</summary>
     public int Back;
 
@@ -17,6 +20,7 @@ internal sealed class PressCounts
     {
         Finger = 0;
         FullscreenToggles = 0;
+        OverlayToggles = 0;
         Back = 0;
     }
 }

@@ -26,6 +26,7 @@ internal static unsafe partial class X11Native
     public const ulong XK_space = 0x0020;
     public const ulong XK_Return = 0xFF0D;
     public const ulong XK_KP_Enter = 0xFF8D;
+    public const ulong XK_F3 = 0xFFC0;
     public const ulong XK_Escape = 0xFF1B;
     public const ulong XK_F11 = 0xFFC8;
     public const ulong XK_Alt_L = 0xFFE9;

@@ -17,7 +17,7 @@ internal sealed unsafe class X11PressChannel : IPressChannel
     private readonly nint _display;
     private readonly int _opcode;
     private readonly byte* _event;
-    private readonly int _space, _enter, _keypadEnter, _f11, _escape, _altLeft, _altRight;
+    private readonly int _space, _enter, _keypadEnter, _f3, _f11, _escape, _altLeft, _altRight;
     private bool _altDown;
 
     /// <summary>The key code of the last key pressed, counted or not (tests use it to know a burst of events is all in).</summary>
@@ -31,6 +31,7 @@ internal sealed unsafe class X11PressChannel : IPressChannel
         _space = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_space);
         _enter = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Return);
         _keypadEnter = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_KP_Enter);
+        _f3 = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_F3);
         _f11 = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_F11);
         _escape = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Escape);
         _altLeft = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Alt_L);
@@ -140,6 +141,8 @@ internal sealed unsafe class X11PressChannel : IPressChannel
                 into.Finger++;
             else if (detail == _f11 || (_altDown && (detail == _enter || detail == _keypadEnter)))
                 into.FullscreenToggles++;
+            else if (detail == _f3)
+                into.OverlayToggles++;
             else if (detail == _escape)
                 into.Back++;
         }

@@ -31,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
         _canvases = new CanvasPass(_fonts, _textures);
     }
 
+    /// <summary>The UI's fonts, for what the window draws over the scene.</summary>
+    public FontSet Fonts => _fonts;
+
     /// <summary>Draws <paramref name="scene"/>; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene)
     {
