@@ -17,6 +17,8 @@ public static class FrameCost
         ["engine"] = BuildEngineScene,
         ["tap"] = BuildTapScene,
         ["burst"] = BurstFrameScene.Build,
+        ["charge"] = BuildChargeScene,
+        ["ball"] = BuildBallScene,
     };
 
     /// <summary>Bands the tap scene has resting on its fruit before measuring.</summary>
@@ -161,6 +163,54 @@ public static class FrameCost
         }
         Console.WriteLine($"tap: {BandsResting(spawner)} bands on the fruit after {input.bandsShot} shots, pressure {parts.Tap.Pressure.currentPressure}");
         return host;
+    }
+
+    /// <summary>
+    /// The first charge level of the shipped content, started from the hub, with the finger held
+    /// down: a band charging all along (the fruit needs more hits than it gets), the timing bar
+    /// running, the onlooker swaying.
+    /// </summary>
+    private static HeadlessHost BuildChargeScene()
+    {
+        var (host, parts) = StartOnly(ControlSchemes.Charge, level => level.forceToBreakRange = new Vector2(1000f, 1000f));
+        if (!host.RunUntil(() => parts.Charge.Wiring.inPlay, 600))
+            throw new InvalidOperationException("the charge scene did not start");
+        var screen = host.Scene.Input.ScreenSize;
+        host.HoldFinger(new Vector2(screen.X * 0.5f, screen.Y * 0.5f));
+        if (!host.RunUntil(() => parts.Charge.Controller.isPressed, 600))
+            throw new InvalidOperationException("the charge scene did not start charging");
+        return host;
+    }
+
+    /// <summary>The first ball level of the shipped content, started from the hub, with the stick held up the board: the ball rolls, then leans on the far rim while the follow camera tracks it.</summary>
+    private static HeadlessHost BuildBallScene()
+    {
+        var (host, parts) = StartOnly(ControlSchemes.Ball, _ => { });
+        if (!host.RunUntil(() => parts.Ball.Wiring.inPlay, 600))
+            throw new InvalidOperationException("the ball scene did not start");
+        host.SetAxis("Vertical", 0.3f);
+        return host;
+    }
+
+    // The game over the first level of one scheme alone, its Play button pressed.
+    private static (HeadlessHost host, GameParts parts) StartOnly(string _scheme, Action<Level> _tune)
+    {
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Error));
+        var content = GameContent.Load(FindContent(), log);
+        var level = content.Levels.container.levels.First(l => l.controlScheme == _scheme);
+        _tune(level);
+        content.Levels.container.levels = [level];
+
+        var scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
+        var host = new HeadlessHost(scene, rethrowHookExceptions: true);
+        var screen = new Vector2(540, 960);
+        host.SetScreenSize(screen);
+        host.MovePointer(screen / 2);
+        var parts = GameScene.Build(scene, content);
+        host.RunFrame();
+        host.Tap(parts.Play.Screens.MainMenu.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
+        return (host, parts);
     }
 
     private static int BandsResting(RubberBandSpawner _spawner)

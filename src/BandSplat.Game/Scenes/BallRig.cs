@@ -84,10 +84,16 @@ public sealed class BallRig
             coinsAsRewardText = ends.CoinsAsRewardText,
         });
 
+        // The juice on the lens and the burst's jolt are a fruit's: a goal reached raises the same
+        // end event, so they are put away while the ball is played.
         root.AddComponent(new RigDressing
         {
             showWhileActive = [props, promptUi.Root],
-            hideWhileActive = [gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject],
+            hideWhileActive =
+            [
+                gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject,
+                play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject,
+            ],
         });
 
         var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, PaidBands = () => wiring.paidBands };

@@ -54,6 +54,25 @@ public sealed class SchemeLevelTests
     }
 
     [Fact]
+    public void The_bot_plays_charge_levels_in_both_fire_modes_switching_with_the_mode_button()
+    {
+        using var game = new TapGame(autoplay: true, changeContent: c =>
+        {
+            var charge = c.Levels.container.levels.First(l => l.controlScheme == ControlSchemes.Charge);
+            c.Levels.container.levels = [charge, charge];
+        });
+        var controller = game.Parts.Charge.Controller;
+        var modes = new List<(bool tap, int hits)>();
+        EventManager.StartListening(Events.ObjectExploded, () => modes.Add((controller.tapToFire, controller.currentFruitForce)));
+        game.RunUntil(() => modes.Count == 2, "two charge levels", 12_000);
+
+        Assert.Equal(new[] { false, true }, modes.Select(m => m.tap));
+        Assert.All(modes, m => Assert.InRange(m.hits, 3, 6));
+        Assert.Equal(2, game.Parts.Bot!.LevelsWonWith(ControlSchemes.Charge));
+        Assert.Equal("ACTIVE CONTROLS: TAP", game.Parts.Charge.Controls.ModeText.Text);
+    }
+
+    [Fact]
     public void Each_scheme_s_rig_dresses_the_scene_only_while_its_levels_are_played()
     {
         using var game = new TapGame(autoplay: true, changeContent: ChargeBallTap);
@@ -86,6 +105,8 @@ public sealed class SchemeLevelTests
         Assert.False(parts.Charge.Controls.Root.ActiveInHierarchy);
         Assert.Same(parts.Ball.FollowCamera, Engine.Camera.Main);
         Assert.False(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
+        Assert.False(parts.Play.Effects.Splats.IsActiveAndEnabled);
+        Assert.False(parts.Play.Effects.Burst.IsActiveAndEnabled);
         Assert.True(parts.Ball.Prompt.IsActiveAndEnabled);
         Assert.Equal("Player", parts.Ball.Board.Ball.Tag);
 
@@ -96,6 +117,7 @@ public sealed class SchemeLevelTests
         Assert.False(parts.Ball.Root.ActiveSelf);
         Assert.Same(mainCamera, Engine.Camera.Main);
         Assert.True(parts.Play.Camera.Adjuster.IsActiveAndEnabled);
+        Assert.True(parts.Play.Effects.Splats.IsActiveAndEnabled);
         Assert.True(gameplay.Gauge.SceneObject.ActiveSelf);
         Assert.True(gameplay.BandsProgressBar.SceneObject.ActiveSelf);
         Assert.Equal(1, bot.LevelsWonWith(ControlSchemes.Ball));
