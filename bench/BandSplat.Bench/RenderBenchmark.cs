@@ -39,8 +39,10 @@ public static class RenderBenchmark
     public static int Run(string[] args)
     {
         var sizes = (Arg(args, "--sizes") ?? "540x960,1080x1920").Split(',').Select(s => WindowSize.TryParse(s, out var w) ? w : throw new ArgumentException($"--sizes takes WxH[,WxH], not '{s}'")).ToArray();
-        int blocks = int.TryParse(Arg(args, "--blocks"), out int b) && b > 0 ? b : 8;
-        int blockFrames = int.TryParse(Arg(args, "--frames"), out int f) && f > 0 ? f : 30;
+        // Many short blocks: on a shared machine the load drifts within seconds, and short turns
+        // give both loops the same share of it.
+        int blocks = int.TryParse(Arg(args, "--blocks"), out int b) && b > 0 ? b : 24;
+        int blockFrames = int.TryParse(Arg(args, "--frames"), out int f) && f > 0 ? f : 6;
         string? shots = Arg(args, "--shots");
         MsaaMode? msaaOption = Arg(args, "--msaa") is { } m ? AntiAliasing.TryParse(m, out var mode) ? mode : throw new ArgumentException($"--msaa takes on, off or auto, not '{m}'") : null;
         if (DisplayCheck.Problem() is { } problem)

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
-# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal),
-# the pause card and the frame-time overlay. Needs xvfb-run and xdotool.
+# level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
+# HOLD prompt, the aim line, the pause card and the frame-time overlay. Needs xvfb-run and xdotool.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -99,9 +99,11 @@ window --autoplay --content-dir "$tmp/schemes" --data-dir "$tmp/schemes-game" --
   --screenshot-at "$((ball_reset + 400)):$here/ball-prompt.png" \
   --screenshot "$here/ball-goal.png"
 
-# The pause card: a person's run in real time, driven by xdotool (Play, a hold, then Escape).
+# A person's first run in real time, driven by xdotool (Play, a hold, then Escape): the HOLD
+# prompt before the first band, the aim line in play, the pause card.
 pause_card() {
-  "$exe" --seed 1 --frames 900 --data-dir "$tmp/pause" --screenshot-at "880:$here/pause-card.png" >"$tmp/pause.txt" 2>&1 &
+  "$exe" --seed 1 --frames 900 --data-dir "$tmp/pause" --screenshot-at "240:$here/hold-prompt.png" \
+    --screenshot-at "320:$here/aim-line.png" --screenshot-at "880:$here/pause-card.png" >"$tmp/pause.txt" 2>&1 &
   local pid=$!
   sleep 3
   xdotool mousemove 270 725 mousedown 1; sleep 0.15; xdotool mouseup 1

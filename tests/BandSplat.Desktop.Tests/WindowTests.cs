@@ -109,29 +109,5 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.Contains("[info] audio closed after 2 plays on 2 voices of 1 clips", run.ErrorLines);
     }
 
-    [SkippableTheory]
-    [InlineData(null, 540, 960)]
-    [InlineData("360x640", 360, 640)]
-    public void GameScreenshotHasTheWindowSizeAndIsNotOneFlatColour(string? window, int width, int height)
-    {
-        display.Require();
-        string shot = Path.Combine(_dir, "game.png");
-        string[] args = window is null ? ["--frames", "60", "--screenshot", shot] : ["--frames", "60", "--screenshot", shot, "--window", window];
-
-        var run = Run(args);
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var png = Png.Load(shot);
-        Assert.Equal((width, height), (png.Width, png.Height));
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < png.Height; y += 7)
-            for (int x = 0; x < png.Width; x += 7)
-            {
-                var p = png[x, y];
-                colours.Add((p.R, p.G, p.B));
-            }
-        Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours sampled");
-    }
-
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -4,7 +4,7 @@ using static BandSplat.Game.UiKit;
 
 namespace BandSplat.Game;
 
-/// <summary>The end screen of a fruit burst too soon: a hint, Retry and Home.</summary>
+/// <summary>The end screen of a fruit burst too soon: what happened and how to avoid it, a one-time tip after the first loss, Retry and Home.</summary>
 public static class LevelFailedScreen
 {
     /// <summary>Adds the level-failed canvas under <paramref name="_root"/>; Retry goes through <paramref name="_uiManager"/>.</summary>
@@ -13,7 +13,16 @@ public static class LevelFailedScreen
         var (canvas, controller) = Screen(_root, "LevelFailedCanvas", CanvasType.LevelFailed, 20);
         Panel(Fill(canvas, "Dim"), Dim);
         Label(canvas, "Title", "TOO SOON!", 140f, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
-        Label(canvas, "Hint", "Fill the band bar first!", 64f, Color.White, Top, new Vector2(0f, -600f), new Vector2(980f, 120f), 5f);
+        // What happened, and how not to let it happen again.
+        Label(canvas, "Hint", "It burst before the band bar was full.", 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
+        Label(canvas, "Advice", "Fire on PERFECT: it eases the pressure.\nLet go on BAD and MISS.", 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
+
+        // Once, after the first loss ever: where to look.
+        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, 40f), new Vector2(920f, 330f));
+        Panel(tip, Cream, 40f);
+        Label(tip, "TipTitle", "TIP", 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
+        Label(tip, "TipText", "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS", 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
+        canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = "FirstLossHintShown" });
 
         var retry = UiKit.Button(canvas, "RetryButton", "RETRY", Orange, Bottom, new Vector2(0f, 560f), new Vector2(680f, 210f), 110f);
         retry.OnClick.AddListener(_uiManager.HomeButton);

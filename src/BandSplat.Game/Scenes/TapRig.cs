@@ -73,6 +73,9 @@ public sealed class TapRig
         var fitter = scene.CreateObject(nameof(GaugeScaleFitter), root.Transform).AddComponent(new GaugeScaleFitter { gauge = screen.Gauge });
 
         var input = bands.InputHandler;
+        AddAimLine(scene, root.Transform, screen, bands, pressure);
+        // The first level teaches by doing: "HOLD" until the first band flies.
+        scene.CreateObject(nameof(HoldPrompt), root.Transform).AddComponent(new HoldPrompt { input = input, prompt = HoldPromptScreen.Build(screen) });
         var scheme = new ControlScheme
         {
             Name = ControlSchemes.Tap,
@@ -91,6 +94,28 @@ public sealed class TapRig
             GaugeFitter = fitter,
             Scheme = scheme,
         };
+    }
+
+    // The aim line over the fruit: a bar between the aimer's marks and the grade's shape and word on it.
+    private static void AddAimLine(Scene scene, Transform parent, GameplayParts screen, BandsRig bands, ExplodingObjectPressure pressure)
+    {
+        var canvas = screen.Controller.SceneObject;
+        var lineObject = UiKit.Place(canvas, "AimLine", Vector2.Zero, Vector2.Zero, new Vector2(100f, 12f));
+        var image = lineObject.AddComponent(new Image { Color = Color.White, Shape = ImageShape.RoundedRectangle, CornerRadius = 6f, RaycastTarget = false });
+        var wordObject = UiKit.Place(canvas, "AimWord", Vector2.Zero, Vector2.Zero, new Vector2(460f, 80f), new Vector2(0.5f, 0f));
+        var word = UiKit.Text(wordObject, "", 56f, Color.White, 6f);
+        var marks = bands.Aimer.Mark.marks;
+        scene.CreateObject(nameof(AimLine), parent).AddComponent(new AimLine
+        {
+            spawner = bands.Spawner,
+            pressure = pressure,
+            rightEnd = marks[0].Transform,
+            leftEnd = marks[1].Transform,
+            line = lineObject.GetComponent<UIRect>()!,
+            lineImage = image,
+            wordRect = wordObject.GetComponent<UIRect>()!,
+            word = word,
+        });
     }
 
     private static ParticleSystem AddFrenzyParticles(Scene scene, Transform parent, Vector3 at)

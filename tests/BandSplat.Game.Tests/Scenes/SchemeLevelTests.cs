@@ -86,6 +86,9 @@ public sealed class SchemeLevelTests
 
         game.RunUntil(() => parts.Charge.Controller.gameStarted, "the charge level is played");
         Assert.True(parts.Charge.Controls.Root.ActiveInHierarchy);
+        // The lens splats take the colour of this level's fruit, not the tap scheme's last one.
+        var fruit = game.Content.Levels.container.levels[0].explodableObject!;
+        Assert.Equal(fruit.splatOnScreenColor, parts.Play.Effects.Splats.currentSplatColor);
         Assert.True(parts.Charge.Characters.spawnedCharacter!.ActiveInHierarchy);
         Assert.False(gameplay.Gauge.SceneObject.ActiveSelf);
         Assert.False(gameplay.BandsProgressBar.SceneObject.ActiveSelf);

@@ -1,0 +1,132 @@
+using BandSplat.Engine;
+using BandSplat.Game.Tests.Scenes;
+
+namespace BandSplat.Game.Tests.UI;
+
+[Collection("Scene")]
+public sealed class TeachingTests
+{
+    private static SceneObject Prompt(TapGame _game) => _game.Parts.Play.Screens.Gameplay.Controller.SceneObject.FindChild("HoldPrompt")!;
+
+    [Fact]
+    public void The_hold_prompt_shows_on_the_first_level_until_the_first_shot_and_never_again()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using (var game = new TapGame(prefs))
+        {
+            var prompt = Prompt(game);
+            Assert.False(prompt.ActiveSelf);
+            game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+            game.RunUntil(() => game.Playing, "play starts");
+            game.Host.RunFrames(2);
+            Assert.True(prompt.ActiveInHierarchy, "no HOLD prompt on the first level");
+            Assert.Equal("HOLD", prompt.FindChild("Word")!.GetComponent<TextLabel>()!.Text);
+            // The prompt takes no press: holding where it is fires.
+            var at = prompt.GetComponent<UIRect>()!.ScreenRect.Center;
+            game.Host.HoldFinger(at);
+            game.RunUntil(() => game.BandsFired > 0, "the first band");
+            game.Host.RunFrame();
+            Assert.False(prompt.ActiveSelf);
+            Assert.Equal(1, prefs.GetInt(HoldPrompt.ShownKey));
+            game.Host.ReleaseFinger();
+            game.Host.RunFrames(120);
+            Assert.False(prompt.ActiveSelf);
+        }
+        using (var again = new TapGame(prefs))
+        {
+            again.Tap(again.Parts.Play.Screens.MainMenu.PlayButton);
+            again.RunUntil(() => again.Playing, "play starts");
+            again.Host.RunFrames(30);
+            Assert.False(Prompt(again).ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_loss_screen_says_what_happened_and_the_first_loss_alone_brings_the_tip()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using var game = new TapGame(prefs, changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
+        var ui = game.Parts.Play.Screens;
+        var failed = ui.LevelFailed.Controller.SceneObject;
+        var tip = failed.FindChild("FirstLossTip")!;
+        for (int loss = 0; loss < 2; loss++)
+        {
+            if (loss == 0)
+                game.Tap(ui.MainMenu.PlayButton);
+            else
+            {
+                game.Tap(ui.LevelFailed.RetryButton);
+                game.RunUntil(() => game.Reachable(ui.MainMenu.StartButton) && ui.Fade.Group.Alpha <= 0f, "the retried level");
+                game.Tap(ui.MainMenu.StartButton);
+            }
+            game.RunUntil(() => game.Playing, "play starts");
+            game.Host.HoldFinger(TapGame.ShootPoint);
+            game.RunUntil(() => !game.Playing, "the burst", 600);
+            game.Host.ReleaseFinger();
+            game.RunUntil(() => game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
+            game.Host.RunFrame();
+            Assert.Equal("It burst before the band bar was full.", failed.FindChild("Hint")!.GetComponent<TextLabel>()!.Text);
+            Assert.Contains("PERFECT", failed.FindChild("Advice")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(loss == 0, tip.ActiveSelf);
+        }
+        Assert.Equal(1, prefs.GetInt("FirstLossHintShown"));
+    }
+}
+
+[Collection("Scene")]
+public sealed class AimLineTests
+{
+    [Theory]
+    [InlineData(0f, 0, AimLine.PerfectText)]
+    [InlineData(0.08f, 1, AimLine.GoodText)]
+    [InlineData(-0.15f, 2, AimLine.BadText)]
+    [InlineData(0.25f, 3, AimLine.FailText)]
+    [InlineData(0.5f, -1, null)]
+    public void The_line_grades_a_height_as_the_shot_would_and_each_grade_has_its_own_shape_and_word(float _y, int _grade, string? _text)
+    {
+        var settings = new ExplodableObjectScriptable
+        {
+            perfectRange = new(-0.06f, 0.06f),
+            goodRange = new(-0.1f, 0.1f),
+            badRange = new(-0.2f, 0.2f),
+            failRange = new(-0.3f, 0.3f),
+        };
+        Assert.Equal(_grade, AimLine.Grade(settings, _y));
+        string[] texts = [AimLine.PerfectText, AimLine.GoodText, AimLine.BadText, AimLine.FailText];
+        Assert.Equal(4, texts.Select(t => t[0]).Distinct().Count());
+        if (_text is not null)
+            Assert.Equal(_text, texts[_grade]);
+    }
+
+    [Fact]
+    public void In_play_the_line_follows_the_aimer_and_names_its_range_and_the_hub_shows_none()
+    {
+        using var game = new TapGame();
+        var line = game.Parts.Play.Screens.Gameplay.Controller.SceneObject.FindChild("AimLine")!;
+        var word = game.Parts.Play.Screens.Gameplay.Controller.SceneObject.FindChild("AimWord")!.GetComponent<TextLabel>()!;
+        game.Host.RunFrames(2);
+        Assert.False(line.ActiveSelf);
+
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts");
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        var seen = new HashSet<string>();
+        var aimer = game.Parts.Tap.Bands.Spawner.rubberBandAimPosition;
+        var settings = game.Parts.Tap.Pressure.currentExplodableSettings!;
+        for (int i = 0; i < 240 && game.Playing; i++)
+        {
+            game.Host.RunFrame();
+            if (!line.ActiveSelf)
+                continue;
+            int grade = AimLine.Grade(settings, aimer.LocalPosition.Y);
+            if (grade >= 0)
+                Assert.Equal(new[] { AimLine.PerfectText, AimLine.GoodText, AimLine.BadText, AimLine.FailText }[grade], word.Text);
+            seen.Add(word.Text);
+            // The bar lies at the aimer's height on the screen.
+            var cam = Camera.Main!;
+            float aimY = cam.WorldToScreen(aimer.Position, game.Host.Scene.Input.ScreenSize).Y;
+            Assert.InRange(line.GetComponent<UIRect>()!.ScreenRect.Center.Y, aimY - 4f, aimY + 4f);
+        }
+        Assert.True(seen.Count >= 2, "the line showed one grade only: " + string.Join(", ", seen));
+    }
+}
