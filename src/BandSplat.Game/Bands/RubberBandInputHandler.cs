@@ -25,6 +25,9 @@ public class RubberBandInputHandler : Component
     public bool inCooldown;
     public bool gameStarted;
 
+    private bool _fingerWasDown;
+    private bool _toggledOn;
+
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(RubberBandInputHandler));
 
     protected override void OnDestroyed()
@@ -53,12 +56,14 @@ public class RubberBandInputHandler : Component
     internal void StartGame()
     {
         gameStarted = true;
+        _toggledOn = false;
         CameraFOVAdjuster.instance?.SetChargingValues();
         StartRoutine(ShotCoolDown());
     }
 
     internal void ResetGame()
     {
+        _toggledOn = false;
         bandsShot = 0;
         inCooldown = true;
         gameStarted = false;
@@ -66,6 +71,7 @@ public class RubberBandInputHandler : Component
 
     internal void LevelComplete()
     {
+        _toggledOn = false;
         inCooldown = true;
         gameStarted = false;
 
@@ -85,7 +91,19 @@ public class RubberBandInputHandler : Component
     internal void CheckForTap()
     {
         // The joystick shows its background exactly while a finger is down on its area.
-        if (joystickBackground.ActiveInHierarchy)
+        bool down = joystickBackground.ActiveInHierarchy;
+        bool pressed = down && !_fingerWasDown;
+        _fingerWasDown = down;
+        if (AssistOptions.ToggleFire)
+        {
+            // Toggle-fire: each new press on the play field starts or stops the firing.
+            if (pressed)
+                _toggledOn = !_toggledOn;
+            if (_toggledOn)
+                ShootRubberBand();
+            return;
+        }
+        if (down)
             ShootRubberBand();
     }
 

@@ -117,7 +117,8 @@ public class RubberBandSpawner : Component
             }
         }
 
-        aimer.Position = MoveTowards(aimer.Position, waypoints[currentWaypoint].Position, speed * Time.DeltaTime);
+        // The slower-aimer assist scales the sweep, not the tuned speed itself.
+        aimer.Position = MoveTowards(aimer.Position, waypoints[currentWaypoint].Position, speed * AssistOptions.AimerPace * Time.DeltaTime);
     }
 
     internal void GenerateRange()

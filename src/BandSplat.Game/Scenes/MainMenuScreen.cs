@@ -64,6 +64,17 @@ public static class MainMenuScreen
         haptics.OnClick.AddListener(settings.ToggleHaptics);
         motion.OnClick.AddListener(settings.ToggleReduceMotion);
         BackButton(settingsCard, settings);
+        // Two assists, above and below the toggles, on a card grown to hold them.
+        settingsCard.GetComponent<UIRect>()!.SizeDelta = new Vector2(860f, 1540f);
+        var slowAimer = UiKit.Button(settingsCard, "SlowAimerButton", "", Green, Middle, new Vector2(0f, 393f), new Vector2(680f, 140f), 52f);
+        var toggleFire = UiKit.Button(settingsCard, "ToggleFireButton", "", Orange, Middle, new Vector2(0f, -347f), new Vector2(680f, 140f), 52f);
+        var assists = settingsCard.AddComponent(new AssistLabels
+        {
+            slowAimerText = slowAimer.GetComponentInChildren<TextLabel>(),
+            toggleFireText = toggleFire.GetComponentInChildren<TextLabel>(),
+        });
+        slowAimer.OnClick.AddListener(assists.ToggleSlowAimer);
+        toggleFire.OnClick.AddListener(assists.ToggleToggleFire);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });

@@ -24,6 +24,8 @@ public static class PlayScene
         GameTemplates.RegisterAll(scene.Templates);
         GameSounds.RegisterAll(scene.Sounds);
         var core = CoreScene.Build(scene, options.Core);
+        // The settings' assists, read before any rig plays.
+        scene.AddObject(nameof(AssistOptions), new AssistOptions());
 
         var mainCamera = AddCamera(scene, options);
         var cameraAdjuster = new CameraFOVAdjuster();
