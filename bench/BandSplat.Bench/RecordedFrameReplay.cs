@@ -87,6 +87,12 @@ internal sealed unsafe class RecordedFrameReplay : IDisposable
                     else
                         Rlgl.DisableDepthMask();
                     break;
+                case DrawOpKind.DepthTest:
+                    if (op.Flag)
+                        Rlgl.EnableDepthTest();
+                    else
+                        Rlgl.DisableDepthTest();
+                    break;
                 case DrawOpKind.BackfaceCulling:
                     if (op.Flag)
                         Rlgl.EnableBackfaceCulling();

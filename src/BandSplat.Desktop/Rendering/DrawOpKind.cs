@@ -13,6 +13,7 @@ internal enum DrawOpKind : byte
     Quad,
     FinishQuads,
     DepthMask,
+    DepthTest,
     BackfaceCulling,
     BeginBlend,
     EndBlend,

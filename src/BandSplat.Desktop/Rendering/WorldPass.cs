@@ -192,6 +192,11 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        var recording = DrawRecording.Active;
+        recording?.Add(DrawOpKind.Flush);
+        recording?.Add(DrawOpKind.DepthTest, false);
+        recording?.Add(DrawOpKind.DepthMask, false);
+        recording?.Add(DrawOpKind.BackfaceCulling, false);
         for (int i = 0; i < _overScene.Count; i++)
             DrawSprite(lists.Sprites[_overScene[i].Index], camRight, camUp);
         QuadBatch.Finish();
@@ -199,6 +204,10 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
+        recording?.Add(DrawOpKind.Flush);
+        recording?.Add(DrawOpKind.BackfaceCulling, true);
+        recording?.Add(DrawOpKind.DepthMask, true);
+        recording?.Add(DrawOpKind.DepthTest, true);
     }
 
     private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
