@@ -61,6 +61,8 @@ internal static class GameCommandLine
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
+        var record = new Option<string>("--record") { Description = "Record the run (seed, content hash, stored values, every frame's input and duration) to FILE", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recording back, in the window or with --headless, and say whether it matched", HelpName = "FILE" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
@@ -73,16 +75,29 @@ internal static class GameCommandLine
         RequireNonEmpty(dataDir, "a folder");
         RequireNonEmpty(contentDir, "a folder");
         RequireNonEmpty(testScene, "a name");
+        RequireNonEmpty(record, "a file");
+        RequireNonEmpty(replay, "a file");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, record, replay, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
         {
             // Presence only: a value that failed to parse already has its own error.
             bool hasFrames = r.GetResult(frames) is not null;
-            if (r.GetValue(headless) && !hasFrames)
+            bool replaying = r.GetResult(replay) is not null;
+            if (replaying)
+            {
+                // The recording decides these; given here they would make a run that cannot match.
+                foreach (var (option, name) in new (Option, string)[] { (record, "--record"), (seed, "--seed"), (autoplay, "--autoplay"), (ads, "--ads"), (dev, "--dev"), (frames, "--frames"), (testScene, "--test-scene") })
+                {
+                    if (r.GetResult(option) is not null)
+                        r.AddError($"--replay plays the recorded run; it cannot be combined with {name}.");
+                }
+            }
+            // A replay runs as many frames as were recorded.
+            if (r.GetValue(headless) && !hasFrames && !replaying)
                 r.AddError("--headless needs --frames N (a headless run has no window to close).");
             else if (r.GetValue(screenshot) is { } shot)
             {
@@ -140,6 +155,8 @@ internal static class GameCommandLine
             Msaa = r.GetValue(msaa),
             FrameTimes = r.GetValue(frameTimes),
             FrameOverlay = r.GetValue(frameOverlay),
+            Record = r.GetValue(record),
+            Replay = r.GetValue(replay),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],

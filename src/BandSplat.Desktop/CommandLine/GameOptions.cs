@@ -69,6 +69,12 @@ public sealed record GameOptions
     /// <summary>Show the frame-time overlay from the first frame (F3 toggles it in any run).</summary>
     public bool FrameOverlay { get; init; }
 
+    /// <summary>Where to record the run's input and frame durations; null records nothing.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of live input; null plays live.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

@@ -15,7 +15,7 @@ internal static class DesktopHost
     private const float FixedFrameDelta = 1f / 60f;
 
     /// <summary>Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked for are run or <paramref name="quit"/> asks for a stop; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
-    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null)
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(log);
@@ -51,10 +51,14 @@ internal static class DesktopHost
             var history = new FrameTimeHistory();
             var window = new WindowFrames(renderer, audio, options, log, presses, history);
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
+            runFrames ??= RunFrames.Live;
+            runFrames.Attach(loop);
             while (!Raylib.WindowShouldClose() && !quit.Requested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
-                loop.RunFrame(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta));
+                if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), out float delta))
+                    break;
+                loop.RunFrame(delta);
                 if (window.IsLast(loop.Frame))
                     break;
             }

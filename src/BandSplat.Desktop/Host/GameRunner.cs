@@ -74,6 +74,21 @@ internal static class GameRunner
         log.AddSink(new TextWriterLogSink(Console.Error));
         log.AddSink(fileSink);
 
+        // A recording to replay decides the run's seed, options and stored values: read it first.
+        Recording? recording = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                recording = ReplayFile.Read(replayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                return StartupError(e.Message, GameCommandLine.UsageError);
+            }
+            options = Replayed(options, recording);
+        }
+
         // Authored content is checked before any window opens: a malformed file names itself and its field.
         GameContent? content = null;
         ServiceKeys? keys = null;
@@ -93,10 +108,49 @@ internal static class GameRunner
 
         int seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         log.Info($"data folder {folder}; seed {seed}");
-        var prefs = new PreferenceStore(DataPaths.PrefsFile(folder), log);
+        bool doNotTrack = recording?.Header.DoNotTrack ?? PlayStatisticsSetting.DoNotTrackRequested(Environment.GetEnvironmentVariable("DO_NOT_TRACK"));
+        PreferenceStore prefs;
+        if (recording is not null)
+        {
+            // A replay plays on the recorded values in memory: it neither reads nor changes the player's progress.
+            if (PreferenceStore.FromSnapshot(recording.Header.Prefs, log, out string? problem) is not { } replayed)
+                return StartupError($"{options.Replay}: the stored values are not readable ({problem})", GameCommandLine.UsageError);
+            prefs = replayed;
+            string hash = ContentHash.Of(GameLauncher.ContentFolder(options));
+            if (hash != recording.Header.ContentHash)
+                log.Warning($"the recording was made with other content (content {recording.Header.ContentHash}, here {hash}); it is unlikely to match");
+        }
+        else
+            prefs = new PreferenceStore(DataPaths.PrefsFile(folder), log);
+
+        InputRecorder? recorder = null;
+        if (options.Record is { } recordPath)
+        {
+            var header = new ReplayHeader
+            {
+                Seed = seed,
+                ContentHash = options.TestScene is null ? ContentHash.Of(GameLauncher.ContentFolder(options)) : "none",
+                Prefs = prefs.Snapshot(),
+                Autoplay = options.Autoplay,
+                Dev = options.Dev,
+                Ads = options.Ads,
+                DoNotTrack = doNotTrack,
+            };
+            try
+            {
+                recorder = InputRecorder.Create(recordPath, header);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return StartupError($"cannot write the recording to {Path.GetFullPath(recordPath)}: {e.Message}", 1);
+            }
+        }
+        var replay = recording is null ? null : new InputReplay(recording);
+
         var scene = new Scene(prefs, log, seed);
         try
         {
+            using var recordingFile = recorder;
             GameParts? parts = null;
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
@@ -106,8 +160,9 @@ internal static class GameRunner
                 {
                     Ads = options.Ads,
                     Keys = keys!,
-                    StatisticsFile = Path.Combine(folder, PlayStatistics.FileName),
-                    DoNotTrack = PlayStatisticsSetting.DoNotTrackRequested(Environment.GetEnvironmentVariable("DO_NOT_TRACK")),
+                    // A replay's statistics are not play: they stay in memory.
+                    StatisticsFile = recording is null ? Path.Combine(folder, PlayStatistics.FileName) : null,
+                    DoNotTrack = doNotTrack,
                 });
                 if (options.LogEvents)
                     scene.AddObject(nameof(GameEventLog), new GameEventLog());
@@ -130,17 +185,22 @@ internal static class GameRunner
             using var quit = new QuitSignal();
             using (frameTimes)
             {
+                var frames = new RunFrames(recorder, replay);
                 code = options.Headless
-                    ? HeadlessRun.Run(scene, options.Frames!.Value, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes })
-                    : DesktopHost.Run(scene, options, quit, frameTimes);
+                    ? HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames)
+                    : DesktopHost.Run(scene, options, quit, frameTimes, frames);
             }
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");
             // Every way out (window closed, a stop signal, the last frame) keeps the progress of
             // the moment before the scene's teardown flushes the store.
             GameManager.instance?.KeepProgressOnQuit();
-            if (options.Summary)
-                Console.Out.WriteLine(GameLauncher.Summary(scene, parts, content));
+            string summary = GameLauncher.Summary(scene, parts, content);
+            recorder?.Finish(summary);
+            if (options.Summary || recording is not null)
+                Console.Out.WriteLine(summary);
+            if (recording is not null && code == 0)
+                code = ReportReplay(log, recording, replay!, summary);
             return code;
         }
         catch (Exception e)
@@ -152,6 +212,45 @@ internal static class GameRunner
             // Disposing flushes the store: the progress up to the error is kept.
             scene.Dispose();
         }
+    }
+
+    /// <summary>Exit code of a replay whose run did not come out as recorded.</summary>
+    public const int ReplayMismatch = 1;
+
+    // The recording decides what shapes the run; the window opens at the recorded size.
+    private static GameOptions Replayed(GameOptions options, Recording recording)
+    {
+        var header = recording.Header;
+        var window = options.Window;
+        if (recording.Inputs.Count > 0)
+        {
+            var size = recording.Inputs[0].Input.ScreenSize;
+            var recorded = new WindowSize((int)size.X, (int)size.Y);
+            if (recorded.FitsMinimum && recorded.Width <= WindowSize.MaxSide && recorded.Height <= WindowSize.MaxSide)
+                window = recorded;
+        }
+        return options with { Seed = header.Seed, Autoplay = header.Autoplay, Dev = header.Dev, Ads = header.Ads, Window = window };
+    }
+
+    private static int ReportReplay(Log log, Recording recording, InputReplay replay, string summary)
+    {
+        if (replay.Frame < replay.Frames)
+        {
+            log.Error($"replay stopped after {replay.Frame} of {replay.Frames} frames: it cannot be compared");
+            return ReplayMismatch;
+        }
+        if (recording.Summary is not { } recorded)
+        {
+            log.Error("the recording has no summary (its run never ended): nothing to compare the replay with");
+            return ReplayMismatch;
+        }
+        if (recorded == summary)
+        {
+            log.Info($"replay matched the recording over {replay.Frames} frames");
+            return 0;
+        }
+        log.Error($"replay did not match the recording: recorded {recorded}, replayed {summary}");
+        return ReplayMismatch;
     }
 
     // Every line the program prints before it runs starts with its name, as command-line tools' do.

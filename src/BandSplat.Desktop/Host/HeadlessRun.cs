@@ -6,15 +6,23 @@ namespace BandSplat.Desktop;
 /// <summary>Steps a scene a fixed number of frames at 1/60 s without a window.</summary>
 internal static class HeadlessRun
 {
-    /// <summary>Runs <paramref name="frames"/> frames against a window of <paramref name="window"/> pixels, or fewer when <paramref name="quit"/> asks for a stop; returns the exit code. The caller disposes the scene.</summary>
-    public static int Run(Scene scene, int frames, WindowSize window, QuitSignal quit, IFramePhaseObserver? frameTimes = null)
+    /// <summary>Runs <paramref name="frames"/> frames (a replay: its recorded frames) against a window of <paramref name="window"/> pixels, or fewer when <paramref name="quit"/> asks for a stop; returns the exit code. The caller disposes the scene.</summary>
+    public static int Run(Scene scene, int? frames, WindowSize window, QuitSignal quit, IFramePhaseObserver? frameTimes = null, RunFrames? runFrames = null)
     {
-        var host = new HeadlessHost(scene, rethrowHookExceptions: false) { PhaseObserver = frameTimes };
+        runFrames ??= RunFrames.Live;
+        var host = new HeadlessHost(scene, rethrowHookExceptions: false) { PhaseObserver = frameTimes, Recorder = runFrames.Recorder, InputOverride = runFrames.Replay };
+        float step = host.FrameDuration;
         var size = new Vector2(window.Width, window.Height);
         host.SetScreenSize(size);
         host.MovePointer(size / 2);
-        for (int i = 0; i < frames && !quit.Requested; i++)
+        long limit = frames ?? long.MaxValue;
+        for (long i = 0; i < limit && !quit.Requested; i++)
+        {
+            if (!runFrames.Next(step, out float seconds))
+                break;
+            host.FrameDuration = seconds;
             host.RunFrame();
+        }
         scene.Log.Info($"headless run finished after {host.FramesRun} frames");
         return 0;
     }

@@ -16,6 +16,12 @@ public sealed class FrameLoop(Scene scene, IFrameHost host)
     /// <summary>Told where the phases of each frame begin; null when nothing watches.</summary>
     public IFramePhaseObserver? Observer { get; set; }
 
+    /// <summary>A replay's input, written over the host's and the input driver's each frame; null for live input.</summary>
+    public IInputDriver? InputOverride { get; set; }
+
+    /// <summary>Told each frame's input as the scene receives it; null records nothing.</summary>
+    public IFrameRecorder? Recorder { get; set; }
+
     /// <summary>Runs one frame whose real duration is <paramref name="realDelta"/> seconds.</summary>
     public void RunFrame(float realDelta)
     {
@@ -28,6 +34,8 @@ public sealed class FrameLoop(Scene scene, IFrameHost host)
 
         observer?.PhaseStarting(FramePhase.InputDriver, frame);
         scene.InputDriver?.WriteInput(scene.Input);
+        InputOverride?.WriteInput(scene.Input);
+        Recorder?.Record(scene.Input.Capture(), realDelta, frame);
 
         observer?.PhaseStarting(FramePhase.Update, frame);
         scene.RunFrame(realDelta);

@@ -42,6 +42,20 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
         set => _loop.Observer = value;
     }
 
+    /// <summary>A replay's input, written over the frame's input after the input driver.</summary>
+    public IInputDriver? InputOverride
+    {
+        get => _loop.InputOverride;
+        set => _loop.InputOverride = value;
+    }
+
+    /// <summary>Told each frame's input as the scene receives it.</summary>
+    public IFrameRecorder? Recorder
+    {
+        get => _loop.Recorder;
+        set => _loop.Recorder = value;
+    }
+
     /// <summary>Called after each frame's update and before its end, where a real host would draw.</summary>
     public Action<Scene>? Draw { get; set; }
 

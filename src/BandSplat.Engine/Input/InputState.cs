@@ -69,6 +69,28 @@ public sealed class InputState
         WindowFocused = focused;
     }
 
+    /// <summary>This frame's input as a value (the axes "Horizontal" and "Vertical", the keys as a bit per letter).</summary>
+    public InputFrame Capture()
+    {
+        int keys = 0;
+        for (int i = 0; i < _keysPressed.Length; i++)
+            if (_keysPressed[i])
+                keys |= 1 << i;
+        return new InputFrame(FingerDown, PointerPosition, ScreenSize, GetAxis("Horizontal"), GetAxis("Vertical"), BackPressed, WindowFocused, keys);
+    }
+
+    /// <summary>Replaces this frame's input with <paramref name="frame"/> (a replay), as if the host had written it.</summary>
+    public void Apply(in InputFrame frame)
+    {
+        SetFinger(frame.FingerDown, frame.Pointer);
+        SetScreenSize(frame.ScreenSize);
+        SetAxis("Horizontal", frame.Horizontal);
+        SetAxis("Vertical", frame.Vertical);
+        SetWindow(frame.BackPressed, frame.WindowFocused);
+        for (int i = 0; i < _keysPressed.Length; i++)
+            _keysPressed[i] = (frame.KeysPressed & (1 << i)) != 0;
+    }
+
     /// <summary>Sets the window size in pixels.</summary>
     public void SetScreenSize(Vector2 size) => ScreenSize = size;
 

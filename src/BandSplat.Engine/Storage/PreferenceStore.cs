@@ -73,6 +73,36 @@ public sealed class PreferenceStore
     /// <summary>A store with no file: values last as long as the object.</summary>
     public static PreferenceStore InMemory() => new(null);
 
+    /// <summary>The values as one line of JSON, keys sorted (what a recording keeps of the store).</summary>
+    public string Snapshot()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            var keys = new List<string>(_values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            writer.WriteStartObject();
+            foreach (var key in keys)
+            {
+                var e = _values[key];
+                if (e.Text is null)
+                    writer.WriteNumber(key, e.Number);
+                else
+                    writer.WriteString(key, e.Text);
+            }
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>A store in memory holding the values of a <see cref="Snapshot"/>; null, with the reason in <paramref name="problem"/>, when the text is not one.</summary>
+    public static PreferenceStore? FromSnapshot(string snapshot, Log? log, out string? problem)
+    {
+        var store = new PreferenceStore(null, log);
+        problem = store.Parse(System.Text.Encoding.UTF8.GetBytes(snapshot));
+        return problem is null ? store : null;
+    }
+
     /// <summary>The absolute path of the backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
