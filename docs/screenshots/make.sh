@@ -29,6 +29,20 @@ for fruit in Orange Apple Watermelon Lemon Coconut Plum; do
     --screenshot-at "40:$here/fruit-$name-burst.png" --screenshot "$here/fruit-$name-landed.png"
 done
 
+# The burst as play makes it (bands on the fruit, the camera's reactions, splats on the lens):
+# the log names the burst's frame; game time then runs at half speed for 0.5 s, so 0.2, 0.5 and
+# 1.2 s of game time after the burst are 24, 60 and 102 frames on.
+window --test-scene "fruit:Orange:splat" --frames 60 --data-dir "$tmp/data"
+burst_at=$(grep -m1 -oE 'burst at frame [0-9]+' "$tmp/out.txt" | grep -oE '[0-9]+$')
+for fruit in Orange Apple Watermelon Lemon Coconut Plum; do
+  name=$(printf '%s' "$fruit" | tr '[:upper:]' '[:lower:]')
+  window --test-scene "fruit:$fruit:splat" --frames $((burst_at + 102)) --data-dir "$tmp/data" \
+    --screenshot-at "$burst_at:$here/burst-$name-0.0s.png" \
+    --screenshot-at "$((burst_at + 24)):$here/burst-$name-0.2s.png" \
+    --screenshot-at "$((burst_at + 60)):$here/burst-$name-0.5s.png" \
+    --screenshot-at "$((burst_at + 102)):$here/burst-$name-1.2s.png"
+done
+
 # A headless run finds the moments of the first level; the window replays them frame for frame.
 "$exe" --headless --autoplay --log-events --frames 3000 --seed 1 --data-dir "$tmp/probe" >/dev/null 2>"$tmp/probe.txt"
 frame_of() { grep -m1 -oE "frame [0-9]+: $1\$" "$tmp/probe.txt" | grep -oE '[0-9]+' | head -1; }

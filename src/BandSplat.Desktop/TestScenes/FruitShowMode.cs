@@ -6,4 +6,6 @@ internal enum FruitShowMode
     Whole,
     Wobble,
     Burst,
+    Splat,
+    SplatWithoutSplats,
 }

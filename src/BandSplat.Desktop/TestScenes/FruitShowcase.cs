@@ -13,7 +13,16 @@ internal sealed class FruitShowcase : Component
     /// <summary>Seconds between hits while wobbling.</summary>
     public const float HitInterval = 0.35f;
 
+    /// <summary>Seconds from the start to the charging view, in the splat scene.</summary>
+    public const float ChargeAt = 0.3f;
+
+    /// <summary>Seconds from the start to the burst in the splat scene: the bands have tightened by then.</summary>
+    public const float SplatBurstAt = 0.8f;
+
     public FruitShowMode Mode;
+
+    /// <summary>Puts the bands on the fruit in the splat scene (once the fruit's collider is in the physics world); they are removed at the burst, as the spawner does.</summary>
+    public Func<List<RubberBand>>? SpawnBands;
 
     protected override void OnFirstFrame()
     {
@@ -23,6 +32,27 @@ internal sealed class FruitShowcase : Component
             StartRoutine(Wobble(animator));
         else if (Mode == FruitShowMode.Burst && fruit is not null)
             StartRoutine(Burst(fruit));
+        else if (Mode is FruitShowMode.Splat or FruitShowMode.SplatWithoutSplats && fruit is not null)
+            StartRoutine(Splat(fruit));
+    }
+
+    // The burst as the game makes it: the fruit explodes, everyone hears it, the bands go, and
+    // game time runs at half speed for half a second.
+    private IEnumerator Splat(ExplodingObject fruit)
+    {
+        yield return Wait.Seconds(0.05f);
+        var bands = SpawnBands?.Invoke() ?? [];
+        yield return Wait.Seconds(ChargeAt - 0.05f);
+        CameraFOVAdjuster.instance?.SetChargingValues();
+        yield return Wait.Seconds(SplatBurstAt - ChargeAt);
+        fruit.Explode();
+        Log.Info($"burst at frame {Time.FrameCount}");
+        EventManager.TriggerEvent(Events.ObjectExploded);
+        foreach (var band in bands)
+            Scene.Destroy(band.SceneObject);
+        Time.TimeScale = 0.5f;
+        yield return Wait.Seconds(0.5f);
+        Time.TimeScale = 1f;
     }
 
     private static IEnumerator Wobble(Animator animator)
@@ -38,9 +68,10 @@ internal sealed class FruitShowcase : Component
         }
     }
 
-    private static IEnumerator Burst(ExplodingObject fruit)
+    private IEnumerator Burst(ExplodingObject fruit)
     {
         yield return Wait.Seconds(BurstDelay);
         fruit.Explode();
+        Log.Info($"burst at frame {Time.FrameCount}");
     }
 }

@@ -10,6 +10,11 @@ namespace BandSplat.Desktop;
 /// game's camera and light, framed as in play. MODE "whole" leaves it still, "wobble" walks it
 /// up both wobble stages and keeps hitting it, "burst" bursts it after
 /// <see cref="FruitShowcase.BurstDelay"/> seconds so its pieces fly and land on the table.
+/// "splat" is the burst as play makes it: bands on the fruit, the camera's reactions and the
+/// burst's effects from the shipped content; the camera takes its charging view at
+/// <see cref="FruitShowcase.ChargeAt"/> and the fruit bursts at <see cref="FruitShowcase.SplatBurstAt"/>
+/// (then game time runs at half speed for half a second, as in play). "splat-clean" is the same
+/// with no splats on the lens, so a picture of it shows what the splats cover in the other.
 /// </summary>
 internal static class FruitTestScene
 {
@@ -43,6 +48,8 @@ internal static class FruitTestScene
             case "whole": mode = FruitShowMode.Whole; break;
             case "wobble": mode = FruitShowMode.Wobble; break;
             case "burst": mode = FruitShowMode.Burst; break;
+            case "splat": mode = FruitShowMode.Splat; break;
+            case "splat-clean": mode = FruitShowMode.SplatWithoutSplats; break;
             default: return false;
         }
         kind = found;
@@ -52,6 +59,10 @@ internal static class FruitTestScene
     /// <summary>Builds the scene for <paramref name="kind"/> in <paramref name="mode"/>.</summary>
     public static void Build(Scene scene, FruitKind kind, FruitShowMode mode)
     {
+        // The bus first, so every listener of the burst finds it.
+        bool splat = mode is FruitShowMode.Splat or FruitShowMode.SplatWithoutSplats;
+        if (splat)
+            scene.AddObject(nameof(EventManager), new EventManager());
         FruitArt.RegisterAll(scene.Templates);
         TableArt.Register(scene.Templates);
 
@@ -65,6 +76,40 @@ internal static class FruitTestScene
         // Resting on the top, as the fruit settings place it in the levels.
         var fruit = scene.Instantiate(scene.Templates.Get(kind.Name), tableTop + new Vector3(0f, kind.Radii.Y, 0f), Quaternion.Identity);
         fruit.Name = FruitObjectName;
-        fruit.AddComponent(new FruitShowcase { Mode = mode });
+        var showcase = fruit.AddComponent(new FruitShowcase { Mode = mode });
+        if (splat)
+            showcase.SpawnBands = AddPlayEffects(scene, camera, kind, fruit, withSplats: mode == FruitShowMode.Splat);
+    }
+
+    // The camera's reactions and the burst's effects, as in play; gives what puts a stack of bands on the fruit.
+    private static Func<List<RubberBand>> AddPlayEffects(Scene scene, Camera camera, FruitKind kind, SceneObject fruit, bool withSplats)
+    {
+        GameSounds.RegisterAll(scene.Sounds);
+        string content = GameContent.DefaultFolder;
+        var adjuster = new CameraFOVAdjuster();
+        CameraLoader.Load(content, scene.Log).ApplyTo(adjuster);
+        camera.SceneObject.AddComponent(adjuster);
+        var effects = EffectsRig.Build(scene, camera, scene.CreateObject("Screens"), null, _developerMode: false);
+        effects.Splats.currentSplatColor = ExplodableObjectLoader.Load(content, kind.Name.ToLowerInvariant(), scene.Templates, scene.Log).splatOnScreenColor;
+        if (!withSplats)
+            effects.Splats.numberOfSplats = 0;
+
+        var bandTemplate = BandArt.Register(scene.Templates);
+        return () =>
+        {
+            var bands = new List<RubberBand>();
+            var centre = fruit.Transform.Position;
+            for (int i = 0; i < 16; i++)
+            {
+                float h = (i / 15f - 0.5f) * 1.1f * kind.Radii.Y;
+                var band = scene.Instantiate(bandTemplate, centre + new Vector3(0f, h, 0f), Quaternion.Identity).GetComponent<RubberBand>()!;
+                if (i % 3 == 0)
+                    band.UseGoodMaterial();
+                else
+                    band.UsePerfectMaterial();
+                bands.Add(band);
+            }
+            return bands;
+        };
     }
 }

@@ -32,9 +32,9 @@ public static class GaugeArt
         float top = Math.Max(1, _pressureToExplode);
         return
         [
-            new GaugeRange(new Color(0.3f, 0.85f, 0.35f), 0f, top * 0.5f),
-            new GaugeRange(new Color(1f, 0.82f, 0.15f), top * 0.5f, top * 0.8f),
-            new GaugeRange(new Color(0.95f, 0.22f, 0.18f), top * 0.8f, top),
+            new GaugeRange(ColourPalette.GaugeRange(0), 0f, top * 0.5f),
+            new GaugeRange(ColourPalette.GaugeRange(1), top * 0.5f, top * 0.8f),
+            new GaugeRange(ColourPalette.GaugeRange(2), top * 0.8f, top),
         ];
     }
 

@@ -30,13 +30,14 @@ public class RubberBand : Component
     public Vector3 destinationScale;
     public float currentTime;
 
-    public void UsePerfectMaterial() => ShowResult(perfectMaterial, "Fire");
+    // The colour-blind-safe palette, when chosen, gives the graded looks.
+    public void UsePerfectMaterial() => ShowResult(ColourPalette.Band(perfectMaterial, 0), "Fire");
 
-    public void UseGoodMaterial() => ShowResult(goodMaterial, "Fire");
+    public void UseGoodMaterial() => ShowResult(ColourPalette.Band(goodMaterial, 1), "Fire");
 
-    public void UseBadMaterial() => ShowResult(badMaterial, "Fire");
+    public void UseBadMaterial() => ShowResult(ColourPalette.Band(badMaterial, 2), "Fire");
 
-    public void UseFailMaterial() => ShowResult(failMaterial, "Fail");
+    public void UseFailMaterial() => ShowResult(ColourPalette.Band(failMaterial, 3), "Fail");
 
     protected override void OnFirstFrame()
     {

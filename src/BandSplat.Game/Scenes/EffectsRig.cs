@@ -29,9 +29,9 @@ public static class EffectsRig
 
     /// <summary>
     /// Builds the effects on <paramref name="_camera"/> (its resting pose frames the spawn points),
-    /// the flash canvas under <paramref name="_screensRoot"/> and the jingle on <paramref name="_levelComplete"/>.
+    /// the flash canvas under <paramref name="_screensRoot"/> and the jingle on <paramref name="_levelComplete"/>, if given.
     /// </summary>
-    public static EffectsParts Build(Scene _scene, Camera _camera, SceneObject _screensRoot, CanvasController _levelComplete, bool _developerMode)
+    public static EffectsParts Build(Scene _scene, Camera _camera, SceneObject _screensRoot, CanvasController? _levelComplete, bool _developerMode)
     {
         ArgumentNullException.ThrowIfNull(_scene);
         ArgumentNullException.ThrowIfNull(_camera);
@@ -80,7 +80,7 @@ public static class EffectsRig
         {
             soundAudioClipArray = [new AudioCollection.SoundAudioClip { sound = AudioManager.Sound.LevelComplete, audioClip = LevelCompleteJingle.Shared }],
         });
-        if (_levelComplete.GetComponent<Canvas>() is { } canvas)
+        if (_levelComplete?.GetComponent<Canvas>() is { } canvas)
             _levelComplete.SceneObject.AddComponent(new PlaySoundWhenShown { canvas = canvas, sound = AudioManager.Sound.LevelComplete });
 
         TimeSlower? slower = _developerMode ? _scene.AddObject(nameof(TimeSlower), new TimeSlower()) : null;

@@ -64,15 +64,18 @@ public static class MainMenuScreen
         haptics.OnClick.AddListener(settings.ToggleHaptics);
         motion.OnClick.AddListener(settings.ToggleReduceMotion);
         BackButton(settingsCard, settings);
-        // Two assists, above and below the toggles, on a card grown to hold them.
-        settingsCard.GetComponent<UIRect>()!.SizeDelta = new Vector2(860f, 1540f);
+        // Two assists and the palette, around the toggles, on a card grown to hold them.
+        settingsCard.GetComponent<UIRect>()!.SizeDelta = new Vector2(860f, 1600f);
         var slowAimer = UiKit.Button(settingsCard, "SlowAimerButton", "", Green, Middle, new Vector2(0f, 393f), new Vector2(680f, 140f), 52f);
         var toggleFire = UiKit.Button(settingsCard, "ToggleFireButton", "", Orange, Middle, new Vector2(0f, -347f), new Vector2(680f, 140f), 52f);
+        var palette = UiKit.Button(settingsCard, "PaletteButton", "", Blue, Middle, new Vector2(0f, -495f), new Vector2(680f, 140f), 52f);
         var assists = settingsCard.AddComponent(new AssistLabels
         {
             slowAimerText = slowAimer.GetComponentInChildren<TextLabel>(),
             toggleFireText = toggleFire.GetComponentInChildren<TextLabel>(),
+            paletteText = palette.GetComponentInChildren<TextLabel>(),
         });
+        palette.OnClick.AddListener(assists.TogglePalette);
         slowAimer.OnClick.AddListener(assists.ToggleSlowAimer);
         toggleFire.OnClick.AddListener(assists.ToggleToggleFire);
 

@@ -73,7 +73,9 @@ public sealed class TapRig
         var fitter = scene.CreateObject(nameof(GaugeScaleFitter), root.Transform).AddComponent(new GaugeScaleFitter { gauge = screen.Gauge });
 
         var input = bands.InputHandler;
-        AddAimLine(scene, root.Transform, screen, bands, pressure);
+        var aimLine = AddAimLine(scene, root.Transform, screen, bands, pressure);
+        // Outside the rig, so the settings can switch it from the hub.
+        scene.AddObject(nameof(ColourPalette), new ColourPalette { pressure = pressure, aimLine = aimLine, gauge = screen.Gauge });
         // The first level teaches by doing: "HOLD" until the first band flies.
         scene.CreateObject(nameof(HoldPrompt), root.Transform).AddComponent(new HoldPrompt { input = input, prompt = HoldPromptScreen.Build(screen) });
         var scheme = new ControlScheme
@@ -97,7 +99,7 @@ public sealed class TapRig
     }
 
     // The aim line over the fruit: a bar between the aimer's marks and the grade's shape and word on it.
-    private static void AddAimLine(Scene scene, Transform parent, GameplayParts screen, BandsRig bands, ExplodingObjectPressure pressure)
+    private static AimLine AddAimLine(Scene scene, Transform parent, GameplayParts screen, BandsRig bands, ExplodingObjectPressure pressure)
     {
         var canvas = screen.Controller.SceneObject;
         var lineObject = UiKit.Place(canvas, "AimLine", Vector2.Zero, Vector2.Zero, new Vector2(100f, 12f));
@@ -105,7 +107,7 @@ public sealed class TapRig
         var wordObject = UiKit.Place(canvas, "AimWord", Vector2.Zero, Vector2.Zero, new Vector2(460f, 80f), new Vector2(0.5f, 0f));
         var word = UiKit.Text(wordObject, "", 56f, Color.White, 6f);
         var marks = bands.Aimer.Mark.marks;
-        scene.CreateObject(nameof(AimLine), parent).AddComponent(new AimLine
+        return scene.CreateObject(nameof(AimLine), parent).AddComponent(new AimLine
         {
             spawner = bands.Spawner,
             pressure = pressure,

@@ -87,3 +87,50 @@ public sealed class AssistTests
         Assert.Equal(normal * 0.6f, slow, 4);
     }
 }
+
+[Collection("Scene")]
+public sealed class ColourPaletteTests
+{
+    [Fact]
+    public void The_colour_blind_palette_is_off_by_default_and_once_switched_colours_the_ranges_the_gauge_and_the_bands_and_is_stored()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using var game = new TapGame(prefs, changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 10000));
+        var palette = ColourPalette.instance!;
+        var pressure = game.Parts.Tap.Pressure;
+        Assert.False(palette.colourBlind);
+        var standardPerfect = pressure.perfectColor;
+
+        var menu = game.Parts.Play.Screens.MainMenu;
+        game.Tap(menu.SettingsButton);
+        var buttons = new List<Button>();
+        menu.SettingsCard.GetComponentsInChildren(buttons);
+        var button = buttons.Single(b => b.SceneObject.Name == "PaletteButton");
+        Assert.Equal("Colour-Blind Colours", button.GetComponentInChildren<TextLabel>()!.Text);
+        game.Tap(button);
+        Assert.Equal("Standard Colours", button.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(1, prefs.GetInt(ColourPalette.StoredKey));
+        Assert.NotEqual(standardPerfect, pressure.perfectColor);
+        Assert.Equal(ColourPalette.Grade(0), pressure.perfectColor);
+
+        game.Tap(menu.SettingsWindow.SceneObject.GetComponentsInChildrenList<Button>().Single(b => b.SceneObject.Name == "BackButton"));
+        game.Tap(menu.PlayButton);
+        game.RunUntil(() => game.Playing, "play");
+        Assert.Equal(ColourPalette.GaugeRange(0), game.Parts.Play.Screens.Gameplay.Gauge.GaugeRanges[0].Colour);
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => game.BandsFired >= 3, "bands");
+        var band = game.Parts.Tap.Bands.Spawner.spawnedRubberBands[0];
+        var renderer = band.SceneObject.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Contains(renderer.Material!.Name, new[] { "BandPerfectSafe", "BandGoodSafe", "BandBadSafe", "BandFailSafe" });
+    }
+}
+
+internal static class ComponentListing
+{
+    public static List<T> GetComponentsInChildrenList<T>(this SceneObject _obj) where T : class
+    {
+        var list = new List<T>();
+        _obj.GetComponentsInChildren(list);
+        return list;
+    }
+}
