@@ -53,5 +53,17 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Copies the content folder built beside the program to <paramref name="to"/>, for a run with its own edited --content-dir.</summary>
+    public static void CopyContent(string to) => CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), to);
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (string dir in Directory.GetDirectories(from))
+            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }

@@ -47,7 +47,7 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
     {
         display.Require();
         string content = Path.Combine(_dir, "content");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        ProgramRun.CopyContent(content);
         File.WriteAllText(Path.Combine(content, "levels.json"), Levels);
         string[] common = ["--autoplay", "--seed", "1", "--content-dir", content, "--log-events"];
 
@@ -119,15 +119,6 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
                 list.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value));
         }
         return list;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (string dir in Directory.GetDirectories(from))
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

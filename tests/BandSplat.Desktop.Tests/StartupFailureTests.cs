@@ -67,7 +67,7 @@ public sealed class StartupFailureTests : IDisposable
     public void AMalformedContentFileIsOneEscapedLineAndExitThree()
     {
         string content = Path.Combine(_dir, "content");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        ProgramRun.CopyContent(content);
         string levels = Path.Combine(content, "levels.json");
         // A fruit name with a terminal escape (clear the screen) and a forged log line in it.
         File.WriteAllText(levels, File.ReadAllText(levels).Replace("\"explodableObject\": \"orange\"", "\"explodableObject\": \"or\\u001b[2J\\n[info] ok\""));
@@ -81,15 +81,6 @@ public sealed class StartupFailureTests : IDisposable
         Assert.DoesNotContain('\u001b', run.Stderr);
         string logged = Assert.Single(File.ReadAllLines(Path.Combine(_dir, "data", "log.txt")));
         Assert.Equal("[error] " + line["bandsplat: ".Length..], logged);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        foreach (string dir in Directory.GetDirectories(from))
-            CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     [Fact]

@@ -14,9 +14,10 @@ public static class StoreRows
     {
         ArgumentNullException.ThrowIfNull(_card);
         ArgumentNullException.ThrowIfNull(_store);
-        // The card's title sits at the top and its back button at the bottom; the rows share the rest.
-        const float top = -230f;
-        const float room = 560f;
+        // The card's title sits at the top and its back button at the bottom; the rows share the
+        // rest, with a gap above the back button (whose top is 775 below the card's top).
+        const float top = -205f;
+        const float room = 530f;
         float height = _count > 0 ? MathF.Min(200f, room / _count) : 0f;
         var rows = new StoreRow[_count];
         for (int i = 0; i < _count; i++)

@@ -86,11 +86,7 @@ public sealed class EconomyGameTests
     public void A_lost_level_reports_its_fail_events_with_the_band_target()
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
-        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
-        game.RunUntil(() => game.Playing, "play starts");
-        game.Host.HoldFinger(TapGame.ShootPoint);
-        game.RunUntil(() => !game.Playing, "the burst", 600);
-        game.Host.ReleaseFinger();
+        game.PlayHoldingToBurst();
 
         var lines = game.Parts.Play.Economy.Services.Statistics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var fail = lines.SkipWhile(l => l.GetProperty("kind").GetString() != "design" || l.GetProperty("name").GetString() != "LevelFail").ToList();

@@ -47,11 +47,7 @@ public sealed class QuitTests
         Assert.Equal(0, game.Scene.Prefs.GetInt("CurrentLevel"));
 
         using var lost = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
-        lost.Tap(lost.Parts.Play.Screens.MainMenu.PlayButton);
-        lost.RunUntil(() => lost.Playing, "play starts");
-        lost.Host.HoldFinger(TapGame.ShootPoint);
-        lost.RunUntil(() => !lost.Playing, "the burst", 600);
-        lost.Host.ReleaseFinger();
+        lost.PlayHoldingToBurst();
         lost.Host.RunFrames(120);
         Quit(lost);
         Assert.Equal(0, lost.Scene.Prefs.GetInt("TotalCoins"));

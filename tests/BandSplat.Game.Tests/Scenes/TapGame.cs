@@ -100,6 +100,19 @@ internal sealed class TapGame : IDisposable
         Assert.False(Playing, "the fruit did not burst");
     }
 
+    /// <summary>
+    /// From the hub: presses Play and holds the finger down until the fruit bursts, then lifts it.
+    /// With a fruit made to burst early (<see cref="WholeLevelTests.BurstAbove"/>) this loses the level.
+    /// </summary>
+    public void PlayHoldingToBurst()
+    {
+        Tap(Parts.Play.Screens.MainMenu.PlayButton);
+        RunUntil(() => Playing, "play starts");
+        Host.HoldFinger(ShootPoint);
+        RunUntil(() => !Playing, "the burst", 600);
+        Host.ReleaseFinger();
+    }
+
     /// <summary>Counts each event raised from now on, by event.</summary>
     public static Dictionary<Events, int> CountEvents()
     {

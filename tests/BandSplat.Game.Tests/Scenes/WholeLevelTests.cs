@@ -100,11 +100,7 @@ public sealed class WholeLevelTests
     {
         using var game = new TapGame(changeContent: c => BurstAbove(c.Levels.container.levels[0], 4));
         var ui = game.Parts.Play.Screens;
-        game.Tap(ui.MainMenu.PlayButton);
-        game.RunUntil(() => game.Playing, "play starts");
-        game.Host.HoldFinger(TapGame.ShootPoint);
-        game.RunUntil(() => !game.Playing, "the burst", 600);
-        game.Host.ReleaseFinger();
+        game.PlayHoldingToBurst();
         game.RunUntil(() => game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
         game.Tap(ui.LevelFailed.RetryButton);
         // Waiting, still under the black screen (which takes presses, so the start button is not reachable yet).

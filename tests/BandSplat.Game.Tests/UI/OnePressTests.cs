@@ -56,11 +56,7 @@ public sealed class OnePressTests
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
         var ui = game.Parts.Play.Screens;
-        game.Tap(ui.MainMenu.PlayButton);
-        game.RunUntil(() => game.Playing, "play starts");
-        game.Host.HoldFinger(TapGame.ShootPoint);
-        game.RunUntil(() => !game.Playing, "the burst", 600);
-        game.Host.ReleaseFinger();
+        game.PlayHoldingToBurst();
         game.RunUntil(() => TapGame.Shown(ui.LevelFailed.Controller) && game.Reachable(ui.LevelFailed.RetryButton), "the level-failed screen");
 
         var events = TapGame.CountEvents();

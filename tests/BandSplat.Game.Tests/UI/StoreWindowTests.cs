@@ -37,4 +37,33 @@ public sealed class StoreWindowTests
         game.Host.RunFrames(5);
         Assert.False(store.contentPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_store_rows_sit_clear_of_the_title_the_back_button_and_each_other()
+    {
+        using var game = new TapGame(PreferenceStore.InMemory());
+        var store = game.Parts.Play.Screens.MainMenu.StoreWindow;
+        game.Tap(game.Parts.Play.Screens.MainMenu.StoreButton);
+        game.Host.RunFrames(5);
+        var card = store.contentPanel!.FindChild("Card")!;
+        Rect RectOf(SceneObject _o) => _o.GetComponent<UIRect>()!.Rect;
+
+        var boxes = new List<(string Name, Rect Rect)> { ("Title", RectOf(card.FindChild("Title")!)), ("BackButton", RectOf(card.FindChild("BackButton")!)) };
+        for (int i = 0; i < game.Parts.Play.Economy.StoreRows.Length; i++)
+            boxes.Add(("StoreRow " + i, RectOf(card.FindChild("StoreRow " + i)!)));
+        var cardRect = RectOf(card);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            Assert.True(cardRect.Contains(boxes[i].Rect.Min) && cardRect.Contains(boxes[i].Rect.Max), $"{boxes[i].Name} leaves the card");
+            for (int j = 0; j < i; j++)
+            {
+                var (a, b) = (boxes[i].Rect, boxes[j].Rect);
+                bool touch = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y + Gap && b.Min.Y < a.Max.Y + Gap;
+                Assert.False(touch, $"{boxes[i].Name} touches {boxes[j].Name}");
+            }
+        }
+    }
+
+    // Space kept between two parts of the card, in screen pixels at the test's screen size.
+    private const float Gap = 4f;
 }
