@@ -2,7 +2,8 @@
 # Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
 # level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
-# HOLD prompt, the aim line, the pause card and the frame-time overlay. Needs xvfb-run and xdotool.
+# HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card and the
+# frame-time overlay. Needs xvfb-run and xdotool.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -113,7 +114,20 @@ pause_card() {
   xdotool key Escape
   wait "$pid" || { cat "$tmp/pause.txt" >&2; exit 1; }
 }
-export -f pause_card
+# The same first moments with the colour-blind-safe palette chosen (and the HOLD prompt seen).
+palette_line() {
+  mkdir -p "$tmp/palette"
+  echo '{ "ColourBlindPalette": 1, "HoldPromptShown": 1 }' >"$tmp/palette/prefs.json"
+  "$exe" --seed 1 --frames 500 --data-dir "$tmp/palette" --screenshot-at "360:$here/aim-line-colour-blind.png" >"$tmp/palette.txt" 2>&1 &
+  local pid=$!
+  sleep 3
+  xdotool mousemove 270 725 mousedown 1; sleep 0.15; xdotool mouseup 1
+  sleep 4
+  xdotool mousemove 270 600 mousedown 1; sleep 1.5; xdotool mouseup 1
+  wait "$pid" || { cat "$tmp/palette.txt" >&2; exit 1; }
+}
+export -f pause_card palette_line
 export exe here tmp
 xvfb-run -a -s "-screen 0 540x960x24" bash -c pause_card
+xvfb-run -a -s "-screen 0 540x960x24" bash -c palette_line
 echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"
