@@ -38,7 +38,7 @@ internal static class GameCommandLine
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Where progress and the log are kept", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue) };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames, or --replay)" };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => ParseInt(r, 1) };
         var window = new Option<WindowSize>("--window")
         {
