@@ -96,6 +96,9 @@ internal static class GameCommandLine
                         r.AddError($"--replay plays the recorded run; it cannot be combined with {name}.");
                 }
             }
+            else if (r.GetResult(record) is not null && r.GetResult(testScene) is not null)
+                // A replay builds the game: a test scene's recording could never be played back.
+                r.AddError("--record records the game; it cannot be combined with --test-scene.");
             // A replay runs as many frames as were recorded.
             if (r.GetValue(headless) && !hasFrames && !replaying)
                 r.AddError("--headless needs --frames N (a headless run has no window to close).");
