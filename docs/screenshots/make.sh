@@ -2,8 +2,8 @@
 # Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
 # level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
-# HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card and the
-# frame-time overlay. Needs xvfb-run and xdotool.
+# HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card, the
+# frame-time overlay and the statistics window after a short run of the bot. Needs xvfb-run and xdotool.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -126,8 +126,19 @@ palette_line() {
   xdotool mousemove 270 600 mousedown 1; sleep 1.5; xdotool mouseup 1
   wait "$pid" || { cat "$tmp/palette.txt" >&2; exit 1; }
 }
-export -f pause_card palette_line
+# The statistics window: a short headless run of the bot fills the analytics file, then STATS is
+# pressed on the hub.
+stats_window() {
+  "$exe" --headless --autoplay --frames 3000 --seed 1 --data-dir "$tmp/stats" >/dev/null 2>&1
+  "$exe" --seed 1 --frames 400 --data-dir "$tmp/stats" --screenshot "$here/stats-window.png" >"$tmp/stats.txt" 2>&1 &
+  local pid=$!
+  sleep 3
+  xdotool mousemove 333 860 mousedown 1; sleep 0.15; xdotool mouseup 1
+  wait "$pid" || { cat "$tmp/stats.txt" >&2; exit 1; }
+}
+export -f pause_card palette_line stats_window
 export exe here tmp
 xvfb-run -a -s "-screen 0 540x960x24" bash -c pause_card
 xvfb-run -a -s "-screen 0 540x960x24" bash -c palette_line
+xvfb-run -a -s "-screen 0 540x960x24" bash -c stats_window
 echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"

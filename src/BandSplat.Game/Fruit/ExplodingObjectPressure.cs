@@ -38,6 +38,8 @@ public sealed class ExplodingObjectPressure : Component
     public ClipPlayer? loseWordAnimation;
     public int indexToTriggerWobble;
     public List<int> wobbleForces = new();
+    /// <summary>Shots of each grade in the current attempt, for the level lines of the play statistics.</summary>
+    public int perfectShots, goodShots, badShots, failShots;
 
     private Routine? _slowTime;
 
@@ -84,21 +86,25 @@ public sealed class ExplodingObjectPressure : Component
         if (ExplodableObjectScriptable.InRange(settings.perfectRange, _YPosition))
         {
             _shotBand.UsePerfectMaterial();
+            perfectShots++;
             ApplyPressure(settings.perfectPressure, perfectAnimation, perfectHaptic);
         }
         else if (ExplodableObjectScriptable.InRange(settings.goodRange, _YPosition))
         {
             _shotBand.UseGoodMaterial();
+            goodShots++;
             ApplyPressure(settings.goodPressure, goodAnimation, goodHaptic);
         }
         else if (ExplodableObjectScriptable.InRange(settings.badRange, _YPosition))
         {
             _shotBand.UseBadMaterial();
+            badShots++;
             ApplyPressure(settings.badPressure, badAnimation, badHaptic);
         }
         else if (ExplodableObjectScriptable.InRange(settings.failRange, _YPosition))
         {
             _shotBand.UseFailMaterial();
+            failShots++;
             ApplyPressure(settings.failPressure, failAnimation, failHaptic);
         }
     }
@@ -108,6 +114,7 @@ public sealed class ExplodingObjectPressure : Component
     {
         currentExplodableSettings = _newObject;
         currentPressure = 0;
+        perfectShots = goodShots = badShots = failShots = 0;
         wobbleForces.Clear();
         SetStartPressureGauge();
         CalculateWobbleTriggerPoints();

@@ -35,6 +35,8 @@ public static class EconomyScene
         menu.SettingsWindow.statisticsText = statistics.GetComponentInChildren<TextLabel>();
         menu.SettingsWindow.playStatistics = services.StatisticsSetting;
         statistics.OnClick.AddListener(menu.SettingsWindow.ToggleStatistics);
+        menu.StatisticsWindow.statistics = services.Statistics;
+        menu.StatisticsWindow.playStatistics = services.StatisticsSetting;
 
         var upgrades = RoomUpgradesScene.Build(_scene, _hub, _content.Upgrades, hubRow, menu.StoreWindow);
         return new EconomyParts

@@ -6,7 +6,7 @@ namespace BandSplat.Game;
 public sealed record MainMenuParts
 {
     public required CanvasController Controller { get; init; }
-    /// <summary>Switches between the main window and the settings, store and style windows.</summary>
+    /// <summary>Switches between the main window and the settings, store, style and statistics windows.</summary>
     public required UIWindowManager Windows { get; init; }
 
     public required Button PlayButton { get; init; }
@@ -15,9 +15,11 @@ public sealed record MainMenuParts
     public required Button SettingsButton { get; init; }
     public required Button StoreButton { get; init; }
     public required Button CustomizationButton { get; init; }
+    public required Button StatisticsButton { get; init; }
     public required SettingsWindow SettingsWindow { get; init; }
     public required StoreWindow StoreWindow { get; init; }
     public required CustomizationWindow CustomizationWindow { get; init; }
+    public required StatisticsWindow StatisticsWindow { get; init; }
     /// <summary>The main window's content, the store's card and the settings' card, where the services add their rows.</summary>
     public required SceneObject MenuPanel { get; init; }
     public required SceneObject StoreCard { get; init; }

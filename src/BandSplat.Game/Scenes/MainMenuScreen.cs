@@ -6,7 +6,7 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The hub's screen: level and coins at the top, the title, the Play button (or the Start button
-/// of a retried level) and the store, style and settings windows behind their buttons.
+/// of a retried level) and the store, style, statistics and settings windows behind their buttons.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -43,9 +43,11 @@ public static class MainMenuScreen
         });
         start.SceneObject.SetActive(false);
         mainPanel.FindChild("StartButton Lip")!.SetActive(false);
-        var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-340f, 200f), new Vector2(300f, 160f), 56f);
-        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
-        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
+        // Four windows in one row under Play.
+        var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-381f, 200f), new Vector2(236f, 160f), 50f);
+        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(-127f, 200f), new Vector2(236f, 160f), 50f);
+        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", "STATS", Green, Bottom, new Vector2(127f, 200f), new Vector2(236f, 160f), 50f);
+        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(381f, 200f), new Vector2(236f, 160f), 42f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
         // Four toggles: sound, haptics, play statistics (added with the services) and reduced motion.
@@ -88,10 +90,15 @@ public static class MainMenuScreen
         var customize = customizeObject.AddComponent(new CustomizationWindow { windowType = UIWindowType.Customization, contentPanel = customizeObject.FindChild("Content") });
         BackButton(customizeCard, customize);
 
+        var (statisticsObject, statisticsCard) = Window(windowsObject, "StatisticsWindow", "STATS");
+        var statistics = StatisticsScreen.Build(statisticsObject, statisticsCard);
+        BackButton(statisticsCard, statistics);
+
         // Bound after the windows exist; the buttons ask the window, which asks the manager above it.
         settingsButton.OnClick.AddListener(settings.RequestShowWindow);
         storeButton.OnClick.AddListener(store.RequestShowWindow);
         customizeButton.OnClick.AddListener(customize.RequestShowWindow);
+        statisticsButton.OnClick.AddListener(statistics.RequestShowWindow);
 
         Button? giveMoneyButton = null;
         DebugGiveMoney? giveMoney = null;
@@ -113,9 +120,11 @@ public static class MainMenuScreen
             SettingsButton = settingsButton,
             StoreButton = storeButton,
             CustomizationButton = customizeButton,
+            StatisticsButton = statisticsButton,
             SettingsWindow = settings,
             StoreWindow = store,
             CustomizationWindow = customize,
+            StatisticsWindow = statistics,
             MenuPanel = mainPanel,
             StoreCard = storeCard,
             SettingsCard = settingsCard,

@@ -54,6 +54,7 @@ public static class PlayScene
         var economy = EconomyScene.Build(scene, screens, hub, content, options.Services);
 
         var schemes = scene.AddObject(nameof(ControlSchemeSwitcher), new ControlSchemeSwitcher { objectManager = objectManager });
+        economy.Services.Statistics.levelAttempt = () => Attempt(objectManager, schemes);
         var levelObject = new SceneObject(nameof(LevelManager));
         var fader = levelObject.AddComponent(new LevelTransitionFader { levelFadeAnimation = screens.Fade.Animation });
         var levelManager = new LevelManager
@@ -114,5 +115,15 @@ public static class PlayScene
         });
         scene.Add(obj);
         return light;
+    }
+
+    // The attempt in play when a level ends: the fruit on the table, the active scheme and its
+    // pressure model's grade counts (a scheme without one grades no shots).
+    private static LevelAttempt Attempt(ExplodingObjectManager _objects, ControlSchemeSwitcher _schemes)
+    {
+        var pressure = _objects.explodingObjectPressure;
+        string fruit = _objects.currentExplodableObject?.objectTemplate?.Name.ToLowerInvariant() ?? "";
+        return new LevelAttempt(fruit, _schemes.active?.Name ?? ControlSchemes.Tap,
+            pressure?.perfectShots ?? 0, pressure?.goodShots ?? 0, pressure?.badShots ?? 0, pressure?.failShots ?? 0);
     }
 }

@@ -38,6 +38,12 @@ public sealed class PlayStatistics : IDisposable
     /// <summary>Whether events are recorded at all.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The file the lines go to; null when they are kept in memory.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>Tells the attempt that a won or lost level's line describes; without it those lines carry the level alone.</summary>
+    public Func<LevelAttempt>? levelAttempt;
+
     /// <summary>The lines kept in memory (when there is no file).</summary>
     public IReadOnlyList<string> MemoryLines => _memory;
 
@@ -69,6 +75,16 @@ public sealed class PlayStatistics : IDisposable
                 json.WriteNumber("score", sc);
             if (_amount is not null)
                 json.WriteString("amount", _amount);
+            if (_status is ProgressionStatus.Complete or ProgressionStatus.Fail && levelAttempt is not null)
+            {
+                var attempt = levelAttempt();
+                json.WriteString("fruit", attempt.Fruit);
+                json.WriteString("scheme", attempt.Scheme);
+                json.WriteNumber("perfect", attempt.Perfect);
+                json.WriteNumber("good", attempt.Good);
+                json.WriteNumber("bad", attempt.Bad);
+                json.WriteNumber("fail", attempt.Fail);
+            }
             json.WriteEndObject();
         }
         if (_path is null)

@@ -7,4 +7,5 @@ public enum UIWindowType
     Settings = 1,
     Store = 2,
     Customization = 3,
+    Statistics = 4,
 }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using BandSplat.Engine;
+using static BandSplat.Game.UiKit;
+
+namespace BandSplat.Game;
+
+/// <summary>
+/// The statistics window's content on its card: the line plot, the fruit and scheme bars, the
+/// grade bar and the bests, and the panel that says statistics are off. The window fills them
+/// in each time it opens.
+/// </summary>
+public static class StatisticsScreen
+{
+    /// <summary>Segments of each line of the plot: the attempts are spread over this many points.</summary>
+    public const int PlotSegments = 24;
+
+    /// <summary>Rows of fruit bars; the content has six fruits.</summary>
+    public const int FruitRows = 6;
+
+    private static readonly Color Track = new(0.13f, 0.11f, 0.2f, 0.12f);
+    private static readonly Color[] GradeColours = [Green, Gold, Orange, Red];
+    private const float RowHeight = 54f;
+
+    /// <summary>Adds the window to <paramref name="_window"/> and its content to <paramref name="_card"/>.</summary>
+    public static StatisticsWindow Build(SceneObject _window, SceneObject _card)
+    {
+        _card.GetComponent<UIRect>()!.SizeDelta = new Vector2(980f, 1820f);
+        _card.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0f, -20f);
+
+        var off = Fill(_card, "Off");
+        Label(off, "OffTitle", "PLAY STATISTICS ARE OFF", 56f, Ink, Middle, new Vector2(0f, 80f), new Vector2(900f, 90f), 0f);
+        var reason = Label(off, "OffReason", "", 42f, Ink, Middle, new Vector2(0f, -10f), new Vector2(900f, 70f), 0f);
+
+        var plots = Fill(_card, "Plots");
+        Header(plots, "WON AND LOST OVER TIME", -225f);
+        var area = Place(plots, "PlotArea", Top, new Vector2(0f, -400f), new Vector2(820f, 250f));
+        Panel(area, Track, 12f);
+        var empty = Label(area, "Empty", "No level played yet", 44f, Ink, Middle, Vector2.Zero, new Vector2(800f, 70f), 0f);
+        var won = Line(area, "Won", Green);
+        var lost = Line(area, "Lost", Red);
+        var legend = Label(plots, "Legend", "", 40f, Ink, Top, new Vector2(0f, -570f), new Vector2(900f, 60f), 0f);
+
+        Header(plots, "WIN RATE BY FRUIT", -640f);
+        var fruits = new StatisticsRow[FruitRows];
+        for (int i = 0; i < fruits.Length; i++)
+            fruits[i] = Row(plots, "Fruit" + i, -700f - RowHeight * i);
+        Header(plots, "WIN RATE BY SCHEME", -1040f);
+        var schemes = new StatisticsRow[ControlSchemes.Names.Length];
+        for (int i = 0; i < schemes.Length; i++)
+            schemes[i] = Row(plots, "Scheme" + i, -1100f - RowHeight * i);
+
+        Header(plots, "SHARE OF BANDS", -1280f);
+        var gradeBar = Place(plots, "GradeBar", Top, new Vector2(0f, -1345f), new Vector2(820f, 60f));
+        Panel(gradeBar, Track, 0f);
+        var parts = new UIRect[GradeColours.Length];
+        var words = new TextLabel[GradeColours.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = Place(gradeBar, "Part" + i, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 60f), new Vector2(0f, 0.5f));
+            Panel(part, GradeColours[i]);
+            parts[i] = part.GetComponent<UIRect>()!;
+            // Each word sits under a swatch of its colour, so the share reads without the colour too.
+            var key = Place(plots, "GradeKey" + i, Top, new Vector2(i % 2 == 0 ? -200f : 200f, -1405f - 46f * (i / 2)), new Vector2(360f, 46f));
+            Panel(Place(key, "Swatch", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(28f, 28f)), GradeColours[i]);
+            words[i] = Text(Place(key, "Word", new Vector2(0f, 0.5f), new Vector2(196f, 0f), new Vector2(310f, 46f)), "", 36f, Ink, 0f, TextAlignX.Left);
+        }
+
+        Header(plots, "BEST", -1502f);
+        var best = Label(plots, "Best", "", 36f, Ink, Top, new Vector2(0f, -1552f), new Vector2(940f, 56f), 0f);
+
+        return _window.AddComponent(new StatisticsWindow
+        {
+            windowType = UIWindowType.Statistics,
+            contentPanel = _window.FindChild("Content"),
+            plots = plots,
+            offPanel = off,
+            offReasonText = reason,
+            plotArea = area.GetComponent<UIRect>(),
+            wonSegments = won,
+            lostSegments = lost,
+            plotEmptyText = empty,
+            legendText = legend,
+            fruitRows = fruits,
+            schemeRows = schemes,
+            gradeParts = parts,
+            gradeTexts = words,
+            bestText = best,
+        });
+    }
+
+    private static void Header(SceneObject _parent, string _text, float _y)
+        => Label(_parent, _text, _text, 44f, Purple, Top, new Vector2(0f, _y), new Vector2(900f, 60f), 0f);
+
+    private static UIRect[] Line(SceneObject _area, string _name, Color _color)
+    {
+        var segments = new UIRect[PlotSegments];
+        for (int i = 0; i < segments.Length; i++)
+        {
+            var segment = Place(_area, _name + i, Vector2.Zero, Vector2.Zero, new Vector2(0f, 8f), new Vector2(0f, 0.5f));
+            Panel(segment, _color);
+            segments[i] = segment.GetComponent<UIRect>()!;
+        }
+        return segments;
+    }
+
+    private static StatisticsRow Row(SceneObject _parent, string _name, float _y)
+    {
+        var row = Place(_parent, _name, Top, new Vector2(0f, _y), new Vector2(900f, RowHeight - 6f));
+        var name = Text(Place(row, "Name", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(220f, RowHeight)), "", 38f, Ink, 0f, TextAlignX.Left);
+        var track = Place(row, "Track", new Vector2(0f, 0.5f), new Vector2(450f, 0f), new Vector2(420f, 36f));
+        Panel(track, Track, 10f);
+        var bar = Panel(Fill(track, "Bar"), Blue, 10f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        var rate = Text(Place(row, "Rate", new Vector2(1f, 0.5f), new Vector2(-125f, 0f), new Vector2(250f, RowHeight)), "", 36f, Ink, 0f, TextAlignX.Right);
+        return new StatisticsRow { root = row, nameText = name, bar = bar, rateText = rate };
+    }
+}
