@@ -113,5 +113,53 @@ public sealed class ReplayTests(VirtualDisplay display) : IClassFixture<VirtualD
         Assert.False(replay.TryAdvance(out _));
     }
 
+    [Fact]
+    public void Recording_and_replaying_a_frame_allocate_nothing()
+    {
+        var header = new ReplayHeader { Seed = 1, ContentHash = "x", Prefs = "{}" };
+        string file = Data("alloc.rec");
+        using var scene = new Scene();
+        using var host = new HeadlessHost(scene);
+        using (var recorder = InputRecorder.Create(file, header))
+        {
+            host.Recorder = recorder;
+            // The pointer moves and the duration changes every frame: every frame ends a run and writes.
+            for (int i = 0; i < 40; i++)
+                Step(host, i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 40; i < 240; i++)
+                Step(host, i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            recorder.Finish("{}");
+        }
+        host.Recorder = null;
+        host.MovePointer(new Vector2(-50, -50));
+
+        var replay = new InputReplay(ReplayFile.Read(file));
+        host.InputOverride = replay;
+        for (int i = 0; i < 40 && replay.TryAdvance(out float seconds); i++)
+        {
+            host.FrameDuration = seconds;
+            host.RunFrame();
+        }
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        while (replay.TryAdvance(out float seconds))
+        {
+            host.FrameDuration = seconds;
+            host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        // 240 frames recorded, then the same 240 played back over a pointer left where it was.
+        Assert.Equal(480, scene.Time.FrameCount);
+        Assert.Equal(new Vector2(239, 1), scene.Input.PointerPosition);
+
+        static void Step(HeadlessHost host, int i)
+        {
+            host.MovePointer(new Vector2(i, 1));
+            host.FrameDuration = FrameDuration.Seconds(16000 + i);
+            host.RunFrame();
+        }
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

@@ -84,6 +84,7 @@ public sealed class PauseMenu : Component
         _pausedAtFrame = Time.FrameCount;
         Time.Paused = true;
         pauseCanvas.Enabled = true;
+        Log.Info("paused");
     }
 
     /// <summary>Hides the card (and the settings opened from it) and lets the clock run again.</summary>
@@ -92,6 +93,8 @@ public sealed class PauseMenu : Component
         if (_inSettings)
             CloseSettings();
         pauseCanvas.Enabled = false;
+        if (isPaused)
+            Log.Info("resumed");
         isPaused = false;
         Time.Paused = false;
     }
