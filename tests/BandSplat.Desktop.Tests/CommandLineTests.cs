@@ -39,6 +39,7 @@ public sealed class CommandLineTests
     [InlineData("--replay run.rec --frames 10", "cannot be combined with --frames")]
     [InlineData("--replay run.rec --record again.rec", "cannot be combined with --record")]
     [InlineData("--record ", "--record needs a file; it was given an empty one")]
+    [InlineData("--test-scene shapes --record run.rec", "--record records the game; it cannot be combined with --test-scene.")]
     [InlineData("--headless --frame-overlay --frames 3", "--frame-overlay needs a window")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--frames 5 --screenshot shot.bmp", "ending in .png")]

@@ -38,7 +38,7 @@ internal static class GameCommandLine
     {
         var dataDir = new Option<string>("--data-dir") { Description = "Where progress and the log are kept", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue) };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (needs --frames, or --replay)" };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => ParseInt(r, 1) };
         var window = new Option<WindowSize>("--window")
         {
@@ -96,6 +96,9 @@ internal static class GameCommandLine
                         r.AddError($"--replay plays the recorded run; it cannot be combined with {name}.");
                 }
             }
+            else if (r.GetResult(record) is not null && r.GetResult(testScene) is not null)
+                // A replay builds the game: a test scene's recording could never be played back.
+                r.AddError("--record records the game; it cannot be combined with --test-scene.");
             // A replay runs as many frames as were recorded.
             if (r.GetValue(headless) && !hasFrames && !replaying)
                 r.AddError("--headless needs --frames N (a headless run has no window to close).");

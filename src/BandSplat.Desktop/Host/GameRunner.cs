@@ -129,7 +129,7 @@ internal static class GameRunner
             var header = new ReplayHeader
             {
                 Seed = seed,
-                ContentHash = options.TestScene is null ? ContentHash.Of(GameLauncher.ContentFolder(options)) : "none",
+                ContentHash = ContentHash.Of(GameLauncher.ContentFolder(options)),
                 Prefs = prefs.Snapshot(),
                 Autoplay = options.Autoplay,
                 Dev = options.Dev,
