@@ -68,13 +68,13 @@ public sealed partial class GamepadRumbleTests(VirtualDisplay display) : IClassF
         display.Require();
         var run = ProgramRun.Start(
             ["--autoplay", "--virtual-gamepad", "--fixed-step", "--draw-every", "8", "--seed", "1", "--window", "360x640",
-             "--frames", "420", "--data-dir", Path.Combine(_dir, "data")],
+             "--frames", "840", "--data-dir", Path.Combine(_dir, "data")],
             display.ChildEnvironment());
         Assert.True(run.ExitCode == 0, run.ToString());
         string output = run.Stdout + "\n" + run.Stderr;
         Assert.Contains("virtual gamepad attached", output);
         var felt = Rumbles(output).Where(r => r != (0, 0)).ToList();
-        // The bot's early shots grade Perfect or Good, each a light impact.
+        // The bot's early shots grade Perfect or Good, each a light impact (its first level starts after about 7 s).
         Assert.True(felt.Count >= 3, run.ToString());
         Assert.Contains(Expected(HapticKind.LightImpact), felt);
         var known = Enum.GetValues<HapticKind>().Where(k => k != HapticKind.None).Select(Expected).ToHashSet();

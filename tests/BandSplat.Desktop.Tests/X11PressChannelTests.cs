@@ -58,7 +58,7 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
             // Let the window see the pointer arrive before the presses.
             Thread.Sleep(300);
             Xdotool(_xdotool);
-            for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(15) && Volatile.Read(ref clicks) < 3; )
+            for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(15) && Volatile.Read(ref clicks) < 3;)
                 Thread.Sleep(20);
             // A fourth would be a press counted twice.
             Thread.Sleep(300);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BandSplat.Engine;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
-using Raylib_cs;
 
 namespace BandSplat.Desktop;
 

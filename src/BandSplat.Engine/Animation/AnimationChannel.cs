@@ -39,17 +39,17 @@ internal sealed class AnimationChannel
             case AnimatedProperty.LocalPosition:
                 return new Vector4(t.LocalPosition, 0f);
             case AnimatedProperty.LocalEulerAngles:
-            {
-                var q = t.LocalRotation;
-                return new Vector4(q.X, q.Y, q.Z, q.W);
-            }
+                {
+                    var q = t.LocalRotation;
+                    return new Vector4(q.X, q.Y, q.Z, q.W);
+                }
             case AnimatedProperty.LocalScale:
                 return new Vector4(t.LocalScale, 0f);
             case AnimatedProperty.Color:
-            {
-                var c = ColorTarget!.Color;
-                return new Vector4(c.R, c.G, c.B, c.A);
-            }
+                {
+                    var c = ColorTarget!.Color;
+                    return new Vector4(c.R, c.G, c.B, c.A);
+                }
             case AnimatedProperty.Alpha:
                 return new Vector4(ColorTarget!.Color.A, 0f, 0f, 0f);
             default:
@@ -105,10 +105,10 @@ internal sealed class AnimationChannel
             case AnimatedProperty.LocalPosition:
                 return value + sample;
             case AnimatedProperty.LocalEulerAngles:
-            {
-                var q = new Quaternion(value.X, value.Y, value.Z, value.W) * EulerMath.FromEuler(new Vector3(sample.X, sample.Y, sample.Z));
-                return new Vector4(q.X, q.Y, q.Z, q.W);
-            }
+                {
+                    var q = new Quaternion(value.X, value.Y, value.Z, value.W) * EulerMath.FromEuler(new Vector3(sample.X, sample.Y, sample.Z));
+                    return new Vector4(q.X, q.Y, q.Z, q.W);
+                }
             case AnimatedProperty.LocalScale:
             case AnimatedProperty.Color:
                 return value * sample;
@@ -125,10 +125,10 @@ internal sealed class AnimationChannel
         switch (Property)
         {
             case AnimatedProperty.LocalEulerAngles:
-            {
-                var q = Quaternion.Slerp(new Quaternion(from.X, from.Y, from.Z, from.W), new Quaternion(to.X, to.Y, to.Z, to.W), w);
-                return new Vector4(q.X, q.Y, q.Z, q.W);
-            }
+                {
+                    var q = Quaternion.Slerp(new Quaternion(from.X, from.Y, from.Z, from.W), new Quaternion(to.X, to.Y, to.Z, to.W), w);
+                    return new Vector4(q.X, q.Y, q.Z, q.W);
+                }
             case AnimatedProperty.Active:
                 return to;
             default:

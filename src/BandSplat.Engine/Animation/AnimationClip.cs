@@ -102,10 +102,10 @@ public sealed class AnimationClip
             case ClipWrap.Loop:
                 return time % len;
             case ClipWrap.PingPong:
-            {
-                float m = time % (2f * len);
-                return m <= len ? m : 2f * len - m;
-            }
+                {
+                    float m = time % (2f * len);
+                    return m <= len ? m : 2f * len - m;
+                }
             default:
                 return time < len ? time : len;
         }

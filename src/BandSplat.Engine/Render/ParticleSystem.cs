@@ -233,23 +233,23 @@ public sealed class ParticleSystem : Component
         switch (Shape)
         {
             case ParticleShape.Cone:
-            {
-                float maxAngle = SpreadAngle * MathF.PI / 180f;
-                float cosMax = MathF.Cos(maxAngle);
-                float z = 1f - random.Value * (1f - cosMax);
-                float r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
-                float a = random.Range(0f, MathF.PI * 2f);
-                return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
-            }
+                {
+                    float maxAngle = SpreadAngle * MathF.PI / 180f;
+                    float cosMax = MathF.Cos(maxAngle);
+                    float z = 1f - random.Value * (1f - cosMax);
+                    float r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+                    float a = random.Range(0f, MathF.PI * 2f);
+                    return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+                }
             default:
-            {
-                float y = random.Range(-1f, 1f);
-                if (Shape == ParticleShape.Hemisphere)
-                    y = MathF.Abs(y);
-                float r = MathF.Sqrt(Math.Max(0f, 1f - y * y));
-                float a = random.Range(0f, MathF.PI * 2f);
-                return new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
-            }
+                {
+                    float y = random.Range(-1f, 1f);
+                    if (Shape == ParticleShape.Hemisphere)
+                        y = MathF.Abs(y);
+                    float r = MathF.Sqrt(Math.Max(0f, 1f - y * y));
+                    float a = random.Range(0f, MathF.PI * 2f);
+                    return new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+                }
         }
     }
 

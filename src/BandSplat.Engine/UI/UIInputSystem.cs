@@ -21,6 +21,7 @@ public sealed class UIInputSystem : ISceneSystem
     private long _nextSequence;
     private UIControl? _captured;
     private UIControl? _passOn;
+    private bool _pressAgain;
 
     /// <summary>Creates the system for <paramref name="scene"/>; use <see cref="Of"/> to get the scene's one.</summary>
     public UIInputSystem(Scene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
@@ -70,6 +71,18 @@ public sealed class UIInputSystem : ISceneSystem
             _passOn = control;
     }
 
+    /// <summary>
+    /// Lets a finger that is down but held by no control land as a fresh press on the next frame,
+    /// on whatever lies under it by then: for a screen that appears under a resting finger (a
+    /// hold on the play field that starts the level also fires). Does nothing if a control holds
+    /// the finger or it is lifted by then.
+    /// </summary>
+    public void PressAgain()
+    {
+        if (_captured is null)
+            _pressAgain = true;
+    }
+
     /// <summary>Routes this frame's finger: press, drag, release, or cancel of a control that can no longer hold it.</summary>
     public void BeforeFrame()
     {
@@ -85,6 +98,15 @@ public sealed class UIInputSystem : ISceneSystem
                     Press(input.PointerPosition);
                     return;
                 }
+            }
+        }
+        if (_pressAgain)
+        {
+            _pressAgain = false;
+            if (_captured is null && input.FingerDown && !input.FingerPressed)
+            {
+                Press(input.PointerPosition);
+                return;
             }
         }
         if (_captured is not null && !CanKeep(_captured))

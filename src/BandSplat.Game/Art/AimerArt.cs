@@ -10,8 +10,12 @@ namespace BandSplat.Game;
 /// </summary>
 public static class AimerArt
 {
-    /// <summary>How far the cones sit from the fruit's axis unless told otherwise; clear of a fruit 0.6 units wide.</summary>
-    public const float DefaultMarkOffset = 0.42f;
+    /// <summary>
+    /// How far the cones sit from the fruit's axis unless told otherwise: their tips clear a fruit
+    /// 0.58 units wide, and in a 9:16 window the closest (frenzy) view, about 0.73 units wide at
+    /// the fruit, still shows most of each cone.
+    /// </summary>
+    public const float DefaultMarkOffset = 0.34f;
 
     /// <summary>
     /// Creates the aimer under a new root at <paramref name="fruitCentre"/> (world), under

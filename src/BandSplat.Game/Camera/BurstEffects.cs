@@ -8,9 +8,14 @@ public sealed class BurstEffects : Component
     public CameraShake? cameraShake;
     public ScreenFlash? screenFlash;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ObjectExploded, Burst);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ObjectExploded, Burst);
+    public BurstEffects() => _bus = new BusListeners()
+        .Add(Events.ObjectExploded, Burst);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     internal void Burst()
     {

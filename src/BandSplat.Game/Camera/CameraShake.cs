@@ -19,11 +19,16 @@ public sealed class CameraShake : Component
     /// <summary>True while a shake is running.</summary>
     public bool isShaking { get; private set; }
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, StopShake);
+    private readonly BusListeners _bus;
+
+    public CameraShake() => _bus = new BusListeners()
+        .Add(Events.ResetGame, StopShake);
+
+    protected override void OnEnabled() => _bus.StartListening();
 
     protected override void OnDisabled()
     {
-        EventManager.StopListening(Events.ResetGame, StopShake);
+        _bus.StopListening();
         StopShake();
     }
 

@@ -8,9 +8,14 @@ public sealed class DestroyObjectSoon : Component
 {
     public float timeToDestroy = 3f;
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, DestroyObject);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, DestroyObject);
+    public DestroyObjectSoon() => _bus = new BusListeners()
+        .Add(Events.ResetGame, DestroyObject);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     protected override void OnFirstFrame() => StartRoutine(StartDestroyObject());
 

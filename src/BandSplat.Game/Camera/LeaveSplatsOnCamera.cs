@@ -16,18 +16,21 @@ public sealed class LeaveSplatsOnCamera : Component
     public int numberOfSplats = 5;
     public Color currentSplatColor;
 
+    private readonly BusListeners _bus;
+
+    public LeaveSplatsOnCamera() => _bus = new BusListeners()
+        .Add(Events.StartGame, GetSplashColor)
+        .Add(Events.ObjectExploded, LevelComplete)
+        .Add(Events.ResetGame, RemoveAllSplats);
+
     protected override void OnEnabled()
     {
-        EventManager.StartListening(Events.StartGame, GetSplashColor);
-        EventManager.StartListening(Events.ObjectExploded, LevelComplete);
-        EventManager.StartListening(Events.ResetGame, RemoveAllSplats);
+        _bus.StartListening();
     }
 
     protected override void OnDisabled()
     {
-        EventManager.StopListening(Events.StartGame, GetSplashColor);
-        EventManager.StopListening(Events.ObjectExploded, LevelComplete);
-        EventManager.StopListening(Events.ResetGame, RemoveAllSplats);
+        _bus.StopListening();
     }
 
     internal void GetSplashColor()

@@ -5,7 +5,7 @@ namespace BandSplat.Game;
 /// <summary>Plays a table sound each time its canvas appears (the level-complete jingle).</summary>
 public sealed class PlaySoundWhenShown : Component
 {
-    public Canvas canvas = null!;
+    public required Canvas canvas;
     public AudioManager.Sound sound = AudioManager.Sound.LevelComplete;
 
     private bool _wasShown;

@@ -5,7 +5,7 @@ namespace BandSplat.Game;
 /// <summary>A white flash over the 3D scene for a few frames, fading out in real time; its image is hidden the rest of the time.</summary>
 public sealed class ScreenFlash : Component
 {
-    public Image flashImage = null!;
+    public required Image flashImage;
     public float flashSeconds = 0.12f;
     public float peakAlpha = 0.75f;
 
@@ -13,9 +13,14 @@ public sealed class ScreenFlash : Component
 
     protected override void OnFirstFrame() => flashImage.SceneObject.SetActive(false);
 
-    protected override void OnEnabled() => EventManager.StartListening(Events.ResetGame, StopFlash);
+    private readonly BusListeners _bus;
 
-    protected override void OnDisabled() => EventManager.StopListening(Events.ResetGame, StopFlash);
+    public ScreenFlash() => _bus = new BusListeners()
+        .Add(Events.ResetGame, StopFlash);
+
+    protected override void OnEnabled() => _bus.StartListening();
+
+    protected override void OnDisabled() => _bus.StopListening();
 
     /// <summary>Starts the flash at full strength.</summary>
     public void Flash()

@@ -17,7 +17,7 @@ public sealed class SplatterSystem : Component
 
     public static SplatterSystem? Instance;
 
-    public ObjectTemplate SplatterTemplate = null!;
+    public required ObjectTemplate SplatterTemplate;
     public Sprite[] SplatterSprites = [];
     public bool CreatePool = true;
     public int PoolSize = 200;

@@ -88,19 +88,22 @@ public class UnlockManager : Component
         Init();
     }
 
+    private readonly BusListeners _bus;
+
+    public UnlockManager() => _bus = new BusListeners()
+        .Add(Events.ResetGame, UpdatePurchaseButtonPrice)
+        .Add(Events.ItemUnlocked, UpdateActive)
+        .Add(Events.LoadHub, UpdateActive);
+
     protected override void OnEnabled()
     {
-        EventManager.StartListening(Events.ResetGame, UpdatePurchaseButtonPrice);
-        EventManager.StartListening(Events.ItemUnlocked, UpdateActive);
-        EventManager.StartListening(Events.LoadHub, UpdateActive);
+        _bus.StartListening();
         UpdateActive();
     }
 
     protected override void OnDisabled()
     {
-        EventManager.StopListening(Events.ResetGame, UpdatePurchaseButtonPrice);
-        EventManager.StopListening(Events.ItemUnlocked, UpdateActive);
-        EventManager.StopListening(Events.LoadHub, UpdateActive);
+        _bus.StopListening();
     }
 
     protected override void OnDestroyed()

@@ -18,7 +18,7 @@ public static class LevelFailedScreen
         Label(canvas, "Advice", "Fire on PERFECT: it eases the pressure.\nLet go on BAD and MISS.", 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
 
         // Once, after the first loss ever: where to look.
-        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, 40f), new Vector2(920f, 330f));
+        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));
         Panel(tip, Cream, 40f);
         Label(tip, "TipTitle", "TIP", 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
         Label(tip, "TipText", "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS", 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);

@@ -22,7 +22,7 @@ public static class MainMenuScreen
         var levelObject = Place(canvas, "LevelLabel", Top, new Vector2(0f, -130f), new Vector2(700f, 130f));
         Text(levelObject, "Level 1", 100f, Color.White, 7f);
         levelObject.AddComponent(new CurrentLevelDisplay());
-        CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-190f, -280f));
+        CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-230f, -280f));
         Label(canvas, "Title", "BAND SPLAT!", 130f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 180f), 9f);
 
         var windowsObject = Fill(canvas, "Windows");
@@ -157,11 +157,12 @@ public static class MainMenuScreen
 
     private static void CoinPill(SceneObject _canvas, Vector2 _anchor, Vector2 _position)
     {
-        var pill = Place(_canvas, "Coins", _anchor, _position, new Vector2(320f, 110f));
+        // Wide enough for a six-digit balance next to the coin.
+        var pill = Place(_canvas, "Coins", _anchor, _position, new Vector2(400f, 110f));
         Panel(pill, new Color(0.05f, 0.04f, 0.1f, 0.6f), 55f);
         var coin = Place(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(80f, 80f));
         Panel(coin, Gold, 0f, ImageShape.Ellipse);
-        var label = Place(pill, "Amount", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(200f, 100f));
+        var label = Place(pill, "Amount", new Vector2(0.5f, 0.5f), new Vector2(55f, 0f), new Vector2(270f, 100f));
         Text(label, "$0", 64f, Color.White, 4f, TextAlignX.Left);
         label.AddComponent(new TotalCoinDisplay());
     }

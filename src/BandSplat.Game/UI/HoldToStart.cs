@@ -6,7 +6,8 @@ namespace BandSplat.Game;
 /// After a retry the level waits on the table behind the main menu's start button. A player
 /// who simply puts a finger on the play field, as in play, starts it too: a press that no button
 /// takes, while the start button is up, the menu screen is shown and the fade is clear, raises
-/// the start once. The start button stays for those who press it.
+/// the start once, and the finger, still down, goes on to the play field and fires as a hold in
+/// play does. The start button stays for those who press it.
 /// </summary>
 public sealed class HoldToStart : Component
 {
@@ -21,9 +22,11 @@ public sealed class HoldToStart : Component
         if (!Input.FingerPressed || !Waiting())
             return;
         // A press on a button (the start button itself, settings) is that button's.
-        if (UIInputSystem.Of(Scene).CapturedControl is not null)
+        var ui = UIInputSystem.Of(Scene);
+        if (ui.CapturedControl is not null)
             return;
         EventManager.TriggerEvent(Events.StartGame);
+        ui.PressAgain();
     }
 
     private bool Waiting()

@@ -12,21 +12,15 @@ public class StoreWindow : UIWindowController
 {
     public StoreRow[] rows = [];
 
-    private readonly Action _refresh;
+    private readonly BusListeners _bus;
 
-    public StoreWindow() => _refresh = Refresh;
+    public StoreWindow() => _bus = new BusListeners()
+        .Add(Events.PlayerDataSaved, Refresh)
+        .Add(Events.ItemUnlocked, Refresh);
 
-    protected override void OnEnabled()
-    {
-        EventManager.StartListening(Events.PlayerDataSaved, _refresh);
-        EventManager.StartListening(Events.ItemUnlocked, _refresh);
-    }
+    protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled()
-    {
-        EventManager.StopListening(Events.PlayerDataSaved, _refresh);
-        EventManager.StopListening(Events.ItemUnlocked, _refresh);
-    }
+    protected override void OnDisabled() => _bus.StopListening();
 
     /// <summary>Shows the content panel with every row up to date.</summary>
     public override void ShowWindow()

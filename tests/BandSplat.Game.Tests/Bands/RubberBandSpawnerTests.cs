@@ -59,7 +59,10 @@ public sealed class RubberBandSpawnerTests
     {
         using var world = new BandsWorld(new BandsRigOptions
         {
-            BandsBeforeMoving = 100, StartingSpeed = 1f, IncreaseSpeedPerBand = 0.5f, MaxSpeed = 1.8f,
+            BandsBeforeMoving = 100,
+            StartingSpeed = 1f,
+            IncreaseSpeedPerBand = 0.5f,
+            MaxSpeed = 1.8f,
         });
         world.StartGame();
 

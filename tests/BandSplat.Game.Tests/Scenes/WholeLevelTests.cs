@@ -123,9 +123,12 @@ public sealed class WholeLevelTests
         game.Tap(FindBack(ui.MainMenu.SettingsWindow));
         game.Host.RunFrames(3);
 
+        int firedBeforeStart = game.BandsFired;
         game.Host.HoldFinger(TapGame.ShootPoint);
         game.RunUntil(() => game.Playing, "play after a hold on the play field", 5);
         game.Host.RunFrames(30);
+        // The hold that started the level goes on firing, as any hold in play does.
+        Assert.True(game.BandsFired > firedBeforeStart, "the hold that started the retried level fired nothing");
         game.Host.ReleaseFinger();
         game.Host.RunFrames(2);
         Assert.Equal(1, events[Events.StartGame]);
