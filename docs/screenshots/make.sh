@@ -133,7 +133,7 @@ stats_window() {
   "$exe" --seed 1 --frames 400 --data-dir "$tmp/stats" --screenshot "$here/stats-window.png" >"$tmp/stats.txt" 2>&1 &
   local pid=$!
   sleep 3
-  xdotool mousemove 333 860 mousedown 1; sleep 0.15; xdotool mouseup 1
+  xdotool mousemove 90 140 mousedown 1; sleep 0.15; xdotool mouseup 1
   wait "$pid" || { cat "$tmp/stats.txt" >&2; exit 1; }
 }
 export -f pause_card palette_line stats_window

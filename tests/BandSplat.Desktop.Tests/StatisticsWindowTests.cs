@@ -60,7 +60,7 @@ public sealed class StatisticsWindowTests(VirtualDisplay display) : IClassFixtur
             Assert.True(listening.Wait(TimeSpan.FromSeconds(60)), $"the press channel did not open\n{err}");
             string window = Xdotool("search --sync --name BandSplat").Split('\n')[0].Trim();
             // The hub's STATS button, at the default 540x960 window.
-            Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} 333 860"));
+            Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} 90 140"));
             Thread.Sleep(300);
             Xdotool("click 1");
             Assert.True(opened.Wait(TimeSpan.FromSeconds(30)), $"the statistics window did not open\n{err}");

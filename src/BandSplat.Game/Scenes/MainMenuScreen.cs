@@ -43,11 +43,11 @@ public static class MainMenuScreen
         });
         start.SceneObject.SetActive(false);
         mainPanel.FindChild("StartButton Lip")!.SetActive(false);
-        // Four windows in one row under Play.
-        var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-381f, 200f), new Vector2(236f, 160f), 50f);
-        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(-127f, 200f), new Vector2(236f, 160f), 50f);
-        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", "STATS", Green, Bottom, new Vector2(127f, 200f), new Vector2(236f, 160f), 50f);
-        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(381f, 200f), new Vector2(236f, 160f), 42f);
+        var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-340f, 200f), new Vector2(300f, 160f), 56f);
+        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
+        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
+        // Four buttons of a hittable size do not fit in one row: STATS faces the coins at the top.
+        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", "STATS", Green, new Vector2(0f, 1f), new Vector2(180f, -280f), new Vector2(280f, 140f), 56f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
         // Four toggles: sound, haptics, play statistics (added with the services) and reduced motion.
@@ -104,7 +104,7 @@ public static class MainMenuScreen
         DebugGiveMoney? giveMoney = null;
         if (_developer)
         {
-            giveMoneyButton = UiKit.Button(mainPanel, "GiveMoneyButton", "+$" + DeveloperCoins, Gold, new Vector2(0f, 1f), new Vector2(170f, -280f), new Vector2(260f, 110f), 54f);
+            giveMoneyButton = UiKit.Button(mainPanel, "GiveMoneyButton", "+$" + DeveloperCoins, Gold, new Vector2(0f, 1f), new Vector2(150f, -130f), new Vector2(260f, 110f), 54f);
             giveMoney = giveMoneyButton.SceneObject.AddComponent(new DebugGiveMoney());
             giveMoneyButton.OnClick.AddListener(() => giveMoney.GiveMoney(DeveloperCoins));
         }

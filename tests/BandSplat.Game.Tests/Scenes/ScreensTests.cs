@@ -139,7 +139,7 @@ public sealed class ScreensTests
         var ui = game.Ui;
         Button[][] groups =
         [
-            [ui.MainMenu.PlayButton, ui.MainMenu.StoreButton, ui.MainMenu.CustomizationButton, ui.MainMenu.SettingsButton],
+            [ui.MainMenu.PlayButton, ui.MainMenu.StoreButton, ui.MainMenu.CustomizationButton, ui.MainMenu.SettingsButton, ui.MainMenu.StatisticsButton],
             [ui.MainMenu.SoundButton, ui.MainMenu.HapticsButton, ui.MainMenu.ReduceMotionButton, BackOf(ui.MainMenu.SettingsWindow)],
             [ui.LevelFailed.RetryButton, ui.LevelFailed.HubButton],
             [ui.LevelComplete.ContinueButton],
