@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace BandSplat.Desktop.Tests;
 
@@ -25,58 +23,24 @@ public sealed class StatisticsWindowTests(VirtualDisplay display) : IClassFixtur
         Assert.True(bot.ExitCode == 0, bot.ToString());
 
         string shot = Path.Combine(_dir, "stats.png");
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BandSplat"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "--seed", "1", "--frames", "900", "--data-dir", data, "--screenshot", shot })
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(info)!;
-        var err = new StringBuilder();
-        using var listening = new ManualResetEventSlim();
-        using var opened = new ManualResetEventSlim();
-        game.ErrorDataReceived += (_, e) =>
-        {
-            lock (err)
-            {
-                err.AppendLine(e.Data);
-                if (e.Data is not { } line)
-                    return;
-                if (line.Contains("presses read from XInput", StringComparison.Ordinal))
-                    listening.Set();
-                if (line.Contains("statistics: ", StringComparison.Ordinal))
-                    opened.Set();
-            }
-        };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
+        using var game = new LiveGame(display, "--seed", "1", "--frames", "900", "--data-dir", data, "--screenshot", shot);
         try
         {
-            Assert.True(listening.Wait(TimeSpan.FromSeconds(60)), $"the press channel did not open\n{err}");
-            string window = Xdotool("search --sync --name BandSplat").Split('\n')[0].Trim();
+            Assert.True(game.WaitFor(l => l.Contains(LiveGame.PressChannelOpen, StringComparison.Ordinal), TimeSpan.FromSeconds(60)), $"the press channel did not open\n{game.Stderr}");
+            string window = display.GameWindow();
             // The hub's STATS button, at the default 540x960 window.
-            Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} 90 140"));
+            display.Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} 90 140"));
             Thread.Sleep(300);
-            Xdotool("click 1");
-            Assert.True(opened.Wait(TimeSpan.FromSeconds(30)), $"the statistics window did not open\n{err}");
-            Assert.True(game.WaitForExit(120_000), $"the window did not close after its frames\n{err}");
+            display.Xdotool("click 1");
+            Assert.True(game.WaitFor(l => l.Contains("statistics: ", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), $"the statistics window did not open\n{game.Stderr}");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), $"the window did not close after its frames\n{game.Stderr}");
         }
         finally
         {
-            if (!game.HasExited)
-                game.Kill();
-            game.WaitForExit();
+            game.Kill();
         }
-        lock (err)
-        {
-            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{err}");
-            Assert.Contains("statistics: 1 won, 0 lost", err.ToString(), StringComparison.Ordinal);
-        }
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{game.Stderr}");
+        Assert.Contains("statistics: 1 won, 0 lost", game.Stderr, StringComparison.Ordinal);
 
         var png = Png.Load(shot);
         int w = png.Width;
@@ -93,22 +57,5 @@ public sealed class StatisticsWindowTests(VirtualDisplay display) : IClassFixtur
         var green = new PixelMask(png, p => Near(p, 0x2D, 0xBE, 0x60));
         Assert.True(green.Count(w / 8, w / 4, 260, 300) > 10 && green.Count(w * 3 / 4, w * 7 / 8, 170, 215) > 10,
             $"won line: {green.Count(w / 8, w / 4, 260, 300)} low left, {green.Count(w * 3 / 4, w * 7 / 8, 170, 215)} high right");
-    }
-
-    private string Xdotool(string _args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in _args.Split(' '))
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(15_000))
-        {
-            p.Kill();
-            Assert.Fail($"xdotool {_args} did not finish");
-        }
-        Assert.True(p.ExitCode == 0, $"xdotool {_args}: {p.StandardError.ReadToEnd()}");
-        return output;
     }
 }

@@ -126,6 +126,27 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Environment for a child process drawing on this display.</summary>
     public Dictionary<string, string?> ChildEnvironment() => new() { ["DISPLAY"] = Display, ["WAYLAND_DISPLAY"] = null };
 
+    /// <summary>Runs xdotool with <paramref name="_args"/> (split at spaces) on this display; fails the test if it fails or hangs; returns what it printed.</summary>
+    public string Xdotool(string _args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in _args.Split(' '))
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(15_000))
+        {
+            p.Kill();
+            Assert.Fail($"xdotool {_args} did not finish");
+        }
+        Assert.True(p.ExitCode == 0, $"xdotool {_args}: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    /// <summary>The id of the game's window on this display, waiting for it to appear.</summary>
+    public string GameWindow() => Xdotool("search --sync --name BandSplat").Split('\n')[0].Trim();
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

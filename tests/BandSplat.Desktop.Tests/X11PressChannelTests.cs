@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using BandSplat.Engine;
 
 namespace BandSplat.Desktop.Tests;
@@ -20,62 +19,29 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
     public void Three_presses_shorter_than_a_frame_click_the_button_three_times(string _xdotool)
     {
         display.Require();
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BandSplat"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "--test-scene", "shapes", "--data-dir", Path.Combine(_dir, "data") })
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(info)!;
-        var err = new StringBuilder();
-        int clicks = 0;
-        using var listening = new ManualResetEventSlim();
-        game.ErrorDataReceived += (_, e) =>
-        {
-            lock (err)
-            {
-                err.AppendLine(e.Data);
-                if (e.Data?.EndsWith(TestScenes.ButtonClickedLine, StringComparison.Ordinal) == true)
-                    clicks++;
-                if (e.Data?.Contains("presses read from XInput", StringComparison.Ordinal) == true)
-                    listening.Set();
-            }
-        };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
+        using var game = new LiveGame(display, "--test-scene", "shapes", "--data-dir", Path.Combine(_dir, "data"));
+        Func<string, bool> clicked = l => l.EndsWith(TestScenes.ButtonClickedLine, StringComparison.Ordinal);
         try
         {
             // Raw events are queued from the moment the channel listens, just before the first frame.
-            Assert.True(listening.Wait(TimeSpan.FromSeconds(60)), $"the press channel did not open\n{err}");
-            string window = Xdotool("search --sync --name BandSplat").Split('\n')[0].Trim();
+            Assert.True(game.WaitFor(l => l.Contains(LiveGame.PressChannelOpen, StringComparison.Ordinal), TimeSpan.FromSeconds(60)), $"the press channel did not open\n{game.Stderr}");
+            string window = display.GameWindow();
             var button = ShapesLayout.For(540, 960).ButtonCentre;
-            Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {(int)button.X} {(int)button.Y}"));
+            display.Xdotool(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {(int)button.X} {(int)button.Y}"));
             // Let the window see the pointer arrive before the presses.
             Thread.Sleep(300);
-            Xdotool(_xdotool);
-            for (var waited = Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(15) && Volatile.Read(ref clicks) < 3;)
-                Thread.Sleep(20);
+            display.Xdotool(_xdotool);
+            LiveGame.WaitUntil(() => game.Count(clicked) >= 3, TimeSpan.FromSeconds(15));
             // A fourth would be a press counted twice.
             Thread.Sleep(300);
         }
         finally
         {
-            using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]))
-                kill.WaitForExit();
-            if (!game.WaitForExit(20_000))
-                game.Kill();
-            game.WaitForExit();
+            game.Stop();
         }
-        lock (err)
-        {
-            Assert.True(clicks == 3, $"{clicks} clicks seen\n{err}");
-            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{err}");
-        }
+        int clicks = game.Count(clicked);
+        Assert.True(clicks == 3, $"{clicks} clicks seen\n{game.Stderr}");
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{game.Stderr}");
     }
 
     [SkippableTheory]
@@ -90,7 +56,7 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
     {
         using var channel = Open();
         var counts = new PressCounts();
-        Xdotool(_xdotool);
+        display.Xdotool(_xdotool);
         // The key "a" follows: once it is drained, everything the command sent is in.
         DrainUntilMarker(channel, counts);
         Assert.Equal((_finger, _toggles, _overlay), (counts.Finger, counts.FullscreenToggles, counts.OverlayToggles));
@@ -101,7 +67,7 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
     {
         using var channel = Open();
         var counts = new PressCounts();
-        Xdotool("click 1");
+        display.Xdotool("click 1");
         DrainUntilMarker(channel, counts);
         var merger = new PressMerger();
         // The poll saw nothing: the press and the release both came between two polls.
@@ -113,11 +79,11 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
     {
         using var channel = Open();
         var counts = new PressCounts();
-        Xdotool("click 1 key space");
+        display.Xdotool("click 1 key space");
         DrainUntilMarker(channel, counts, focused: false);
         Assert.Equal(0, counts.Finger);
 
-        Xdotool("click 1 key space");
+        display.Xdotool("click 1 key space");
         DrainUntilMarker(channel, counts, pointerInside: false);
         // The space bar needs only the focus.
         Assert.Equal(1, counts.Finger);
@@ -141,7 +107,7 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
     {
         int marker = _channel.KeyCode(0x61);
         _channel.LastKeyPressed = 0;
-        Xdotool("key a");
+        display.Xdotool("key a");
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(10))
         {
@@ -151,22 +117,5 @@ public sealed class X11PressChannelTests(VirtualDisplay display) : IClassFixture
             Thread.Sleep(5);
         }
         Assert.Fail("the marker key never arrived");
-    }
-
-    private string Xdotool(string _args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in _args.Split(' '))
-            info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(15_000))
-        {
-            p.Kill();
-            Assert.Fail($"xdotool {_args} did not finish");
-        }
-        Assert.True(p.ExitCode == 0, $"xdotool {_args}: {p.StandardError.ReadToEnd()}");
-        return output;
     }
 }

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace BandSplat.Desktop.Tests;
+
+/// <summary>
+/// The built program running in its window on a test display, its standard error collected line
+/// by line as it runs, so a test can wait for a moment of the game, drive it with real X input
+/// and stop it the way a desktop does (SIGTERM).
+/// </summary>
+public sealed class LiveGame : IDisposable
+{
+    /// <summary>Logged once the raw press channel listens, just before the first frame.</summary>
+    public const string PressChannelOpen = "presses read from XInput";
+
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly StringBuilder _stderr = new();
+    private bool _disposed;
+
+    /// <summary>Starts the program with <paramref name="_args"/> on <paramref name="_display"/>.</summary>
+    public LiveGame(VirtualDisplay _display, params string[] _args)
+    {
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BandSplat"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in _args)
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display.Display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        _process = Process.Start(info)!;
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            lock (_lines)
+            {
+                _stderr.AppendLine(e.Data);
+                if (e.Data is { } line)
+                    _lines.Add(line);
+            }
+        };
+        _process.OutputDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        _process.BeginOutputReadLine();
+    }
+
+    /// <summary>Everything written to standard error so far.</summary>
+    public string Stderr
+    {
+        get
+        {
+            lock (_lines)
+                return _stderr.ToString();
+        }
+    }
+
+    /// <summary>How many lines so far match <paramref name="_match"/>.</summary>
+    public int Count(Func<string, bool> _match)
+    {
+        lock (_lines)
+            return _lines.Count(_match);
+    }
+
+    /// <summary>Waits up to <paramref name="_timeout"/> for a line matching <paramref name="_match"/>; false if none came.</summary>
+    public bool WaitFor(Func<string, bool> _match, TimeSpan _timeout) => WaitUntil(() => Count(_match) > 0, _timeout);
+
+    /// <summary>Waits up to <paramref name="_timeout"/> for <paramref name="_condition"/>; false if it never held.</summary>
+    public static bool WaitUntil(Func<bool> _condition, TimeSpan _timeout)
+    {
+        for (var waited = Stopwatch.StartNew(); waited.Elapsed < _timeout; Thread.Sleep(20))
+        {
+            if (_condition())
+                return true;
+        }
+        return _condition();
+    }
+
+    /// <summary>Waits up to <paramref name="_timeout"/> for the program to end on its own.</summary>
+    public bool WaitForExit(TimeSpan _timeout)
+    {
+        bool ended = _process.WaitForExit(_timeout);
+        if (ended)
+            _process.WaitForExit();
+        return ended;
+    }
+
+    /// <summary>Asks the program to stop with SIGTERM, and kills it if it has not ended 20 s later.</summary>
+    public void Stop()
+    {
+        if (_process.HasExited)
+            return;
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        if (!_process.WaitForExit(20_000))
+            _process.Kill();
+        _process.WaitForExit();
+    }
+
+    /// <summary>Kills the program if it is still running.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+            _process.Kill();
+        _process.WaitForExit();
+    }
+
+    /// <summary>The exit code, once the program has ended.</summary>
+    public int ExitCode => _process.ExitCode;
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Kill();
+        _process.Dispose();
+    }
+}
