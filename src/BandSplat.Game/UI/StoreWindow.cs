@@ -43,9 +43,11 @@ public class StoreWindow : UIWindowController
             UnlockManager.instance?.WatchAdToUpgrade(rows[_row].category);
     }
 
-    protected override void OnUpdate()
+    // Readiness changes with time alone, so the video buttons follow it every frame.
+    protected override void OnUpdate() => UpdateVideoButtons();
+
+    private void UpdateVideoButtons()
     {
-        // Readiness changes with time alone, so the video buttons follow it every frame.
         bool ready = AdManager.IsIncentivisedReady();
         var manager = UnlockManager.instance;
         for (int i = 0; i < rows.Length; i++)
@@ -80,9 +82,8 @@ public class StoreWindow : UIWindowController
                 row.priceText.Text = next is null ? "-" : "$" + next.cost.ToString(CultureInfo.InvariantCulture);
             if (row.coinButton is not null)
                 Set(row.coinButton, row.coinLook, next is not null && coins >= next.cost);
-            if (row.adButton is not null)
-                Set(row.adButton, row.adLook, next is not null && AdManager.IsIncentivisedReady());
         }
+        UpdateVideoButtons();
     }
 
     // "WallDecor" reads as "WALL DECOR" on the row.
