@@ -128,22 +128,12 @@ public static class FrameCost
     /// </summary>
     internal static HeadlessHost BuildTapScene()
     {
-        var log = new Log();
-        log.AddSink(new TextWriterLogSink(Console.Error));
-        var content = GameContent.Load(FindContent(), log);
-        foreach (var level in content.Levels.container.levels)
-            if (level.explodableObject is { } fruit)
-                level.explodableObject = Unburstable(fruit);
-
-        var scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
-        var host = new HeadlessHost(scene, rethrowHookExceptions: true);
-        var screen = new Vector2(540, 960);
-        host.SetScreenSize(screen);
-        host.MovePointer(screen / 2);
-        var parts = GameScene.Build(scene, content);
-        host.RunFrame();
-
-        host.Tap(parts.Play.Screens.MainMenu.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
+        var (host, parts) = StartGame(content =>
+        {
+            foreach (var level in content.Levels.container.levels)
+                if (level.explodableObject is { } fruit)
+                    level.explodableObject = Unburstable(fruit);
+        });
         var input = parts.Tap.Bands.InputHandler;
         if (!host.RunUntil(() => input.gameStarted, 1000))
             throw new InvalidOperationException("the tap scene did not start playing after the Play button");
@@ -151,6 +141,7 @@ public static class FrameCost
         // Shoot until the bands resting and those still tightening make the count, then let them
         // settle; a band that missed leaves, so shoot again until exactly enough rest.
         var spawner = parts.Tap.Bands.Spawner;
+        var screen = host.Scene.Input.ScreenSize;
         var shootAt = new Vector2(screen.X * 0.5f, screen.Y * 0.62f);
         for (int round = 0; BandsResting(spawner) < TapBandsOnFruit; round++)
         {
@@ -193,14 +184,21 @@ public static class FrameCost
     }
 
     // The game over the first level of one scheme alone, its Play button pressed.
-    private static (HeadlessHost host, GameParts parts) StartOnly(string _scheme, Action<Level> _tune)
+    private static (HeadlessHost host, GameParts parts) StartOnly(string _scheme, Action<Level> _tune) =>
+        StartGame(content =>
+        {
+            var level = content.Levels.container.levels.First(l => l.controlScheme == _scheme);
+            _tune(level);
+            content.Levels.container.levels = [level];
+        });
+
+    // The game from the shipped content as _edit leaves it, its Play button pressed.
+    private static (HeadlessHost host, GameParts parts) StartGame(Action<GameContent> _edit)
     {
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         var content = GameContent.Load(FindContent(), log);
-        var level = content.Levels.container.levels.First(l => l.controlScheme == _scheme);
-        _tune(level);
-        content.Levels.container.levels = [level];
+        _edit(content);
 
         var scene = new Scene(PreferenceStore.InMemory(), log, seed: 1);
         var host = new HeadlessHost(scene, rethrowHookExceptions: true);
