@@ -138,22 +138,29 @@ public static class FrameCost
         if (!host.RunUntil(() => input.gameStarted, 1000))
             throw new InvalidOperationException("the tap scene did not start playing after the Play button");
 
-        // Shoot until the bands resting and those still tightening make the count, then let them
-        // settle; a band that missed leaves, so shoot again until exactly enough rest.
         var spawner = parts.Tap.Bands.Spawner;
         var screen = host.Scene.Input.ScreenSize;
-        var shootAt = new Vector2(screen.X * 0.5f, screen.Y * 0.62f);
-        for (int round = 0; BandsResting(spawner) < TapBandsOnFruit; round++)
-        {
-            if (round == 50)
-                throw new InvalidOperationException($"only {BandsResting(spawner)} bands came to rest on the fruit");
-            host.HoldFinger(shootAt);
-            host.RunUntil(() => BandsResting(spawner) + BandsTightening(spawner) >= TapBandsOnFruit, 2_000);
-            host.ReleaseFinger();
-            host.RunUntil(() => BandsTightening(spawner) == 0, 600);
-        }
+        RestBands(host, spawner, new Vector2(screen.X * 0.5f, screen.Y * 0.62f), TapBandsOnFruit);
         Console.WriteLine($"tap: {BandsResting(spawner)} bands on the fruit after {input.bandsShot} shots, pressure {parts.Tap.Pressure.currentPressure}");
         return host;
+    }
+
+    /// <summary>
+    /// Shoots at <paramref name="_shootAt"/> until the bands resting and those still tightening make
+    /// <paramref name="_count"/>, then lets them settle; a band that missed leaves, so it shoots again
+    /// until exactly enough rest.
+    /// </summary>
+    internal static void RestBands(HeadlessHost _host, RubberBandSpawner _spawner, Vector2 _shootAt, int _count)
+    {
+        for (int round = 0; BandsResting(_spawner) < _count; round++)
+        {
+            if (round == 50)
+                throw new InvalidOperationException($"only {BandsResting(_spawner)} bands came to rest on the fruit");
+            _host.HoldFinger(_shootAt);
+            _host.RunUntil(() => BandsResting(_spawner) + BandsTightening(_spawner) >= _count, 2_000);
+            _host.ReleaseFinger();
+            _host.RunUntil(() => BandsTightening(_spawner) == 0, 600);
+        }
     }
 
     /// <summary>

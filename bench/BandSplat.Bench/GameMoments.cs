@@ -42,16 +42,7 @@ internal sealed class GameMoments : IDisposable
         _host.Tap(_parts.Play.Screens.MainMenu.PlayButton.GetComponent<UIRect>()!.ScreenRect.Center);
         var input = _parts.Tap.Bands.InputHandler;
         Require(_host.RunUntil(() => input.gameStarted, 1000), "play did not start after the Play button");
-        var spawner = _parts.Tap.Bands.Spawner;
-        var shootAt = new Vector2(_screen.X * 0.5f, _screen.Y * 0.62f);
-        for (int round = 0; Resting(spawner) < Bands; round++)
-        {
-            Require(round < 50, $"only {Resting(spawner)} bands came to rest on the fruit");
-            _host.HoldFinger(shootAt);
-            _host.RunUntil(() => Resting(spawner) + Tightening(spawner) >= Bands, 2_000);
-            _host.ReleaseFinger();
-            _host.RunUntil(() => Tightening(spawner) == 0, 600);
-        }
+        FrameCost.RestBands(_host, _parts.Tap.Bands.Spawner, new Vector2(_screen.X * 0.5f, _screen.Y * 0.62f), Bands);
         _host.RunFrames(60);
     }
 
@@ -79,24 +70,6 @@ internal sealed class GameMoments : IDisposable
     {
         if (!condition)
             throw new InvalidOperationException(what);
-    }
-
-    private static int Resting(RubberBandSpawner _spawner)
-    {
-        int n = 0;
-        foreach (var band in _spawner.spawnedRubberBands)
-            if (!band.IsDestroyed && band.rightRayInfo.Collider is not null && band.Transform.LocalScale.X <= band.newBandSize)
-                n++;
-        return n;
-    }
-
-    private static int Tightening(RubberBandSpawner _spawner)
-    {
-        int n = 0;
-        foreach (var band in _spawner.spawnedRubberBands)
-            if (!band.IsDestroyed && band.Transform.LocalScale.X > band.newBandSize)
-                n++;
-        return n;
     }
 
     public void Dispose()
