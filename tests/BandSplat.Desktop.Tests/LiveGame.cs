@@ -5,9 +5,9 @@ using System.Text;
 namespace BandSplat.Desktop.Tests;
 
 /// <summary>
-/// The built program running in its window on a test display, its standard error collected line
-/// by line as it runs, so a test can wait for a moment of the game, drive it with real X input
-/// and stop it the way a desktop does (SIGTERM).
+/// The built program running in its window on a test display (or headless), its standard error
+/// collected line by line as it runs, so a test can wait for a moment of the game, drive it with
+/// real X input and stop it the way a desktop does (SIGTERM).
 /// </summary>
 public sealed class LiveGame : IDisposable
 {
@@ -17,10 +17,16 @@ public sealed class LiveGame : IDisposable
     private readonly Process _process;
     private readonly List<string> _lines = new();
     private readonly StringBuilder _stderr = new();
+    private readonly StringBuilder _stdout = new();
     private bool _disposed;
 
     /// <summary>Starts the program with <paramref name="_args"/> on <paramref name="_display"/>.</summary>
     public LiveGame(VirtualDisplay _display, params string[] _args)
+        : this(_display.Display, _args)
+    {
+    }
+
+    private LiveGame(string? _display, string[] _args)
     {
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BandSplat"))
         {
@@ -30,7 +36,10 @@ public sealed class LiveGame : IDisposable
         };
         foreach (var a in _args)
             info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Display;
+        if (_display is null)
+            info.Environment.Remove("DISPLAY");
+        else
+            info.Environment["DISPLAY"] = _display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         _process = Process.Start(info)!;
         _process.ErrorDataReceived += (_, e) =>
@@ -42,9 +51,26 @@ public sealed class LiveGame : IDisposable
                     _lines.Add(line);
             }
         };
-        _process.OutputDataReceived += (_, _) => { };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            lock (_stdout)
+                _stdout.AppendLine(e.Data);
+        };
         _process.BeginErrorReadLine();
         _process.BeginOutputReadLine();
+    }
+
+    /// <summary>Starts the program with <paramref name="_args"/> and no display, for a <c>--headless</c> run.</summary>
+    public static LiveGame Headless(params string[] _args) => new((string?)null, _args);
+
+    /// <summary>Everything written to standard output so far; all of it once <see cref="WaitForExit"/> has said the program ended.</summary>
+    public string Stdout
+    {
+        get
+        {
+            lock (_stdout)
+                return _stdout.ToString();
+        }
     }
 
     /// <summary>Everything written to standard error so far.</summary>
@@ -92,11 +118,17 @@ public sealed class LiveGame : IDisposable
     {
         if (_process.HasExited)
             return;
-        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
-            kill.WaitForExit();
+        Terminate();
         if (!_process.WaitForExit(20_000))
             _process.Kill();
         _process.WaitForExit();
+    }
+
+    /// <summary>Sends the program SIGTERM and returns at once.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     /// <summary>Kills the program if it is still running.</summary>

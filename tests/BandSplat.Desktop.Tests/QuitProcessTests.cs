@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -39,44 +38,20 @@ public sealed partial class QuitProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_stop_signal_ends_the_run_in_order_with_its_progress_stored()
+    public void A_stop_signal_ends_the_run_in_order_with_its_progress_stored()
     {
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "BandSplat"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "--headless", "--autoplay", "--seed", "1", "--frames", "2000000000", "--data-dir", _dir, "--summary" })
-            info.ArgumentList.Add(a);
-        info.Environment.Remove("DISPLAY");
-        using var process = Process.Start(info)!;
-        var stderr = new System.Text.StringBuilder();
-        var started = new ManualResetEventSlim();
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (stderr)
-                stderr.AppendLine(e.Data);
-            // Logged when the first won level is paid.
-            if (e.Data?.Contains("[error] 18", StringComparison.Ordinal) == true)
-                started.Set();
-        };
-        process.BeginErrorReadLine();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the bot never finished a level");
+        using var game = LiveGame.Headless("--headless", "--autoplay", "--seed", "1", "--frames", "2000000000", "--data-dir", _dir, "--summary");
+        // Logged when the first won level is paid.
+        Assert.True(game.WaitFor(l => l.Contains("[error] 18", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), "the bot never finished a level");
 
-        using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]))
-            kill.WaitForExit();
-        Assert.True(process.WaitForExit(30_000), "the program did not stop on SIGTERM");
-        process.WaitForExit();
-        string err;
-        lock (stderr)
-            err = stderr.ToString();
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{err}");
+        game.Terminate();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop on SIGTERM");
+        string err = game.Stderr;
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{err}");
         Assert.Contains("stopped by SIGTERM", err);
 
         // What the bot won is what the store holds, whatever moment the signal came at.
-        string output = await stdout;
+        string output = game.Stdout;
         using var summary = JsonDocument.Parse(output);
         var prefs = ReadPrefs(_dir);
         Assert.True(summary.RootElement.GetProperty("levelsWon").GetInt32() >= 1, output);
