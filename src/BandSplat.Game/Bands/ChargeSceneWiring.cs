@@ -20,8 +20,6 @@ public sealed class ChargeSceneWiring : Component
     public TextLabel? hitsText;
     public TextLabel? scoreText;
     public TextLabel? coinsAsRewardText;
-    /// <summary>The juice left on the lens at the burst, coloured after the fruit in play.</summary>
-    public LeaveSplatsOnCamera? splats;
 
     private readonly BusListeners _bus;
     private bool _wasCharging;
@@ -29,7 +27,6 @@ public sealed class ChargeSceneWiring : Component
 
     public ChargeSceneWiring() => _bus = new BusListeners()
         .Add(Events.ResetGame, ApplyLevel)
-        .Add(Events.StartGame, ColourSplats)
         .Add(Events.ObjectExploded, WriteEndTexts);
 
     /// <summary>The hits of this attempt, which a won level pays as bands.</summary>
@@ -81,14 +78,6 @@ public sealed class ChargeSceneWiring : Component
     {
         if (LevelManager.instance?.GetCurrentLevel() is { } level)
             controller.forceToBreakRange = level.forceToBreakRange;
-    }
-
-    // The splats take their colour from the tap scheme's pressure model, which this scheme does
-    // not use (it still holds the last tap level's fruit, or none): give them this level's fruit.
-    private void ColourSplats()
-    {
-        if (splats is not null && ExplodingObjectManager.instance?.currentExplodableObject is { } fruit)
-            splats.currentSplatColor = fruit.splatOnScreenColor;
     }
 
     private void WriteEndTexts()

@@ -33,10 +33,11 @@ public sealed class LeaveSplatsOnCamera : Component
         _bus.StopListening();
     }
 
+    // The fruit on the table, whichever scheme put it there.
     internal void GetSplashColor()
     {
-        if (ExplodingObjectPressure.instance?.currentExplodableSettings is { } settings)
-            currentSplatColor = settings.splatOnScreenColor;
+        if (ExplodingObjectManager.instance?.currentExplodableObject is { } fruit)
+            currentSplatColor = fruit.splatOnScreenColor;
     }
 
     internal void LevelComplete() => StartRoutine(SpawnMultipleSplats());

@@ -78,7 +78,6 @@ public sealed class ChargeRig
             hitsText = controls.HitsText,
             scoreText = ends.ScoreText,
             coinsAsRewardText = ends.CoinsAsRewardText,
-            splats = play.Effects.Splats,
         });
         scene.CreateObject(nameof(PlayerRubberBandController), root.Transform).AddComponent(controller);
         controls.ModeButton.OnClick.AddListener(controller.SwitchFireMode);

@@ -82,7 +82,7 @@ public class UIManager : Component
     }
 
     // The number the player sees: the stored display level, counted from 1.
-    private int DisplayLevel() => Prefs.GetInt("CurrentDisplayLevel", 0) + 1;
+    private static int DisplayLevel() => (PlayerDataManager.instance?.LoadPlayersDisplayLevel() ?? 0) + 1;
 
     /// <summary>Back to the main menu canvas.</summary>
     public void ResetUIToDefault() => CanvasManager.instance?.SwithCanvas(CanvasType.MainMenu);

@@ -150,7 +150,9 @@ public sealed class SplatTests : IDisposable
     public void A_burst_leaves_five_emissions_in_the_fruits_colour_at_the_set_moments()
     {
         var system = AddSystem(s => s.FadesIn = false);
-        var pressure = _scene.AddObject("Pressure", new ExplodingObjectPressure { pressureGaugeController = null! });
+        var fruitParent = new SceneObject("Fruit parent");
+        _scene.Add(fruitParent);
+        var objects = _scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager { explodingObjectParent = fruitParent.Transform });
         var splats = _scene.AddObject(nameof(LeaveSplatsOnCamera), new LeaveSplatsOnCamera { splatSpawnPositions = [SpawnAt, -SpawnAt] });
         _host.RunFrame();
 
@@ -164,7 +166,7 @@ public sealed class SplatTests : IDisposable
 
         system.CleanSplatters();
         var juice = new Color(0.9f, 0.2f, 0.3f, 0.8f);
-        pressure.currentExplodableSettings = new ExplodableObjectScriptable { splatOnScreenColor = juice };
+        objects.currentExplodableObject = new ExplodableObjectScriptable { splatOnScreenColor = juice };
         EventManager.TriggerEvent(Events.StartGame);
         Assert.Equal(juice, splats.currentSplatColor);
 
