@@ -26,7 +26,7 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryAcquire(string folder, out int? ownerProcessId)
     {
         ownerProcessId = null;
-        string path = Path.Combine(folder, FileName);
+        string path = PathIn(folder);
         FileStream stream;
         try
         {

@@ -78,20 +78,7 @@ public sealed class PreferenceStore
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var writer = new Utf8JsonWriter(buffer))
-        {
-            var keys = new List<string>(_values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            writer.WriteStartObject();
-            foreach (var key in keys)
-            {
-                var e = _values[key];
-                if (e.Text is null)
-                    writer.WriteNumber(key, e.Number);
-                else
-                    writer.WriteString(key, e.Text);
-            }
-            writer.WriteEndObject();
-        }
+            WriteValues(writer);
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
@@ -314,14 +301,21 @@ public sealed class PreferenceStore
 
     private void Serialize()
     {
+        _buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        WriteValues(writer);
+        writer.Flush();
+        _buffer.Write("\n"u8);
+    }
+
+    // One JSON object of all values, keys sorted so that the same values always give the same bytes.
+    private void WriteValues(Utf8JsonWriter writer)
+    {
         _sortedKeys.Clear();
         foreach (var key in _values.Keys)
             _sortedKeys.Add(key);
-        // Sorted so that the same values always give the same bytes.
         _sortedKeys.Sort(StringComparer.Ordinal);
 
-        _buffer.ResetWrittenCount();
-        using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         foreach (var key in _sortedKeys)
         {
@@ -332,8 +326,6 @@ public sealed class PreferenceStore
                 writer.WriteString(key, e.Text);
         }
         writer.WriteEndObject();
-        writer.Flush();
-        _buffer.Write("\n"u8);
     }
 
     private void Load()
