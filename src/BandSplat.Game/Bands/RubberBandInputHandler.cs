@@ -10,7 +10,7 @@ namespace BandSplat.Game;
 /// </summary>
 public class RubberBandInputHandler : Component
 {
-    private const string HighScoreKey = "HighScore";
+    internal const string HighScoreKey = "HighScore";
 
     public static RubberBandInputHandler? instance;
 

@@ -18,8 +18,8 @@ public class GameManager : Component
     // From a burst in frenzy mode until the level is paid (Continue) or left: a quit in between pays it.
     private bool _wonLevelUnpaid;
 
-    private const string SoundFXKey = "canPlaySoundFX";
-    private const string HapticsKey = "canPlayHaptics";
+    internal const string SoundFXKey = "canPlaySoundFX";
+    internal const string HapticsKey = "canPlayHaptics";
     private const string ReduceMotionKey = "reduceMotion";
 
     protected override void OnCreated()

@@ -25,12 +25,12 @@ public class PlayerDataManager : Component
     // Every key the game stores, all of them whole numbers.
     private static readonly string[] IntegerKeys =
     [
-        TotalCoinsKey, CurrentLevelKey, DisplayLevelKey, "CurrentUpdate", "BandsToPassLevel", "HighScore",
-        "canPlaySoundFX", "canPlayHaptics",
+        TotalCoinsKey, CurrentLevelKey, DisplayLevelKey, UpdateChecker.CurrentUpdateKey, LevelManager.BandsToPassLevelKey,
+        RubberBandInputHandler.HighScoreKey, GameManager.SoundFXKey, GameManager.HapticsKey,
     ];
 
     // A present flag is on only when it holds 1, so text there has always read as off: it stays off.
-    private static readonly string[] FlagKeys = ["canPlaySoundFX", "canPlayHaptics"];
+    private static readonly string[] FlagKeys = [GameManager.SoundFXKey, GameManager.HapticsKey];
 
     protected override void OnCreated()
     {

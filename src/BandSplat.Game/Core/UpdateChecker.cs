@@ -11,7 +11,7 @@ public class UpdateChecker : Component
     public int updateToCheck = 1;
     public bool mergeLevelWithDisplayLevel;
 
-    private const string CurrentUpdateKey = "CurrentUpdate";
+    internal const string CurrentUpdateKey = "CurrentUpdate";
 
     protected override void OnCreated() => CheckIfPlayed();
 

@@ -27,7 +27,7 @@ public class LevelManager : Component
     /// <summary>Switched to each level's control scheme before its reset; without one, every level plays the scheme the scene has.</summary>
     public ControlSchemeSwitcher? controlSchemes;
 
-    private const string BandsToPassLevelKey = "BandsToPassLevel";
+    internal const string BandsToPassLevelKey = "BandsToPassLevel";
 
     /// <summary>Index into the level list of the level to play.</summary>
     public int CurrentLevel => currentLevel;
