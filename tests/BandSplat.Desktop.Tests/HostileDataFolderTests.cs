@@ -71,6 +71,103 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.Single(run.ErrorLines, l => l.Contains("could not write play statistics"));
     }
 
+    private static ProgramRun Headless(string dataDir, IReadOnlyList<string>? wrapper = null) =>
+        ProgramRun.Start(wrapper ?? [], ["--headless", "--frames", "60", "--seed", "1", "--data-dir", dataDir], NoDisplay, TimeSpan.FromSeconds(60));
+
+    public static TheoryData<string> PlantedLinks => new() { "bandsplat.lock", "log.txt", "analytics.jsonl" };
+
+    // A link planted in the data folder is never written through: the file outside keeps its bytes.
+    [SkippableTheory]
+    [MemberData(nameof(PlantedLinks))]
+    public void APlantedLinkIsSetAsideAndTheFileOutsideIsUntouched(string name)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links are tested on Linux");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        string outside = Path.Combine(_dir, "precious.txt");
+        File.WriteAllText(outside, "keep me\n");
+        File.CreateSymbolicLink(Path.Combine(data, name), outside);
+
+        var run = Headless(data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("keep me\n", File.ReadAllText(outside));
+        string aside = Assert.Single(Directory.GetFiles(data, name + ".unreadable-*"));
+        Assert.NotNull(new FileInfo(aside).LinkTarget);
+        Assert.Null(new FileInfo(Path.Combine(data, name)).LinkTarget);
+        Assert.Contains($"{name}' was a link", File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
+    public static TheoryData<string> PlantedFifos => new() { "bandsplat.lock", "analytics.jsonl", "log.txt" };
+
+    // Opening a FIFO for writing waits for a reader that never comes; seeking it throws.
+    [SkippableTheory]
+    [MemberData(nameof(PlantedFifos))]
+    public void APlantedFifoNeitherHangsNorCrashesTheStart(string name)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs are tested on Linux");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(data, name)]))
+            mkfifo.WaitForExit();
+
+        var run = Headless(data);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(Directory.GetFiles(data, name + ".unreadable-*"));
+    }
+
+    // Root writes a mode 555 folder, so a read-only mount stands for every folder that takes no writes.
+    [SkippableFact]
+    public void AReadOnlyMountExitsTwoSayingItCannotWrite()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "mount namespaces are Linux's");
+        Skip.IfNot(CanMountTmpfs(out string why), why);
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // The lock file of an earlier, finished run.
+        File.WriteAllText(Path.Combine(data, "bandsplat.lock"), "12345\n");
+        const string script = """
+            d=$1; shift
+            mount --bind "$d" "$d" && mount -o remount,bind,ro "$d" || exit 99
+            exec "$@"
+            """;
+
+        var run = Headless(data, ["unshare", "-m", "sh", "-c", script, "sh", data]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        string line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith($"bandsplat: cannot write in the data folder '{data}'", line);
+        Assert.Contains("Read-only file system", line);
+    }
+
+    [SkippableFact]
+    public void AFolderWithoutWritePermissionExitsTwo()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "file modes are tested on Linux");
+        if (!OperatingSystem.IsLinux())
+            return;
+        Skip.If(Environment.UserName == "root" || GetEuid() == 0, "root writes a mode 555 folder: the read-only mount test covers a folder that takes no writes");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "bandsplat.lock"), "");
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        try
+        {
+            var run = Headless(data);
+
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.StartsWith("bandsplat: cannot write in the data folder", Assert.Single(run.ErrorLines));
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "geteuid")]
+    private static extern uint GetEuid();
+
     internal static bool CanMountTmpfs(out string why)
     {
         var run = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("unshare", ["-m", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs /mnt"])

@@ -154,7 +154,7 @@ internal static partial class Posix
     /// <summary>Reads up to <paramref name="max"/> bytes of a regular file without taking a lock; null on any failure.</summary>
     internal static byte[]? TryReadUnlocked(string path, int max)
     {
-        int fd = open(path, 0);
+        int fd = open(path, OpenNoFollow | OpenNonBlock | OpenCloseOnExec);
         if (fd < 0)
             return null;
         try
