@@ -102,6 +102,8 @@ public class GameManager : Component
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
+        // STATS counts a win once it is paid: a game killed before this line never paid it.
+        AnalyticManager.analytics.NewDesignEvent(PlayStatistics.LevelPaidEvent);
     }
 
     // Each control scheme counts its own play; without a scheme switch the tap scheme's count is the one.
