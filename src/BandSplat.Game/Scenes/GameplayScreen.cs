@@ -175,7 +175,7 @@ public static class GameplayScreen
     {
         var obj = Fill(_canvas, "RedBorder");
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        obj.AddComponent(new Image { Sprite = VignetteArt.Sprite, Color = new Color(1f, 0.12f, 0.12f, 0.95f), RaycastTarget = false });
+        obj.AddComponent(new Image { Sprite = VignetteArt.Sprite, Color = new Color(1f, 0.12f, 0.12f, 0.85f), RaycastTarget = false });
         return Clip(obj, new AnimationClip("RedBorderFlash").AddAlpha("", (0f, 0f), (0.05f, 1f), (0.5f, 0f, Easing.OutQuad)));
     }
 }
