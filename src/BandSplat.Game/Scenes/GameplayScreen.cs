@@ -6,7 +6,7 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The screen over the fruit in play: the full-screen touch area, level and best score, the
-/// pressure gauge, the band bars, the shot-result words and the red border of a miss.
+/// pressure gauge, the band bars, the shot-result words and the red glow of a miss.
 /// </summary>
 public static class GameplayScreen
 {
@@ -170,26 +170,12 @@ public static class GameplayScreen
         return obj.AddComponent(new PerfectCombo { word = word, pop = pop, sound = sound, clip = GameSounds.ComboPop() });
     }
 
-    /// <summary>Four red edges that flash together on a miss.</summary>
+    /// <summary>A soft red glow round the screen's edge that flashes on a miss: one stretched vignette texture, so no seams and no overlaps.</summary>
     private static ClipPlayer RedBorder(SceneObject _canvas)
     {
         var obj = Fill(_canvas, "RedBorder");
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        const float t = 44f;
-        (Vector2 min, Vector2 max, Vector2 size)[] edges =
-        [
-            (new(0f, 1f), new(1f, 1f), new(0f, t)),
-            (new(0f, 0f), new(1f, 0f), new(0f, t)),
-            (new(0f, 0f), new(0f, 1f), new(t, 0f)),
-            (new(1f, 0f), new(1f, 1f), new(t, 0f)),
-        ];
-        for (int i = 0; i < edges.Length; i++)
-        {
-            var edge = obj.CreateChild("Edge " + i);
-            var (min, max, size) = edges[i];
-            edge.AddComponent(new UIRect { AnchorMin = min, AnchorMax = max, Pivot = new Vector2(min.X, min.Y), SizeDelta = size });
-            Panel(edge, new Color(1f, 0.12f, 0.12f, 0.9f));
-        }
+        obj.AddComponent(new Image { Sprite = VignetteArt.Sprite, Color = new Color(1f, 0.12f, 0.12f, 0.85f), RaycastTarget = false });
         return Clip(obj, new AnimationClip("RedBorderFlash").AddAlpha("", (0f, 0f), (0.05f, 1f), (0.5f, 0f, Easing.OutQuad)));
     }
 }
