@@ -36,6 +36,8 @@ public static class LevelCompleteScreen
         var buttons = Fill(canvas, "EORButtons");
         var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
         Raises(next, Events.LevelSuccess);
+        // Back continues too, without the offer.
+        next.IsMainButton = next.IsBackButton = true;
         return new LevelCompleteParts
         {
             Controller = controller,
