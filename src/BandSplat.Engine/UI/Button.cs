@@ -37,7 +37,6 @@ public sealed class Button : UIControl
         if (!IsActiveAndEnabled || !Interactable)
             return false;
         OnClick.Invoke();
-        SceneObject.Scene?.GetSystem<UIInputSystem>()?.ReportClick(this);
         return true;
     }
 

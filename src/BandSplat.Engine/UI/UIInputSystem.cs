@@ -33,9 +33,6 @@ public sealed class UIInputSystem : ISceneSystem
     /// <summary>The keyboard and gamepad focus over the steerable canvases' buttons.</summary>
     public FocusRing Focus { get; }
 
-    /// <summary>Raised after every click a press or the focus ring made, with the clicked button (the click sound listens).</summary>
-    public event Action<Button>? Clicked;
-
     /// <summary>The UI input system of <paramref name="scene"/>, added the first time.</summary>
     public static UIInputSystem Of(Scene scene) => scene.GetOrAddSystem(() => new UIInputSystem(scene));
 
@@ -168,9 +165,6 @@ public sealed class UIInputSystem : ISceneSystem
             Cancel();
         Guard(button, "OnClick", static (c, _, _) => ((Button)c).Click(), Vector2.Zero, false);
     }
-
-    /// <summary>Tells the listeners of <see cref="Clicked"/> that <paramref name="button"/> was clicked.</summary>
-    internal void ReportClick(Button button) => Clicked?.Invoke(button);
 
     private void Press(Vector2 screenPoint)
     {
