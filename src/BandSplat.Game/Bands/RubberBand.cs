@@ -47,7 +47,7 @@ public class RubberBand : Component
             GetRandomMaterial();
 
         if (GameManager.instance is { canCompleteLevel: true })
-            SetMaterial(frenzyMaterial);
+            SetMaterial(ColourPalette.Frenzy(frenzyMaterial));
 
         StartRoutine(ShrinkBand(scaleTime));
     }

@@ -88,11 +88,13 @@ public sealed class BallRig
         // end event, so they are put away while the ball is played.
         root.AddComponent(new RigDressing
         {
-            showWhileActive = [props, promptUi.Root],
+            showWhileActive = [props, promptUi.Root, ends.GoalTitle, ends.GoalCaption],
+            // No bands are counted here: no band best on the gameplay screen, no band count on the card.
             hideWhileActive =
             [
                 gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject,
                 play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject,
+                gameplay.HighScoreLabel, ends.Title, .. ends.BandsRow,
             ],
         });
 

@@ -22,6 +22,8 @@ public sealed record GameplayParts
     public required ClipPlayer WinWord { get; init; }
     /// <summary>The PERFECT streak word ("x3", "x5", ...).</summary>
     public required PerfectCombo Combo { get; init; }
+    /// <summary>The best band count so far, under the level number; a ball level, which counts no bands, hides it.</summary>
+    public required SceneObject HighScoreLabel { get; init; }
     public required ClipPlayer LoseWord { get; init; }
     public required ClipPlayer RedBorder { get; init; }
 

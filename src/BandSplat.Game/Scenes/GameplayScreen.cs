@@ -83,6 +83,7 @@ public static class GameplayScreen
             LoseWord = words[5],
             RedBorder = border,
             Combo = combo,
+            HighScoreLabel = bestObject,
             Joystick = joystick,
             JoystickBackground = background,
         };
