@@ -98,6 +98,8 @@ public sealed class BallRig
             ],
         });
 
+        root.AddComponent(new ShowGroupWhileActive { group = gameplay.JoystickDisc });
+
         var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, PaidBands = () => wiring.paidBands };
         play.Levels.Schemes.AddScheme(scheme);
         return new BallRig

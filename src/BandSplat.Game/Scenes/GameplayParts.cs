@@ -30,6 +30,8 @@ public sealed record GameplayParts
     /// <summary>The full-screen touch area; its background shows exactly while a finger is on it, which is what every scheme's input reads.</summary>
     public required Joystick Joystick { get; init; }
     public required SceneObject JoystickBackground { get; init; }
+    /// <summary>The joystick's look: see-through except while the ball's rig is active.</summary>
+    public required CanvasGroup JoystickDisc { get; init; }
 
     /// <summary>Developer mode only: wins the level in play.</summary>
     public Button? SkipLevelButton { get; init; }

@@ -161,7 +161,7 @@ public sealed class WinCelebrationTests
 public sealed class BallWinCardTests
 {
     [Fact]
-    public void A_goal_reached_says_GOAL_on_the_card_with_what_it_paid_and_shows_no_band_count_or_band_best()
+    public void A_goal_reached_says_GOAL_on_the_card_with_what_it_paid_and_shows_no_band_count_or_band_best_and_only_the_ball_shows_the_joystick()
     {
         using var game = new TapGame(changeContent: c =>
         {
@@ -173,6 +173,7 @@ public sealed class BallWinCardTests
         game.Tap(ui.MainMenu.PlayButton);
         game.RunUntil(() => game.Parts.Ball.Root.ActiveInHierarchy && game.Parts.Play.Levels.Fader.IsScreenClear, "the ball level");
         Assert.False(ui.Gameplay.HighScoreLabel.ActiveInHierarchy);
+        Assert.Equal(1f, ui.Gameplay.JoystickDisc.Alpha);
 
         var board = game.Parts.Ball.Board;
         board.Ball.Transform.Position = board.Goal.Transform.Position;
@@ -196,6 +197,11 @@ public sealed class BallWinCardTests
         game.Tap(ui.MainMenu.PlayButton);
         game.RunUntil(() => game.Playing, "the next, tap level");
         Assert.True(ui.Gameplay.HighScoreLabel.ActiveInHierarchy);
+        // The finger still drives the joystick on a tap level, but its disc is not drawn over the fruit.
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => ui.Gameplay.JoystickBackground.ActiveInHierarchy, "the joystick under the finger", 300);
+        Assert.False(ui.Gameplay.JoystickBackground.GetComponent<Image>()!.IsVisible);
+        game.Host.ReleaseFinger();
         Assert.True(card.Title.ActiveSelf);
         Assert.False(card.GoalTitle.ActiveSelf);
     }
