@@ -6,8 +6,7 @@ namespace BandSplat.Game;
 /// Connects the charge-and-release controller to its level and its screen: each reset takes the
 /// level's range of hits, the fruit put on the table is handed to the controller, the timing
 /// bar runs while a band charges and is tested at its release, the start prompt shows until play
-/// begins, the hit count is shown, and the burst writes the end texts. Built before the
-/// controller, so its reset runs first.
+/// begins and the hit count is shown. Built before the controller, so its reset runs first.
 /// </summary>
 public sealed class ChargeSceneWiring : Component
 {
@@ -18,19 +17,13 @@ public sealed class ChargeSceneWiring : Component
     /// <summary>The button that switches the fire mode.</summary>
     public Button? modeButton;
     public TextLabel? hitsText;
-    public TextLabel? scoreText;
-    public TextLabel? coinsAsRewardText;
 
     private readonly BusListeners _bus;
     private bool _wasCharging;
     private int _shownHits = -1;
 
     public ChargeSceneWiring() => _bus = new BusListeners()
-        .Add(Events.ResetGame, ApplyLevel)
-        .Add(Events.ObjectExploded, WriteEndTexts);
-
-    /// <summary>The hits of this attempt, which a won level pays as bands.</summary>
-    public int paidBands => controller.currentFruitForce;
+        .Add(Events.ResetGame, ApplyLevel);
 
     /// <summary>Whether the level is on screen and still takes input.</summary>
     public bool inPlay => gameplayCanvas.Enabled && controller.canFire && controller.IsActiveAndEnabled;
@@ -78,12 +71,5 @@ public sealed class ChargeSceneWiring : Component
     {
         if (LevelManager.instance?.GetCurrentLevel() is { } level)
             controller.forceToBreakRange = level.forceToBreakRange;
-    }
-
-    private void WriteEndTexts()
-    {
-        int coins = paidBands * (CoinManager.instance?.coinsPerBand ?? 0);
-        scoreText?.SetNumber(paidBands);
-        coinsAsRewardText?.SetNumber(coins);
     }
 }

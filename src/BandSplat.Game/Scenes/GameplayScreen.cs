@@ -11,7 +11,7 @@ namespace BandSplat.Game;
 public static class GameplayScreen
 {
     /// <summary>Adds the gameplay canvas under <paramref name="_root"/>, with the level-skipping developer button when <paramref name="_developer"/>.</summary>
-    public static GameplayParts Build(SceneObject _root, bool _developer = false)
+    public static GameplayParts Build(SceneObject _root, LevelAttempt _attempt, bool _developer = false)
     {
         var (canvas, controller) = Screen(_root, "GameplayCanvas", CanvasType.Gameplay, 0);
 
@@ -56,7 +56,7 @@ public static class GameplayScreen
         {
             // Under the best score, clear of the gauge on the right; a press here goes to the button, not the touch area.
             skipButton = UiKit.Button(canvas, "SkipLevelButton", "SKIP", Purple, new Vector2(0f, 1f), new Vector2(170f, -320f), new Vector2(240f, 110f), 54f);
-            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel());
+            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel { attempt = _attempt });
             skipButton.OnClick.AddListener(skip.SkipLevel);
         }
 
