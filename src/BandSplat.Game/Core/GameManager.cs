@@ -130,6 +130,8 @@ public class GameManager : Component
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
+        // STATS counts a win once it is paid: a game killed before this line never paid it.
+        AnalyticManager.analytics.NewDesignEvent(PlayStatistics.LevelPaidEvent);
     }
 
     /// <summary>Leaves the hub for the current level.</summary>

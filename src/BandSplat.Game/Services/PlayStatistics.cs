@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using BandSplat.Engine;
 
 namespace BandSplat.Game;
 
@@ -17,12 +18,21 @@ public sealed class PlayStatistics : IDisposable
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>
+    /// The design event written when a won level is paid (Continue, or a way out that pays it).
+    /// A won level's line says <c>"paid":false</c>, and STATS counts the win once this line follows.
+    /// </summary>
+    public const string LevelPaidEvent = "levelPaid";
+
     private readonly string? _path;
     private readonly TimeProvider _clock;
     private readonly List<string> _memory = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private FileStream? _stream;
-    private bool _broken;
+    private bool _failing;
+
+    /// <summary>Where a failed write is reported (once until a write succeeds again).</summary>
+    public Log? log;
 
     /// <summary>Keeps events in the file at <paramref name="_path"/>, or in memory when it is null.</summary>
     public PlayStatistics(string? _path, TimeProvider? _clock = null, long _maxBytes = 256 * 1024)
@@ -90,6 +100,8 @@ public sealed class PlayStatistics : IDisposable
                 // The count the level paid coins for: the card's count (0 for a lost level).
                 json.WriteNumber("bands", attempt.paidCount);
             }
+            if (_status is ProgressionStatus.Complete)
+                json.WriteBoolean("paid", false);
             json.WriteEndObject();
         }
         if (_path is null)
@@ -102,40 +114,67 @@ public sealed class PlayStatistics : IDisposable
 
     private void Append(ReadOnlySpan<byte> _line)
     {
-        if (_broken)
-            return;
         try
         {
             _stream ??= Open();
+            if (_stream is null)
+                return;
             _stream.Write(_line);
             _stream.WriteByte((byte)'\n');
-            _stream.Flush();
             if (_stream.Length >= MaxBytes)
             {
-                _stream.Dispose();
-                _stream = null;
+                Close();
                 File.Move(_path!, _path + ".1", overwrite: true);
+            }
+            if (_failing)
+            {
+                _failing = false;
+                log?.Info($"play statistics are written to '{_path}' again");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Statistics are a nicety: a full disk or a locked file must not stop the game.
-            _stream?.Dispose();
-            _stream = null;
-            _broken = true;
+            // Statistics are a nicety: a full disk or a locked file must not stop the game. The
+            // stream is unbuffered, so closing it has nothing left to write; the next event opens
+            // the file again.
+            Close();
+            Failed(e.Message);
         }
     }
 
-    private FileStream Open()
+    private FileStream? Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path!))!);
-        return new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = DataFolderFile.OpenAppend(_path!, out string? problem, out string? setAside);
+        if (setAside is not null)
+            log?.Warning("play statistics: " + setAside);
+        if (stream is null)
+            Failed(problem!);
+        return stream;
+    }
+
+    // Reported once until a write succeeds again.
+    private void Failed(string _problem)
+    {
+        if (_failing)
+            return;
+        _failing = true;
+        log?.Warning($"could not write play statistics to '{_path}' ({_problem}); the game goes on and tries again at the next event");
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered; the handle is released all the same.
+        }
+        _stream = null;
     }
 
     /// <summary>Closes the file.</summary>
-    public void Dispose()
-    {
-        _stream?.Dispose();
-        _stream = null;
-    }
+    public void Dispose() => Close();
 }
