@@ -39,6 +39,7 @@ internal static class DesktopHost
             log.Error("could not open a window");
             return 1;
         }
+        WindowIcon.Set(log);
 
         SceneRenderer? renderer = null;
         IPressChannel? presses = null;

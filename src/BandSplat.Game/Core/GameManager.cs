@@ -126,7 +126,7 @@ public class GameManager : Component
         attempt.Bank();
         if (CoinManager.instance is { } coins)
         {
-            coins.GiveCoins(coins.rewards.Coins(attempt.paidCount));
+            coins.GiveCoins(coins.rewards.Coins(attempt));
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();

@@ -24,6 +24,8 @@ public enum AttemptEnd
     OffTheTray,
     /// <summary>The developer's skip button: won with what was counted so far.</summary>
     Skipped,
+    /// <summary>A charge level's band supply ran out with the fruit whole: lost.</summary>
+    OutOfBands,
 }
 
 /// <summary>One change of an attempt's phase, as <see cref="LevelAttempt.PhaseChanged"/> reports it.</summary>
@@ -62,6 +64,9 @@ public sealed class LevelAttempt
 
     /// <summary>The count a won level pays coins for (0 for an attempt not won).</summary>
     public int paidCount => phase == AttemptPhase.Won ? count : 0;
+
+    /// <summary>The coins each counted unit pays when the level sets its own rate (a charge level's coinsPerHit); null for the coin manager's.</summary>
+    public int? coinsPerCount => level?.coinsPerHit;
 
     /// <summary>Coins the video offer paid on top, once taken.</summary>
     public int offerCoins { get; private set; }

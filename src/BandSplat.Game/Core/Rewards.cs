@@ -11,9 +11,23 @@ public readonly record struct Rewards(int CoinsPerBand)
     /// <summary>How many times the level's coins the video offer pays.</summary>
     public const int OfferMultiplier = 3;
 
-    /// <summary>The coins <paramref name="_count"/> pays.</summary>
-    public int Coins(int _count) => _count * CoinsPerBand;
+    /// <summary>The coins <paramref name="_count"/> pays, at <paramref name="_perCount"/> each when the level sets its own rate, else at <see cref="CoinsPerBand"/>.</summary>
+    public int Coins(int _count, int? _perCount = null) => _count * (_perCount ?? CoinsPerBand);
 
-    /// <summary>What the video offer pays for a level that paid <paramref name="_count"/>, on top of <see cref="Coins"/>.</summary>
-    public int Offer(int _count) => Coins(_count) * OfferMultiplier;
+    /// <summary>What the video offer pays for a level that paid <paramref name="_count"/>, on top of <see cref="Coins(int, int?)"/>.</summary>
+    public int Offer(int _count, int? _perCount = null) => Coins(_count, _perCount) * OfferMultiplier;
+
+    /// <summary>The coins <paramref name="_attempt"/> pays: its paid count at its level's rate.</summary>
+    public int Coins(LevelAttempt _attempt)
+    {
+        ArgumentNullException.ThrowIfNull(_attempt);
+        return Coins(_attempt.paidCount, _attempt.coinsPerCount);
+    }
+
+    /// <summary>What the video offer pays for <paramref name="_attempt"/>.</summary>
+    public int Offer(LevelAttempt _attempt)
+    {
+        ArgumentNullException.ThrowIfNull(_attempt);
+        return Offer(_attempt.paidCount, _attempt.coinsPerCount);
+    }
 }

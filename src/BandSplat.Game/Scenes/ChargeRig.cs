@@ -76,6 +76,10 @@ public sealed class ChargeRig
             startPrompt = controls.StartPrompt,
             modeButton = controls.ModeButton,
             hitsText = controls.HitsText,
+            bandSupplyRow = controls.BandSupply,
+            bandIcons = controls.BandIcons,
+            weakWord = controls.WeakWord,
+            burstOnly = [play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject],
         });
         scene.CreateObject(nameof(PlayerRubberBandController), root.Transform).AddComponent(controller);
         controls.ModeButton.OnClick.AddListener(controller.SwitchFireMode);

@@ -131,7 +131,7 @@ public static class GameplayScreen
     }
 
     /// <summary>A word that pops in big, settles, and fades; invisible until played.</summary>
-    private static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
+    internal static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
     {
         var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(1000f, 220f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });

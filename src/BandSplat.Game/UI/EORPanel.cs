@@ -32,7 +32,7 @@ public class EORPanel : Component
     public new void OnEnabled()
     {
         adButton?.SetActive(AdManager.IsIncentivisedReady());
-        coinRewardForAd = CoinManager.instance?.rewards.Offer(attempt.paidCount) ?? 0;
+        coinRewardForAd = CoinManager.instance?.rewards.Offer(attempt) ?? 0;
         if (coinRewardText is not null)
             coinRewardText.Text = "GET " + coinRewardForAd.ToString(CultureInfo.InvariantCulture);
     }

@@ -21,7 +21,7 @@ public sealed class LevelCompleteCard : Component
     public LevelCompleteCard() => _onPhase = OnPhase;
 
     /// <summary>The coins the card shows: the level's coins by the reward rule, and the offer's once it has paid.</summary>
-    public int coinsShown => coins.rewards.Coins(attempt.paidCount) + attempt.offerCoins;
+    public int coinsShown => coins.rewards.Coins(attempt) + attempt.offerCoins;
 
     protected override void OnEnabled() => attempt.PhaseChanged += _onPhase;
 

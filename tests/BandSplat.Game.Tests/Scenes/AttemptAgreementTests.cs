@@ -75,7 +75,7 @@ public sealed class AttemptAgreementTests
         var parts = game.Parts;
         var screens = parts.Play.Screens;
         var failed = screens.LevelFailed.Controller.SceneObject.GetComponent<LevelFailedText>()!;
-        Assert.Equal(LevelFailedText.BurstTitle, failed.title.Text);
+        Assert.Equal(LevelFailedScreen.TitleText, failed.title.Text);
         game.Tap(screens.MainMenu.PlayButton);
         game.RunUntil(() => parts.Ball.Wiring.inPlay, "the ball level is played");
 
