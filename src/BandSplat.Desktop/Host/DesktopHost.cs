@@ -62,7 +62,7 @@ internal static class DesktopHost
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);
-            while (!Raylib.WindowShouldClose() && !quit.Requested)
+            while (!Raylib.WindowShouldClose() && !quit.Requested && !scene.QuitRequested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
                 if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), out float delta))

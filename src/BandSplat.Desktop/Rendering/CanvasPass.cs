@@ -63,10 +63,26 @@ internal sealed class CanvasPass
             }
         }
         QuadBatch.Finish();
+        DrawFocusRing(system.Focus.Shown);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         recording?.Add(DrawOpKind.Flush);
         recording?.Add(DrawOpKind.BackfaceCulling, true);
+    }
+
+    // The keyboard and gamepad focus: a white ring with a dark edge round the focused button, on top of everything.
+    private static void DrawFocusRing(Button? focused)
+    {
+        if (focused?.GetComponent<UIRect>() is not { } rect || rect.Canvas is not { } canvas)
+            return;
+        var box = rect.ScreenRect;
+        float scale = canvas.ScaleFactor;
+        float gap = MathF.Max(4f, 14f * scale);
+        float thick = MathF.Max(3f, 10f * scale);
+        var outer = new Rectangle(box.Min.X - gap, box.Min.Y - gap, box.Width + gap * 2f, box.Height + gap * 2f);
+        const float roundness = 0.75f;
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thick + 2f * MathF.Max(1f, 3f * scale), new RlColor(34, 28, 51, 230));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thick, RlColor.White);
     }
 
     private void DrawImage(Image image)

@@ -14,6 +14,8 @@ public sealed class LevelCompleteTrigger : Component
 
     /// <summary>The attempt the goal ends.</summary>
     public required LevelAttempt attempt;
+    /// <summary>The word a reached goal shows ("GOAL!"), when the goal wins the level.</summary>
+    public ClipPlayer? goalWord;
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -24,6 +26,7 @@ public sealed class LevelCompleteTrigger : Component
         {
             attempt.SetCount(attempt.level?.goalBands ?? Level.DefaultGoalBands);
             attempt.Win(AttemptEnd.Goal);
+            goalWord?.PlayFromStart();
         }
         EventManager.TriggerEvent(Events.ObjectExploded);
     }

@@ -41,6 +41,12 @@ public sealed class ExplodingObjectPressure : Component
     /// <summary>The attempt in play: frenzy mode is read from it, each graded shot is counted in it and the burst ends it.</summary>
     public required LevelAttempt attempt;
 
+    /// <summary>Shots of each grade in the current attempt: views of the attempt's counts.</summary>
+    public int perfectShots => attempt.perfect;
+    public int goodShots => attempt.good;
+    public int badShots => attempt.bad;
+    public int failShots => attempt.fail;
+
     private Routine? _slowTime;
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "ObjectPressure");

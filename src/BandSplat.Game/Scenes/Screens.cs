@@ -28,8 +28,10 @@ public static class Screens
         root.AddComponent(uiManager);
 
         var menu = MainMenuScreen.Build(root, _options.DeveloperButtons);
-        var play = GameplayScreen.Build(root, _attempt, _options.DeveloperButtons);
+        var overlay = CelebrationScreen.Canvas(root);
+        var play = GameplayScreen.Build(root, _attempt, _options.DeveloperButtons, overlay);
         var complete = LevelCompleteScreen.Build(root);
+        var celebration = CelebrationScreen.Build(overlay, complete);
         var failed = LevelFailedScreen.Build(root, uiManager, _attempt);
         var pause = PauseScreen.Build(root, menu, play);
         var fade = FadeScreen.Build(root, _options.FadeSeconds);
@@ -44,6 +46,7 @@ public static class Screens
             MainMenu = menu,
             Gameplay = play,
             LevelComplete = complete,
+            Celebration = celebration,
             LevelFailed = failed,
             Pause = pause,
             Fade = fade,

@@ -27,11 +27,17 @@ public sealed class LevelCompleteCard : Component
 
     protected override void OnDisabled() => attempt.PhaseChanged -= _onPhase;
 
+    /// <summary>The figures last written to the card (the labels may still be counting up to them).</summary>
+    public int writtenCount { get; private set; }
+    public int writtenCoins { get; private set; }
+
     /// <summary>Writes the card from the attempt as it stands.</summary>
     public void Show()
     {
-        scoreText.SetNumber(attempt.paidCount);
-        coinsText.SetNumber(coinsShown);
+        writtenCount = attempt.paidCount;
+        writtenCoins = coinsShown;
+        scoreText.SetNumber(writtenCount);
+        coinsText.SetNumber(writtenCoins);
     }
 
     private void OnPhase(AttemptPhaseChange _change)

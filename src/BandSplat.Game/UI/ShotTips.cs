@@ -45,9 +45,9 @@ public sealed class ShotTips : Component
                 Hide();
             return;
         }
-        if (pressure.attempt.perfect > 0 && TryShow(PerfectKey, PerfectTip))
+        if (pressure.perfectShots > 0 && TryShow(PerfectKey, PerfectTip))
             return;
-        if (pressure.attempt.bad > 0)
+        if (pressure.badShots > 0)
             TryShow(BadKey, BadTip);
     }
 

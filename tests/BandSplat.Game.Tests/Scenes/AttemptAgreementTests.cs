@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using BandSplat.Engine;
@@ -21,7 +20,8 @@ public sealed class AttemptAgreementTests
         ];
     }
 
-    private static int Number(TextLabel _label) => int.Parse(_label.Text, CultureInfo.InvariantCulture);
+    // The figures the card was given (its labels count up to them).
+    private static LevelCompleteCard Card(TapGame _game) => _game.Parts.Play.Screens.LevelComplete.Controller.SceneObject.GetComponent<LevelCompleteCard>()!;
 
     [Theory]
     [InlineData(AdPlayerKind.Local)]
@@ -29,7 +29,7 @@ public sealed class AttemptAgreementTests
     public void Each_scheme_s_card_coins_paid_and_statistics_line_show_one_count_with_and_without_the_offer(AdPlayerKind _ads)
     {
         using var game = new TapGame(autoplay: true, changeContent: ChargeBallTap, services: new ServicesOptions { Ads = _ads });
-        var card = game.Parts.Play.Screens.LevelComplete;
+        var card = Card(game);
         var attempt = game.Parts.Play.Core.Attempt;
         var coins = game.Parts.Play.Core.Coins;
         int perBand = coins.coinsPerBand;
@@ -37,8 +37,8 @@ public sealed class AttemptAgreementTests
         int balanceAtBurst = 0;
         EventManager.StartListening(Events.ObjectExploded, () => balanceAtBurst = coins.totalCoins);
         // Heard after the game manager has paid (it listens from the build on).
-        EventManager.StartListening(Events.LevelSuccess, () => won.Add((attempt.scheme, attempt.paidCount, Number(card.ScoreText),
-            Number(card.CoinsAsRewardText), coins.coinsEarnedPreviousLevel, attempt.offerCoins, coins.totalCoins - balanceAtBurst)));
+        EventManager.StartListening(Events.LevelSuccess, () => won.Add((attempt.scheme, attempt.paidCount, card.writtenCount,
+            card.writtenCoins, coins.coinsEarnedPreviousLevel, attempt.offerCoins, coins.totalCoins - balanceAtBurst)));
 
         game.RunUntil(() => won.Count == 3, "a win in every scheme, each paid", 20_000);
 
@@ -119,9 +119,12 @@ public sealed class AttemptAgreementTests
 
         Assert.Equal((AttemptPhase.Won, AttemptEnd.Skipped), (attempt.phase, attempt.end));
         Assert.Equal(fired, attempt.count);
-        Assert.Equal(fired, Number(screens.LevelComplete.ScoreText));
         int perBand = game.Parts.Play.Core.Coins.coinsPerBand;
-        Assert.Equal(fired * perBand, Number(screens.LevelComplete.CoinsAsRewardText));
+        Assert.Equal((fired, fired * perBand), (Card(game).writtenCount, Card(game).writtenCoins));
+        // The labels count up to those figures and stop there.
+        string coins = (fired * perBand).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        game.RunUntil(() => screens.LevelComplete.CoinsAsRewardText.Text == coins, "the card's coins counted up", 120);
+        Assert.Equal(fired.ToString(System.Globalization.CultureInfo.InvariantCulture), screens.LevelComplete.ScoreText.Text);
         game.RunUntil(() => game.Reachable(screens.LevelComplete.ContinueButton), "the continue button");
         game.Tap(screens.LevelComplete.ContinueButton);
         Assert.Equal(fired * perBand, game.Parts.Play.Core.Coins.coinsEarnedPreviousLevel);
