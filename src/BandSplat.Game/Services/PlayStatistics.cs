@@ -11,6 +11,8 @@ namespace BandSplat.Game;
 /// a size cap like the log. Nothing is sent anywhere. Recording follows <see cref="Enabled"/>
 /// (the player's "Keep play statistics" setting); the file is not even created while it is off.
 /// Without a path the lines are kept in memory.
+/// <see cref="Report"/> keeps the totals the statistics window shows up to date as lines are
+/// written: the file is read once, on a worker when this is made, never again while the game runs.
 /// </summary>
 public sealed class PlayStatistics : IDisposable
 {
@@ -24,12 +26,69 @@ public sealed class PlayStatistics : IDisposable
     private FileStream? _stream;
     private bool _broken;
 
+    // The totals so far. Until the worker has read what the file held when this was made, lines
+    // recorded meanwhile wait in _pending, so the report takes every line once and in order.
+    private readonly object _gate = new();
+    private readonly PlayStatisticsReport _report = new();
+    private readonly Lazy<bool>? _loaded;
+    private List<string>? _pending;
+
     /// <summary>Keeps events in the file at <paramref name="_path"/>, or in memory when it is null.</summary>
     public PlayStatistics(string? _path, TimeProvider? _clock = null, long _maxBytes = 256 * 1024)
     {
         this._path = _path;
         this._clock = _clock ?? TimeProvider.System;
         MaxBytes = _maxBytes;
+        if (_path is not null)
+        {
+            // What is there now is read; what is appended from here on reaches the report as it is recorded.
+            long rolled = Length(_path + ".1"), current = Length(_path);
+            _pending = new List<string>();
+            // Whoever needs the read first runs it (or waits for it): the worker, as a rule.
+            _loaded = new Lazy<bool>(() => Load(_path, rolled, current), LazyThreadSafetyMode.ExecutionAndPublication);
+            _ = Task.Run(() => _loaded.Value);
+        }
+    }
+
+    /// <summary>
+    /// The totals of every line the file held at start-up and every line recorded since, kept up
+    /// to date as lines are written (waits, once, for the start-up read if it is still going).
+    /// </summary>
+    public PlayStatisticsReport Report
+    {
+        get
+        {
+            WaitForLoad();
+            return _report;
+        }
+    }
+
+    private void WaitForLoad() => _ = _loaded?.Value;
+
+    private bool Load(string _file, long _rolledLength, long _currentLength)
+    {
+        _report.AddFile(_file + ".1", _rolledLength);
+        _report.AddFile(_file, _currentLength);
+        lock (_gate)
+        {
+            foreach (string line in _pending!)
+                _report.AddLine(line);
+            _pending = null;
+        }
+        return true;
+    }
+
+    private static long Length(string _file)
+    {
+        try
+        {
+            var info = new FileInfo(_file);
+            return info.Exists ? info.Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>Size at which the file rolls over.</summary>
@@ -87,9 +146,17 @@ public sealed class PlayStatistics : IDisposable
             }
             json.WriteEndObject();
         }
+        string line = Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        lock (_gate)
+        {
+            if (_pending is not null)
+                _pending.Add(line);
+            else
+                _report.AddLine(line);
+        }
         if (_path is null)
         {
-            _memory.Add(Encoding.UTF8.GetString(_buffer.WrittenSpan));
+            _memory.Add(line);
             return;
         }
         Append(_buffer.WrittenSpan);
@@ -107,6 +174,8 @@ public sealed class PlayStatistics : IDisposable
             _stream.Flush();
             if (_stream.Length >= MaxBytes)
             {
+                // The start-up read must see the parts as they were before they move.
+                WaitForLoad();
                 _stream.Dispose();
                 _stream = null;
                 File.Move(_path!, _path + ".1", overwrite: true);
@@ -130,6 +199,7 @@ public sealed class PlayStatistics : IDisposable
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
+        WaitForLoad();
         _stream?.Dispose();
         _stream = null;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace BandSplat.Game;
@@ -63,21 +64,32 @@ public sealed class PlayStatisticsReport
     public static PlayStatisticsReport FromFile(string _path)
     {
         var report = new PlayStatisticsReport();
-        foreach (string path in (string[])[_path + ".1", _path])
-        {
-            try
-            {
-                if (File.Exists(path))
-                    foreach (string line in File.ReadLines(path))
-                        report.Add(line);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // An unreadable part shows as what could be read; the game goes on.
-                report.Skipped++;
-            }
-        }
+        report.AddFile(_path + ".1", long.MaxValue);
+        report.AddFile(_path, long.MaxValue);
         return report;
+    }
+
+    /// <summary>
+    /// Adds the lines of the first <paramref name="_length"/> bytes of <paramref name="_path"/>
+    /// (the file as it was when its length was taken, though it may have grown since); a missing
+    /// file adds nothing.
+    /// </summary>
+    internal void AddFile(string _path, long _length)
+    {
+        try
+        {
+            if (!File.Exists(_path))
+                return;
+            using var stream = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(new BoundedStream(stream, _length), Encoding.UTF8);
+            while (reader.ReadLine() is { } line)
+                AddLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable part shows as what could be read; the game goes on.
+            Skipped++;
+        }
     }
 
     /// <summary>The report of <paramref name="_lines"/>, oldest first.</summary>
@@ -85,13 +97,14 @@ public sealed class PlayStatisticsReport
     {
         var report = new PlayStatisticsReport();
         foreach (string line in _lines)
-            report.Add(line);
+            report.AddLine(line);
         return report;
     }
 
     private int _streak;
 
-    private void Add(string _line)
+    /// <summary>Counts one more line, the newest so far.</summary>
+    internal void AddLine(string _line)
     {
         if (string.IsNullOrWhiteSpace(_line))
             return;
@@ -162,4 +175,29 @@ public sealed class PlayStatisticsReport
 
     private static int Int(JsonElement _obj, string _name)
         => _obj.TryGetProperty(_name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n > 0 ? n : 0;
+
+    // Reads no further than the length the file had when it was asked for.
+    private sealed class BoundedStream(Stream _inner, long _length) : Stream
+    {
+        private long _left = _length;
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            if (_left <= 0)
+                return 0;
+            int n = _inner.Read(buffer, offset, (int)Math.Min(count, _left));
+            _left -= n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
 }
