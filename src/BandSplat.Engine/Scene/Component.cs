@@ -167,6 +167,8 @@ public abstract class Component
         if (shouldRun && !EnabledCalled)
         {
             EnabledCalled = true;
+            if (!Started)
+                _owner.Scene?.FirstFrameDue();
             RunLifecycleHook(LifecycleHook.Enabled);
         }
         else if (!shouldRun && EnabledCalled)
