@@ -45,7 +45,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             AudioClip.PrepareDeferred();
         }
         else
-            log.Warning("no audio device: the game runs without sound");
+            // A machine without a sound card is one the game supports: said, not warned about.
+            log.Info("no audio device: the game runs without sound");
         return output;
     }
 

@@ -38,11 +38,16 @@ internal static class GameRunner
             return StartupError($"cannot create the data folder '{options.DataDir ?? DataPaths.DefaultDataFolder()}': {e.Message}", GameCommandLine.UsageError);
         }
 
+        // A folder that takes no writes would lose every win of the run without a word.
+        if (!DataFolderLock.ProveWritable(folder, out string cannotWrite))
+            return StartupError($"cannot write in the data folder '{folder}': {cannotWrite}", GameCommandLine.UsageError);
+
         DataFolderLock? folderLock;
         int? owner;
+        string? lockSetAside;
         try
         {
-            folderLock = DataFolderLock.TryAcquire(folder, out owner);
+            folderLock = DataFolderLock.TryAcquire(folder, out owner, out lockSetAside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,6 +65,8 @@ internal static class GameRunner
             var fileLog = new Log();
             fileLog.AddSink(fileSink);
             CrashReport.Attach(folder, fileLog);
+            if (lockSetAside is not null)
+                fileLog.Warning("data folder lock: " + lockSetAside);
             try
             {
                 return RunInFolder(options, folder, fileSink, fileLog);
@@ -191,7 +198,7 @@ internal static class GameRunner
                 var frames = new RunFrames(recorder, replay);
                 code = options.Headless
                     ? HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames)
-                    : DesktopHost.Run(scene, options, quit, frameTimes, frames);
+                    : DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog);
             }
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");

@@ -11,10 +11,10 @@ internal readonly record struct ComponentHooks(bool Update, bool PhysicsStep)
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
-    public static ComponentHooks Of(Type _type) => ByType.GetOrAdd(_type, static t => new ComponentHooks(Overrides(t, "OnUpdate"), Overrides(t, "OnPhysicsStep")));
+    public static ComponentHooks Of(Component _component) => ByType.GetOrAdd(_component.GetType(), static t => new ComponentHooks(Overrides(t, "OnUpdate"), Overrides(t, "OnPhysicsStep")));
 
     // A hook that cannot be looked up counts as overridden: at worst it is called and does nothing.
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A hook the lookup cannot see is treated as present.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component keeps its types' methods (DynamicallyAccessedMembers on the class); a hook the lookup cannot see is treated as present.")]
     private static bool Overrides(Type _type, string _hook)
     {
         try

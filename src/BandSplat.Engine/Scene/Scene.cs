@@ -353,7 +353,7 @@ public sealed class Scene : IDisposable
         _components.Add(c);
         _unstarted.Add(c);
         _firstFramesDue = true;
-        var hooks = ComponentHooks.Of(c.GetType());
+        var hooks = ComponentHooks.Of(c);
         if (hooks.Update)
             _updaters.Add(c);
         if (hooks.PhysicsStep)

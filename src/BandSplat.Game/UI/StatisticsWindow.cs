@@ -135,8 +135,8 @@ public class StatisticsWindow : UIWindowController
 
     private void DrawGrades(PlayStatisticsReport _report)
     {
-        int total = _report.Bands;
-        Span<int> counts = [_report.Perfect, _report.Good, _report.Bad, _report.Fail];
+        long total = _report.Bands;
+        Span<long> counts = [_report.Perfect, _report.Good, _report.Bad, _report.Fail];
         float width = gradeParts.Length > 0 && gradeParts[0].Transform.Parent?.SceneObject.GetComponent<UIRect>() is { } track
             ? track.SizeDelta.X
             : 0f;
@@ -154,5 +154,5 @@ public class StatisticsWindow : UIWindowController
         }
     }
 
-    private static string N(int _value) => _value.ToString(CultureInfo.InvariantCulture);
+    private static string N(long _value) => _value.ToString(CultureInfo.InvariantCulture);
 }
