@@ -162,20 +162,23 @@ internal static class GameRunner
         {
             using var recordingFile = recorder;
             GameParts? parts = null;
-            if (options.TestScene is { } testScene)
-                TestScenes.Build(testScene, scene);
-            else
+            void Build()
             {
-                parts = GameLauncher.BuildGame(scene, options, content!, new ServicesOptions
+                if (options.TestScene is { } testScene)
+                    TestScenes.Build(testScene, scene);
+                else
                 {
-                    Ads = options.Ads,
-                    Keys = keys!,
-                    // A replay's statistics are not play: they stay in memory.
-                    StatisticsFile = recording is null ? Path.Combine(folder, PlayStatistics.FileName) : null,
-                    DoNotTrack = doNotTrack,
-                });
-                if (options.LogEvents)
-                    scene.AddObject(nameof(GameEventLog), new GameEventLog());
+                    parts = GameLauncher.BuildGame(scene, options, content!, new ServicesOptions
+                    {
+                        Ads = options.Ads,
+                        Keys = keys!,
+                        // A replay's statistics are not play: they stay in memory.
+                        StatisticsFile = recording is null ? Path.Combine(folder, PlayStatistics.FileName) : null,
+                        DoNotTrack = doNotTrack,
+                    });
+                    if (options.LogEvents)
+                        scene.AddObject(nameof(GameEventLog), new GameEventLog());
+                }
             }
 
             FrameTimeLog? frameTimes = null;
@@ -196,9 +199,14 @@ internal static class GameRunner
             using (frameTimes)
             {
                 var frames = new RunFrames(recorder, replay);
-                code = options.Headless
-                    ? HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames)
-                    : DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog);
+                if (options.Headless)
+                {
+                    Build();
+                    code = HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames);
+                }
+                else
+                    // The window opens while the scene is built.
+                    code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build);
             }
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");

@@ -67,6 +67,12 @@ public sealed class Scene : IDisposable
     /// <summary>Plays instead of the devices when set: hosts let it overwrite each frame's input.</summary>
     public IInputDriver? InputDriver { get; set; }
 
+    /// <summary>Set once the game asked to quit (the quit prompt's Yes); the host stops after the frame, by the same way out as a closed window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>When true, an exception thrown by a hook or routine propagates to the host; otherwise it is logged as an error and the frame goes on.</summary>
     public bool RethrowHookExceptions { get; set; }
 

@@ -37,6 +37,8 @@ public static class LevelCompleteScreen
         var buttons = Fill(canvas, "EORButtons");
         var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
         Raises(next, Events.LevelSuccess);
+        // Back continues too, without the offer.
+        next.IsMainButton = next.IsBackButton = true;
 
         // The pop-in, played by the celebration when the screen appears: the dim fades up, the
         // title and the card spring out of the middle, the buttons (pressable from the first frame) grow in; 0.28 s in all.
