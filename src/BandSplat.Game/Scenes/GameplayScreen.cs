@@ -156,13 +156,13 @@ public static class GameplayScreen
         return Clip(obj, clip);
     }
 
-    /// <summary>The streak word beside the result word, tilted: it pops bigger and brighter than the word it rides on, then drifts up and fades.</summary>
+    /// <summary>The streak word under the result word, tilted: it pops bigger and brighter than the word it rides on, then drifts up and fades.</summary>
     private static PerfectCombo Combo(SceneObject _canvas)
     {
-        var obj = Place(_canvas, "ComboWord", Middle, new Vector2(330f, 440f), new Vector2(300f, 160f));
+        var obj = Place(_canvas, "ComboWord", Middle, new Vector2(0f, 150f), new Vector2(300f, 130f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
-        var word = Text(Fill(obj, "Text"), "x3", 120f, SceneryKit.Rgb(0xFFF06A), 8f);
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, -6f);
+        var word = Text(Fill(obj, "Text"), "x3", 104f, SceneryKit.Rgb(0xFFF06A), 8f);
         var pop = Clip(obj, new AnimationClip("ComboPop")
             .AddScale("", (0f, new Vector3(0.2f)), (0.08f, new Vector3(1.35f), Easing.OutQuad), (0.2f, Vector3.One, Easing.OutBack), (0.7f, Vector3.One))
             .AddPosition("", (0f, Vector3.Zero), (0.2f, Vector3.Zero), (0.7f, new Vector3(0f, 40f, 0f), Easing.InQuad))
