@@ -136,10 +136,7 @@ public sealed class WinCelebrationTests
         var words = new List<string>();
         void Shot(bool _perfect)
         {
-            if (_perfect)
-                pressure.perfectShots++;
-            else
-                pressure.goodShots++;
+            pressure.attempt.Grade(_perfect ? ShotGrade.Perfect : ShotGrade.Good);
             game.Host.RunFrame();
             if (combo.pop!.IsPlaying && combo.pop.PlaybackTime == 0f)
                 words.Add(combo.word.Text);
@@ -187,7 +184,7 @@ public sealed class BallWinCardTests
         Assert.False(card.Title.ActiveInHierarchy);
         Assert.All(card.BandsRow, o => Assert.False(o.ActiveInHierarchy));
         int paid = int.Parse(card.CoinsAsRewardText.Text, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(game.Parts.Ball.Wiring.paidBands * CoinManager.instance!.coinsPerBand, paid);
+        Assert.Equal(game.Scene.FindObjectOfType<LevelCompleteCard>()!.writtenCoins, paid);
         Assert.True(paid > 0);
 
         // Back on a tap level the card and the band best are the tap scheme's again.
