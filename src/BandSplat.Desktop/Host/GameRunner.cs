@@ -22,6 +22,9 @@ internal static class GameRunner
             return StartupError(noDisplay, 1);
         if (options.TestScene is { } name && !TestScenes.Exists(name))
             return StartupError($"unknown test scene '{name}'.", GameCommandLine.UsageError);
+        // The game's code compiled on a worker while the window opens, not in the frames of its big moments.
+        if (!options.Headless)
+            _ = JitWarmUp.Start(typeof(GameScene).Assembly, typeof(Scene).Assembly, typeof(GameRunner).Assembly, typeof(Jitter2.World).Assembly);
 
         string folder;
         try
