@@ -12,10 +12,11 @@ public static class GameplayScreen
 {
     /// <summary>
     /// Adds the gameplay canvas under <paramref name="_root"/>, with the level-skipping developer
-    /// button when <paramref name="_developer"/>. The win word goes on <paramref name="_overlay"/>
-    /// (the celebration's canvas, which stays up through the burst) when given.
+    /// button (which ends <paramref name="_attempt"/>) when <paramref name="_developer"/>. The win
+    /// word goes on <paramref name="_overlay"/> (the celebration's canvas, which stays up through
+    /// the burst) when given.
     /// </summary>
-    public static GameplayParts Build(SceneObject _root, bool _developer = false, SceneObject? _overlay = null)
+    public static GameplayParts Build(SceneObject _root, LevelAttempt _attempt, bool _developer = false, SceneObject? _overlay = null)
     {
         var (canvas, controller) = Screen(_root, "GameplayCanvas", CanvasType.Gameplay, 0);
 
@@ -63,7 +64,7 @@ public static class GameplayScreen
         {
             // Under the best score, clear of the gauge on the right; a press here goes to the button, not the touch area.
             skipButton = UiKit.Button(canvas, "SkipLevelButton", "SKIP", Purple, new Vector2(0f, 1f), new Vector2(170f, -320f), new Vector2(240f, 110f), 54f);
-            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel());
+            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel { attempt = _attempt });
             skipButton.OnClick.AddListener(skip.SkipLevel);
         }
 
@@ -155,13 +156,13 @@ public static class GameplayScreen
         return Clip(obj, clip);
     }
 
-    /// <summary>The streak word beside the result word, tilted: it pops bigger and brighter than the word it rides on, then drifts up and fades.</summary>
+    /// <summary>The streak word under the result word, tilted: it pops bigger and brighter than the word it rides on, then drifts up and fades.</summary>
     private static PerfectCombo Combo(SceneObject _canvas)
     {
-        var obj = Place(_canvas, "ComboWord", Middle, new Vector2(330f, 440f), new Vector2(300f, 160f));
+        var obj = Place(_canvas, "ComboWord", Middle, new Vector2(0f, 150f), new Vector2(300f, 130f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, 12f);
-        var word = Text(Fill(obj, "Text"), "x3", 120f, SceneryKit.Rgb(0xFFF06A), 8f);
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, -6f);
+        var word = Text(Fill(obj, "Text"), "x3", 104f, SceneryKit.Rgb(0xFFF06A), 8f);
         var pop = Clip(obj, new AnimationClip("ComboPop")
             .AddScale("", (0f, new Vector3(0.2f)), (0.08f, new Vector3(1.35f), Easing.OutQuad), (0.2f, Vector3.One, Easing.OutBack), (0.7f, Vector3.One))
             .AddPosition("", (0f, Vector3.Zero), (0.2f, Vector3.Zero), (0.7f, new Vector3(0f, 40f, 0f), Easing.InQuad))
