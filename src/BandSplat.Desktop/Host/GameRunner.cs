@@ -68,6 +68,11 @@ internal static class GameRunner
             {
                 return RunInFolder(options, folder, fileSink, fileLog);
             }
+            catch (Exception e)
+            {
+                // Handled while the data folder is known, so the report is written there.
+                return CrashReport.Handle(e);
+            }
             finally
             {
                 CrashReport.Detach();
@@ -149,7 +154,8 @@ internal static class GameRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return StartupError($"cannot write the recording to {Path.GetFullPath(recordPath)}: {e.Message}", 1);
+                // A file that cannot be written is a bad value on the command line (1 is a missing display or a folder in use).
+                return StartupError($"cannot write the recording to {Path.GetFullPath(recordPath)}: {e.Message}", GameCommandLine.UsageError);
             }
         }
         var replay = recording is null ? null : new InputReplay(recording);
@@ -184,8 +190,8 @@ internal static class GameRunner
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    log.Error($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}");
-                    return 1;
+                    fileLog.Error($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}");
+                    return StartupError($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}", GameCommandLine.UsageError);
                 }
             }
             int code;
