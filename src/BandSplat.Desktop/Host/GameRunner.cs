@@ -196,6 +196,24 @@ internal static class GameRunner
             }
             int code;
             using var quit = new QuitSignal();
+            // Every way out (window closed, a stop signal, the last frame, a lost display) keeps the
+            // progress of the moment before the scene's teardown flushes the store.
+            string EndRun()
+            {
+                GameManager.instance?.KeepProgressOnQuit();
+                string summary = GameLauncher.Summary(scene, parts, content);
+                recorder?.Finish(summary);
+                if (options.Summary || recording is not null)
+                    Console.Out.WriteLine(summary);
+                return summary;
+            }
+            if (!options.Headless)
+                DisplayLoss.Install(() =>
+                {
+                    log.Warning("the connection to the X display was lost; keeping progress and stopping");
+                    EndRun();
+                    scene.Prefs.Flush();
+                });
             using (frameTimes)
             {
                 var frames = new RunFrames(recorder, replay);
@@ -203,15 +221,10 @@ internal static class GameRunner
                     ? HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames)
                     : DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog);
             }
+            DisplayLoss.Uninstall();
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");
-            // Every way out (window closed, a stop signal, the last frame) keeps the progress of
-            // the moment before the scene's teardown flushes the store.
-            GameManager.instance?.KeepProgressOnQuit();
-            string summary = GameLauncher.Summary(scene, parts, content);
-            recorder?.Finish(summary);
-            if (options.Summary || recording is not null)
-                Console.Out.WriteLine(summary);
+            string summary = EndRun();
             if (recording is not null && code == 0)
                 code = ReportReplay(log, recording, replay!, summary);
             return code;
