@@ -41,6 +41,8 @@ public static class StoredNumbers
         StoredNumber.Flag(ColourPalette.StoredKey),
         StoredNumber.Flag(HoldPrompt.ShownKey),
         StoredNumber.Flag(LevelFailedScreen.FirstLossHintKey),
+        StoredNumber.Flag(ShotTips.PerfectKey),
+        StoredNumber.Flag(ShotTips.BadKey),
         // On unless a 0 is stored.
         StoredNumber.Flag(PauseMenu.PauseOnFocusLossKey, _outside: 1),
         StoredNumber.Flag(PlayStatisticsSetting.Key, _outside: 1),
