@@ -16,7 +16,6 @@ public class PlayerDataManager : Component
 
     internal const string CurrentLevelKey = "CurrentLevel";
     internal const string DisplayLevelKey = "CurrentDisplayLevel";
-    private const string TotalCoinsKey = CoinManager.TotalCoinsKey;
 
     /// <summary>Beyond any number of levels a person can win: a larger stored shown level is damage.</summary>
     public const int MaxDisplayLevel = 10_000_000;
@@ -42,8 +41,7 @@ public class PlayerDataManager : Component
     {
         if (LevelManager.instance is { } levels)
             Prefs.SetInt(CurrentLevelKey, levels.currentLevel);
-        if (CoinManager.instance is { } coins)
-            Prefs.SetInt(TotalCoinsKey, coins.totalCoins);
+        CoinManager.instance?.StoreBalance();
         EventManager.TriggerEvent(Events.PlayerDataSaved);
     }
 
@@ -57,7 +55,7 @@ public class PlayerDataManager : Component
     public int LoadPlayersDisplayLevel() => Prefs.GetInt(DisplayLevelKey, 0);
 
     /// <summary>The stored coin balance (0 when absent).</summary>
-    public int LoadPlayersTotalCoins() => Prefs.GetInt(TotalCoinsKey, 0);
+    public int LoadPlayersTotalCoins() => CoinManager.StoredBalance(Prefs);
 
     /// <summary>
     /// Repairs what the store holds that the game cannot use, by <see cref="StoredNumbers.Table"/>:
@@ -73,7 +71,7 @@ public class PlayerDataManager : Component
     public void ResetAllData()
     {
         Prefs.SetInt(CurrentLevelKey, 0);
-        Prefs.SetInt(TotalCoinsKey, 0);
+        CoinManager.StoreBalance(Prefs, 0);
         EventManager.TriggerEvent(Events.PlayerDataSaved);
     }
 }
