@@ -110,6 +110,23 @@ public sealed class CommandLineTests
         Assert.Equal(AdPlayerKind.None, options.Ads);
     }
 
+    // An @ argument is a value like any other, never a response file read without a limit.
+    [Fact]
+    public void AnArgumentStartingWithAtIsItselfNotAFileToRead()
+    {
+        var (code, _, error, options) = Parse("--data-dir", "@data");
+        Assert.Equal(17, code);
+        Assert.Equal("", error);
+        Assert.Equal("@data", options!.DataDir);
+
+        Assert.Equal("@/dev/zero", Parse("--content-dir", "@/dev/zero").Options!.ContentDir);
+
+        var (badCode, _, badError, badOptions) = Parse("@/dev/zero");
+        Assert.Equal(2, badCode);
+        Assert.Null(badOptions);
+        Assert.Contains("'@/dev/zero'", badError.Split('\n')[0]);
+    }
+
     [Fact]
     public void DefaultsWhenNothingIsGiven()
     {

@@ -22,7 +22,9 @@ internal static class GameCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
         var root = Build(run);
-        var result = root.Parse(args);
+        // No response files: an argument starting with @ is itself (a --data-dir @home), never a
+        // file to read without a limit (@/dev/zero).
+        var result = root.Parse(args, NoResponseFiles);
         if (result.Action is ParseErrorAction)
         {
             // The message quotes what was typed, which may hold terminal escapes.
@@ -33,6 +35,8 @@ internal static class GameCommandLine
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
+
+    private static readonly ParserConfiguration NoResponseFiles = new() { ResponseFileTokenReplacer = null };
 
     private static RootCommand Build(Func<GameOptions, int> run)
     {

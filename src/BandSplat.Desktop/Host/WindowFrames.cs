@@ -12,6 +12,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     private const int DefaultFrameRate = 60;
     private const int WarmFrames = 10;
 
+    private readonly PointerCursor _cursor = new();
     private readonly DeviceInput _input = new(options.Clicks, presses);
     private readonly AppFocusWatcher _focus = new();
     private readonly FrameScreenshot[] _shots = SortedByFrame(options.ScreenshotsAt);
@@ -69,6 +70,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     public void Draw(Scene scene, long frame)
     {
         _focus.Update(scene);
+        _cursor.Update(scene);
         _drawn = ShouldDraw(frame);
         if (!_drawn)
             return;
