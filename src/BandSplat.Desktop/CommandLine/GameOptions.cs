@@ -78,6 +78,6 @@ public sealed record GameOptions
     /// <summary>Information lines on standard error too, and the native libraries' own lines (raylib, GLFW, ALSA); without it only warnings and errors are shown there.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
+    /// <summary>Presses (and back-key presses) to inject at given frames, in the window (hidden).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }
