@@ -81,6 +81,6 @@ public sealed record GameOptions
     /// <summary>The native libraries' own lines (ALSA's, GLFW's, all of raylib's) on standard error too; without them there only the game's own lines are shown.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
+    /// <summary>Presses (and back-key presses) to inject at given frames, in the window (hidden).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }
