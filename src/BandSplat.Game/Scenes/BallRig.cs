@@ -21,6 +21,30 @@ public sealed class BallRig
     public required BallSceneWiring Wiring { get; init; }
     public required ControlScheme Scheme { get; init; }
 
+    // Gold and white sparks thrown up from the goal pad when the ball drops in.
+    private static ParticleSystem GoalSparkle(Scene scene, Transform goal)
+    {
+        var obj = scene.CreateObject("Goal Sparkle", goal);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        obj.Transform.LookAt(obj.Transform.Position + Vector3.UnitY, Vector3.UnitZ);
+        var sparks = obj.AddComponent(new ParticleSystem
+        {
+            Duration = 0.5f,
+            Shape = ParticleShape.Cone,
+            SpreadAngle = 40f,
+            StartSpeed = new Vector2(0.5f, 1.1f),
+            StartLifetime = new Vector2(0.5f, 0.9f),
+            StartSize = new Vector2(0.025f, 0.045f),
+            StartColor = SceneryKit.Rgb(0xFFD23F),
+            StartColorAlt = Color.White,
+            GravityModifier = 0.5f,
+            ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f),
+            MaxParticles = 60,
+        });
+        sparks.AddBurst(0f, 50);
+        return sparks;
+    }
+
     /// <summary>Builds the ball scheme into <paramref name="scene"/> on <paramref name="play"/> and adds it to the scheme switch.</summary>
     public static BallRig Build(Scene scene, PlayParts play, BallRigOptions? options = null)
     {
@@ -43,7 +67,7 @@ public sealed class BallRig
         ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
         var movement = ball.AddComponent(new PlayerBallMovement { moveJoystick = gameplay.Joystick, movementForce = options.MovementForce });
         ball.AddComponent(new ResetPlayerPositionOnReload());
-        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, attempt = play.Core.Attempt, goalWord = play.Screens.Celebration.GoalWord });
+        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, attempt = play.Core.Attempt, goalWord = play.Screens.Celebration.GoalWord, sparkle = GoalSparkle(scene, board.Goal.Transform) });
 
         var cameraObject = scene.CreateObject("Follow Camera", props.Transform);
         cameraObject.Tag = "MainCamera";
