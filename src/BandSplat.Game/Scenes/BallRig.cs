@@ -19,6 +19,7 @@ public sealed class BallRig
     public required Camera FollowCamera { get; init; }
     public required CallToAction Prompt { get; init; }
     public required BallSceneWiring Wiring { get; init; }
+    public required BallCameraIntro Intro { get; init; }
     public required ControlScheme Scheme { get; init; }
 
     // Gold and white sparks thrown up from the goal pad when the ball drops in.
@@ -82,12 +83,14 @@ public sealed class BallRig
             levelCompleteSmoothSpeed = options.GoalSpeed,
             cam = camera,
         });
+        // After the switch, whose taking over puts the camera behind the ball: the opening then stands it over the board.
         cameraObject.AddComponent(new FollowCameraSwitch
         {
             mainCamera = play.Camera.Camera,
             follow = follow,
             mainCameraDrivers = [play.Camera.Adjuster],
         });
+        var intro = cameraObject.AddComponent(new BallCameraIntro { follow = follow, board = board.Root.Transform });
 
         var promptUi = BallPromptScreen.Build(gameplay);
         var prompt = promptUi.Prompt.AddComponent(new CallToAction
@@ -135,6 +138,7 @@ public sealed class BallRig
             FollowCamera = camera,
             Prompt = prompt,
             Wiring = wiring,
+            Intro = intro,
             Scheme = scheme,
         };
     }

@@ -256,5 +256,34 @@ public sealed class PausedAndBallLookTests
         Assert.Equal(0f, shadow.LocalScale.X);
     }
 
+    [Fact]
+    public void A_ball_level_opens_over_the_whole_board_then_glides_to_the_follow_camera()
+    {
+        using var game = new TapGame(changeContent: c =>
+        {
+            var levels = c.Levels.container.levels;
+            c.Levels.container.levels = [levels.First(l => l.controlScheme == ControlSchemes.Ball), .. levels];
+        });
+        var rig = game.Parts.Ball;
+        int starts = 0;
+        EventManager.StartListening(Events.StartGame, () => starts++);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => starts > 0, "the ball level starts");
+        game.Host.RunFrame();
+        var camera = rig.FollowCamera.Transform;
+        var centre = rig.Board.Root.Transform.Position;
+        Assert.True(rig.Intro.IsRunning);
+        Assert.False(rig.Follow.Enabled);
+        // High over the board, the goal in view.
+        Assert.Equal(rig.Intro.overviewOffset.Length(), System.Numerics.Vector3.Distance(camera.Position, centre), 2);
+        Assert.True(rig.FollowCamera.WorldToScreen(rig.Board.Goal.Transform.Position, TapGame.ScreenSize) is var goal && goal.X > 0 && goal.X < TapGame.ScreenSize.X && goal.Y > 0 && goal.Y < TapGame.ScreenSize.Y, "the goal is out of the opening view");
+        game.Host.RunFrames(40);
+        Assert.Equal(rig.Intro.overviewOffset.Length(), System.Numerics.Vector3.Distance(camera.Position, centre), 2);
+        game.RunUntil(() => !rig.Intro.IsRunning, "the glide ends", 150);
+        Assert.True(rig.Follow.Enabled);
+        var ball = rig.Board.Ball.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(camera.Position, ball + rig.Follow.offset) < 0.05f);
+    }
+
     private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 _v) => new(_v.X, _v.Y);
 }
