@@ -98,17 +98,17 @@ public class LevelManager : Component
         {
             startingBands += bandsToIncrementEachLevel;
             bandsToPassLevel = startingBands;
+            Log.Info($"band target {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)}");
         }
         else
         {
             // Every entry can come up, the last one included.
             int index = Random.Range(0, randomizedRequiredValues.Length);
             bandsToPassLevel = randomizedRequiredValues[index];
-            Log.Error(index.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"band target {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)} (drawn entry {index.ToString(CultureInfo.InvariantCulture)})");
         }
 
         Prefs.SetInt(BandsToPassLevelKey, bandsToPassLevel);
-        Log.Error(bandsToPassLevel.ToString(CultureInfo.InvariantCulture));
         data?.SaveAllData();
     }
 
