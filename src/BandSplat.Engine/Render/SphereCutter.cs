@@ -170,7 +170,7 @@ public static class SphereCutter
     }
 
     /// <summary>Where a painted cut face's inner ring lies, from the axis (0) to the skin (1): close to the skin, so a rind shows between it and the edge.</summary>
-    private const float RindRing = 0.86f;
+    private const float RindRing = 0.92f;
 
     // A wedge side painted: fanned from the axis top to an inner ring (the flesh), then a band from
     // that ring to the meridian arc (the rind); three triangles a step where the plain side has one.

@@ -114,7 +114,7 @@ public static class FruitKinds
     }
 
     // Eleven segments split by pale membranes (a count the cuts do not share, so the cut faces fall on both), a white pith under the peel.
-    private static Color OrangeFlesh(Vector3 p) => Citrus(p, 11, new Color(1f, 0.6f, 0.18f), new Color(1f, 0.93f, 0.78f));
+    private static Color OrangeFlesh(Vector3 p) => Citrus(p, 11, new Color(1f, 0.6f, 0.18f), new Color(1f, 0.84f, 0.58f));
 
     // A lemon's nine segments, paler.
     private static Color LemonFlesh(Vector3 p) => Citrus(p, 9, new Color(0.99f, 0.93f, 0.5f), new Color(1f, 0.98f, 0.88f));
@@ -125,7 +125,7 @@ public static class FruitKinds
             return pith;
         float turn = (MathF.Atan2(p.Z, p.X) / (2f * MathF.PI) + 1f) * segments;
         float membrane = MathF.Abs(turn - MathF.Round(turn));
-        return membrane < 0.08f ? Color.Lerp(pith, flesh, 0.35f) : flesh.Scaled(0.94f + 0.1f * FruitSkinNoise.At(p, 14f, 23));
+        return membrane < 0.08f ? Color.Lerp(pith, flesh, 0.8f) : flesh.Scaled(0.94f + 0.1f * FruitSkinNoise.At(p, 14f, 23));
     }
 
     // Cream flesh, a core of darker fibre round the axis with dark seeds in it.
