@@ -107,7 +107,7 @@ public static class FruitKinds
     private static Color WatermelonFlesh(Vector3 p)
     {
         float r = p.Length();
-        if (r > 0.95f)
+        if (r > 0.96f)
             return new Color(0.86f, 0.93f, 0.72f);
         bool seed = r > 0.3f && r < 0.75f && FruitSkinNoise.At(p, 7f, 21) > 0.68f;
         return seed ? new Color(0.12f, 0.08f, 0.06f) : new Color(0.93f, 0.22f, 0.27f).Scaled(0.92f + 0.12f * FruitSkinNoise.At(p, 11f, 22));
@@ -121,7 +121,7 @@ public static class FruitKinds
 
     private static Color Citrus(Vector3 p, int segments, Color flesh, Color pith)
     {
-        if (p.Length() > 0.95f)
+        if (p.Length() > 0.96f)
             return pith;
         float turn = (MathF.Atan2(p.Z, p.X) / (2f * MathF.PI) + 1f) * segments;
         float membrane = MathF.Abs(turn - MathF.Round(turn));
@@ -134,14 +134,14 @@ public static class FruitKinds
         float axis = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
         if (axis < 0.28f && MathF.Abs(p.Y) < 0.5f)
             return axis > 0.12f && MathF.Abs(p.Y) < 0.25f ? new Color(0.3f, 0.17f, 0.08f) : new Color(0.85f, 0.74f, 0.48f);
-        return p.Length() > 0.9f ? new Color(0.93f, 0.9f, 0.62f) : new Color(0.98f, 0.94f, 0.76f);
+        return p.Length() > 0.96f ? new Color(0.93f, 0.9f, 0.62f) : new Color(0.98f, 0.94f, 0.76f);
     }
 
     // A thin brown shell, a band of white meat, and the milky hollow inside.
     private static Color CoconutFlesh(Vector3 p)
     {
         float r = p.Length();
-        if (r > 0.92f)
+        if (r > 0.96f)
             return new Color(0.36f, 0.23f, 0.13f);
         return r > 0.7f ? new Color(0.98f, 0.97f, 0.93f) : new Color(0.82f, 0.84f, 0.85f);
     }
@@ -152,7 +152,7 @@ public static class FruitKinds
         float r = p.Length();
         if (r < 0.32f)
             return new Color(0.55f, 0.34f, 0.18f);
-        return r > 0.88f ? new Color(0.7f, 0.18f, 0.22f) : new Color(0.96f, 0.72f, 0.22f);
+        return r > 0.96f ? new Color(0.7f, 0.18f, 0.22f) : new Color(0.96f, 0.72f, 0.22f);
     }
 
     /// <summary>Every fruit, in the order the levels first meet them.</summary>
