@@ -37,11 +37,16 @@ public static class GameLauncher
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
         int coins = scene.Prefs.GetInt("TotalCoins");
-        string byScheme = $"{{\"tap\":{Won(ControlSchemes.Tap)},\"charge\":{Won(ControlSchemes.Charge)},\"ball\":{Won(ControlSchemes.Ball)}}}";
+        string byScheme = PerScheme(Won);
+        string coinsByScheme = PerScheme(s => bot?.CoinsWonWith(s) ?? 0);
+        string framesByScheme = PerScheme(s => bot?.FramesIn(s) ?? 0);
         int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
         return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
-            + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}}}";
+            + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}"
+            + $",\"coinsByScheme\":{coinsByScheme},\"framesByScheme\":{framesByScheme}}}";
 
-        int Won(string _scheme) => bot?.LevelsWonWith(_scheme) ?? 0;
+        long Won(string _scheme) => bot?.LevelsWonWith(_scheme) ?? 0;
+        static string PerScheme(Func<string, long> _count)
+            => $"{{\"tap\":{_count(ControlSchemes.Tap)},\"charge\":{_count(ControlSchemes.Charge)},\"ball\":{_count(ControlSchemes.Ball)}}}";
     }
 }

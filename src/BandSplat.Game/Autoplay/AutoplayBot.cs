@@ -38,6 +38,18 @@ public sealed class AutoplayBot : Component, IInputDriver
         [ControlSchemes.Charge] = 0,
         [ControlSchemes.Ball] = 0,
     };
+    private readonly Dictionary<string, long> _coinsByScheme = new(StringComparer.Ordinal)
+    {
+        [ControlSchemes.Tap] = 0,
+        [ControlSchemes.Charge] = 0,
+        [ControlSchemes.Ball] = 0,
+    };
+    private readonly Dictionary<string, long> _framesByScheme = new(StringComparer.Ordinal)
+    {
+        [ControlSchemes.Tap] = 0,
+        [ControlSchemes.Charge] = 0,
+        [ControlSchemes.Ball] = 0,
+    };
     private ChargeSceneWiring? _charge;
     private BallSceneWiring? _ball;
     private Vector2 _steer;
@@ -69,7 +81,9 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     private readonly BusListeners _bus;
 
-    public AutoplayBot() => _bus = new BusListeners().Add(Events.ObjectExploded, CountBurst);
+    public AutoplayBot() => _bus = new BusListeners()
+        .Add(Events.ObjectExploded, CountBurst)
+        .Add(Events.LevelSuccess, CountPay);
 
     protected override void OnEnabled() => _bus.StartListening();
 
@@ -91,6 +105,21 @@ public sealed class AutoplayBot : Component, IInputDriver
         else if (scheme == ControlSchemes.Tap)
             BandsShot += (RubberBandInputHandler.instance?.bandsShot ?? 0) + 1;
     }
+
+    private static string ActiveScheme => LevelManager.instance?.controlSchemes?.active?.Name ?? ControlSchemes.Tap;
+
+    // Heard after the game manager has banked the win (it listens first): what this level paid.
+    private void CountPay()
+    {
+        if (CoinManager.instance is { } coins && _coinsByScheme.TryGetValue(ActiveScheme, out long sum))
+            _coinsByScheme[ActiveScheme] = sum + coins.coinsEarnedPreviousLevel;
+    }
+
+    /// <summary>Coins the won levels of the control scheme <paramref name="_scheme"/> have paid since the bot started (the end-of-level offer aside).</summary>
+    public long CoinsWonWith(string _scheme) => _coinsByScheme.TryGetValue(_scheme, out long coins) ? coins : 0;
+
+    /// <summary>Frames spent away from the hub in levels of the control scheme <paramref name="_scheme"/>, from the swap into the level to the swap back.</summary>
+    public long FramesIn(string _scheme) => _framesByScheme.TryGetValue(_scheme, out long frames) ? frames : 0;
 
     /// <summary>Levels won since the bot started, in the control scheme <paramref name="_scheme"/>.</summary>
     public int LevelsWonWith(string _scheme) => _wonByScheme.TryGetValue(_scheme, out int won) ? won : 0;
@@ -116,6 +145,8 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     protected override void OnUpdate()
     {
+        if (LevelManager.instance is { Hub: { ActiveSelf: false } } && _framesByScheme.TryGetValue(ActiveScheme, out long frames))
+            _framesByScheme[ActiveScheme] = frames + 1;
         var screen = Input.ScreenSize;
         if (_tapPhase == 1)
         {
