@@ -29,6 +29,7 @@ public sealed class ChargeSceneWiring : Component
     public TextLabel? failedTitle;
     public TextLabel? failedHint;
     public TextLabel? failedAdvice;
+    public TextLabel? failedTip;
     /// <summary>The effects of a burst, put away while an attempt that ran out of bands ends with the fruit whole.</summary>
     public SceneObject[] burstOnly = [];
 
@@ -36,8 +37,12 @@ public sealed class ChargeSceneWiring : Component
     public float weakFraction = 0.25f;
 
     public const string OutOfBandsTitle = "OUT OF BANDS!";
-    public const string OutOfBandsHint = "The fruit still stood when the last band flew.";
-    public const string OutOfBandsAdvice = "Let go on the green of the TIMING bar:\nPERFECT counts twice, WEAK counts nothing.";
+    public const string OutOfBandsHint = "All your bands flew; it still stands.";
+    public const string OutOfBandsAdvice = "Let go in the green of the TIMING bar:\nPERFECT counts twice, WEAK none.";
+    public const string OutOfBandsTip = "Watch the TIMING bar, not the fruit:\nlet go while it is in the green.\nA quick tap falls short: WEAK.";
+
+    // The title is longer than the card's usual one, so it is written smaller to stay inside the card.
+    private const float OutOfBandsTitleSize = 112f;
 
     private readonly BusListeners _bus;
     private readonly Func<ChargeRelease> _grade;
@@ -45,6 +50,8 @@ public sealed class ChargeSceneWiring : Component
     private int _shownHits = -1;
     private int _shownLeft = -1;
     private bool _cardRewritten;
+    private float _titleSize;
+    private string _tipText = "";
     private bool _effectsAway;
     private bool _timing;
     private int? _coinsPerHit;
@@ -163,6 +170,9 @@ public sealed class ChargeSceneWiring : Component
             if (icon.SceneObject.ActiveSelf != used)
                 icon.SceneObject.SetActive(used);
             icon.Color = i < left ? ChargeControlsScreen.BandInHand : ChargeControlsScreen.BandSpent;
+            // The row of this level's supply, centred under the count.
+            if (used && icon.SceneObject.GetComponent<UIRect>() is { } rect)
+                rect.AnchoredPosition = new System.Numerics.Vector2((i - (supply - 1) / 2f) * ChargeControlsScreen.BandIconStep, 0f);
         }
     }
 
@@ -170,9 +180,16 @@ public sealed class ChargeSceneWiring : Component
     {
         Log.Info("Out of bands.");
         ShowBandsLeft();
+        if (!_cardRewritten)
+        {
+            _titleSize = failedTitle?.FontSize ?? 0f;
+            _tipText = failedTip?.Text ?? "";
+        }
         failedTitle?.Text = OutOfBandsTitle;
+        failedTitle?.FontSize = OutOfBandsTitleSize;
         failedHint?.Text = OutOfBandsHint;
         failedAdvice?.Text = OutOfBandsAdvice;
+        failedTip?.Text = OutOfBandsTip;
         _cardRewritten = true;
         // Nothing burst: no juice on the lens, no jolt.
         for (int i = 0; i < burstOnly.Length; i++)
@@ -192,8 +209,10 @@ public sealed class ChargeSceneWiring : Component
             return;
         _cardRewritten = false;
         failedTitle?.Text = LevelFailedScreen.TitleText;
+        failedTitle?.FontSize = _titleSize;
         failedHint?.Text = LevelFailedScreen.HintText;
         failedAdvice?.Text = LevelFailedScreen.AdviceText;
+        failedTip?.Text = _tipText;
     }
 
     private void WriteEndTexts()

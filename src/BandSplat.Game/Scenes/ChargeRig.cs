@@ -84,6 +84,7 @@ public sealed class ChargeRig
             failedTitle = play.Screens.LevelFailed.TitleText,
             failedHint = play.Screens.LevelFailed.HintText,
             failedAdvice = play.Screens.LevelFailed.AdviceText,
+            failedTip = play.Screens.LevelFailed.TipText,
             burstOnly = [play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject],
         });
         scene.CreateObject(nameof(PlayerRubberBandController), root.Transform).AddComponent(controller);

@@ -26,7 +26,7 @@ public static class LevelFailedScreen
         var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));
         Panel(tip, Cream, 40f);
         Label(tip, "TipTitle", "TIP", 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
-        Label(tip, "TipText", "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS", 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
+        var tipText = Label(tip, "TipText", "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS", 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
         canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = "FirstLossHintShown" });
 
         var retry = UiKit.Button(canvas, "RetryButton", "RETRY", Orange, Bottom, new Vector2(0f, 560f), new Vector2(680f, 210f), 110f);
@@ -41,6 +41,7 @@ public static class LevelFailedScreen
             TitleText = title,
             HintText = hint,
             AdviceText = advice,
+            TipText = tipText,
         };
     }
 
