@@ -8,6 +8,8 @@ namespace BandSplat.Engine;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
+    // Lines may come from two threads at once (the scene is built while the window opens).
+    private readonly Lock _gate = new();
     private StreamWriter? _writer;
 
     /// <summary>Size at which the file rolls over.</summary>
@@ -44,6 +46,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <inheritdoc />
     public void Write(LogEntry entry)
+    {
+        lock (_gate)
+            WriteLocked(entry);
+    }
+
+    private void WriteLocked(LogEntry entry)
     {
         // A line that failed closed the file: each later line tries again.
         if (_writer is null)
@@ -93,5 +101,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        lock (_gate)
+            Close();
+    }
 }

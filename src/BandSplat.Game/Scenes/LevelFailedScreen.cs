@@ -33,6 +33,8 @@ public static class LevelFailedScreen
         retry.OnClick.AddListener(_uiManager.HomeButton);
         var hub = UiKit.Button(canvas, "HubButton", "HOME", Blue, Bottom, new Vector2(0f, 280f), new Vector2(460f, 160f), 80f);
         Raises(hub, Events.LoadHub);
+        retry.IsMainButton = true;
+        hub.IsBackButton = true;
         return new LevelFailedParts
         {
             Controller = controller,

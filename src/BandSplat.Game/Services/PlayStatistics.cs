@@ -12,6 +12,9 @@ namespace BandSplat.Game;
 /// a size cap like the log. Nothing is sent anywhere. Recording follows <see cref="Enabled"/>
 /// (the player's "Keep play statistics" setting); the file is not even created while it is off.
 /// Without a path the lines are kept in memory.
+/// <see cref="Report"/> keeps the totals the statistics window shows up to date as lines are
+/// written: the file is read once, on a worker when this is made (a line written before that read
+/// is done waits for it), never again while the game runs.
 /// </summary>
 public sealed class PlayStatistics : IDisposable
 {
@@ -34,13 +37,30 @@ public sealed class PlayStatistics : IDisposable
     /// <summary>Where a failed write is reported (once until a write succeeds again).</summary>
     public Log? log;
 
+    // The totals so far: what the file held at start-up, read once, then every line recorded.
+    private readonly Lazy<PlayStatisticsReport> _report;
+
     /// <summary>Keeps events in the file at <paramref name="_path"/>, or in memory when it is null.</summary>
     public PlayStatistics(string? _path, TimeProvider? _clock = null, long _maxBytes = 256 * 1024)
     {
         this._path = _path;
         this._clock = _clock ?? TimeProvider.System;
         MaxBytes = _maxBytes;
+        if (_path is null)
+            _report = new Lazy<PlayStatisticsReport>(new PlayStatisticsReport());
+        else
+        {
+            // Whoever needs the read first runs it (or waits for it): the worker, as a rule.
+            _report = new Lazy<PlayStatisticsReport>(() => PlayStatisticsReport.FromFile(_path), LazyThreadSafetyMode.ExecutionAndPublication);
+            _ = Task.Run(() => _report.Value);
+        }
     }
+
+    /// <summary>
+    /// The totals of every line the file held at start-up and every line recorded since, kept up
+    /// to date as lines are written (waits, once, for the start-up read if it is still going).
+    /// </summary>
+    public PlayStatisticsReport Report => _report.Value;
 
     /// <summary>Size at which the file rolls over.</summary>
     public long MaxBytes { get; }
@@ -99,6 +119,8 @@ public sealed class PlayStatistics : IDisposable
                 json.WriteBoolean("paid", false);
             json.WriteEndObject();
         }
+        // Before the line reaches the file: the start-up read must not see it too.
+        Report.AddLine(_buffer.WrittenMemory);
         if (_path is null)
         {
             _memory.Add(Encoding.UTF8.GetString(_buffer.WrittenSpan));
@@ -171,5 +193,10 @@ public sealed class PlayStatistics : IDisposable
     }
 
     /// <summary>Closes the file.</summary>
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        // The start-up read is not left running over a file that may go away.
+        _ = _report.Value;
+        Close();
+    }
 }

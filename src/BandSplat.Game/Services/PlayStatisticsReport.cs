@@ -125,6 +125,9 @@ public sealed class PlayStatisticsReport
     // A won level whose line says a "levelPaid" line follows once it is paid, waiting for that line.
     private LevelLine? _unpaid;
 
+    /// <summary>Counts one more line, the newest so far (a won level waits for its paid line as in a file).</summary>
+    internal void AddLine(ReadOnlyMemory<byte> _line) => Add(_line);
+
     private void Add(ReadOnlyMemory<byte> _line)
     {
         if (_line.Span.Trim(" \t\r"u8).IsEmpty)

@@ -71,6 +71,7 @@ public sealed class ChargeStakesTests
         Release(game, 75f);   // 5: bursts
         Assert.False(game.Parts.Charge.Controller.canFire);
         game.RunUntil(() => TapGame.Shown(game.Parts.Play.Screens.LevelComplete.Controller), "the level-complete card", 600);
+        game.RunUntilCardCounted();
         Assert.Equal("5", game.Parts.Play.Screens.LevelComplete.ScoreText.Text);
         Assert.Equal("60", game.Parts.Play.Screens.LevelComplete.CoinsAsRewardText.Text);
         int before = CoinManager.instance!.totalCoins;

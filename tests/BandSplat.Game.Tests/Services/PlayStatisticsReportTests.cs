@@ -77,6 +77,43 @@ public sealed class PlayStatisticsReportTests
         Assert.Equal(0.5f, report.Fruits.Single().WinRate);
     }
 
+    [Fact]
+    public void The_running_report_holds_the_file_at_start_up_and_every_line_recorded_since_without_reading_the_file_again()
+    {
+        using var folder = new TempDir();
+        string file = Path.Combine(folder.Path, PlayStatistics.FileName);
+        File.WriteAllLines(file + ".1", [Level("Fail", 1, "orange", "tap", 0, 0, 0, 1)]);
+        File.WriteAllLines(file, [Level("Complete", 1, "orange", "tap", 1, 0, 0, 0)]);
+        // A cap small enough that the lines recorded roll the file over while the game runs.
+        using var statistics = new PlayStatistics(file, _maxBytes: 600)
+        {
+            levelAttempt = () => new LevelAttempt("plum", "ball", 2, 0, 0, 0),
+        };
+        for (int level = 2; level <= 6; level++)
+        {
+            statistics.Record("design", "StartLevel", level);
+            statistics.Record("progression", _status: ProgressionStatus.Complete, _progression01: level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            statistics.Record("design", PlayStatistics.LevelPaidEvent);
+        }
+        statistics.Record("progression", _status: ProgressionStatus.Fail, _progression01: "7");
+        Assert.True(File.Exists(file + ".1"));
+
+        var report = statistics.Report;
+        Assert.Equal([false, true, true, true, true, true, true, false], report.Outcomes);
+        Assert.Equal((6, 2, 6, 13), (report.Won, report.Lost, report.HighestLevelWon, report.Perfect));
+        Assert.Equal(["orange 1/1", "plum 5/1"], report.Fruits.Select(f => $"{f.Name} {f.Won}/{f.Lost}"));
+
+        // Only what this process records counts from here on: the file is not read back.
+        File.AppendAllLines(file, [Level("Complete", 9, "lemon", "tap", 0, 0, 0, 0)]);
+        statistics.Record("progression", _status: ProgressionStatus.Complete, _progression01: "8");
+        // A win counts once it is paid, as it does in a file.
+        Assert.Equal(6, report.Won);
+        statistics.Record("design", PlayStatistics.LevelPaidEvent);
+        Assert.Same(report, statistics.Report);
+        Assert.Equal((7, 8), (report.Won, report.HighestLevelWon));
+        Assert.DoesNotContain(report.Fruits, f => f.Name == "lemon");
+    }
+
     public static TheoryData<string> UnreadableParts => new() { "fifo", "link to /dev/zero", "link to a file outside" };
 
     // A FIFO would block the read for good and /dev/zero never ends; a link is not followed.
