@@ -32,24 +32,10 @@ public sealed class AutoplayBot : Component, IInputDriver
     private Button? _found;
     private Button? _seen;
     private int _seenFor;
-    private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal)
-    {
-        [ControlSchemes.Tap] = 0,
-        [ControlSchemes.Charge] = 0,
-        [ControlSchemes.Ball] = 0,
-    };
-    private readonly Dictionary<string, long> _coinsByScheme = new(StringComparer.Ordinal)
-    {
-        [ControlSchemes.Tap] = 0,
-        [ControlSchemes.Charge] = 0,
-        [ControlSchemes.Ball] = 0,
-    };
-    private readonly Dictionary<string, long> _framesByScheme = new(StringComparer.Ordinal)
-    {
-        [ControlSchemes.Tap] = 0,
-        [ControlSchemes.Charge] = 0,
-        [ControlSchemes.Ball] = 0,
-    };
+    private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _coinsByScheme = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _framesByScheme = new(StringComparer.Ordinal);
+    private bool _payCounted;
     private ChargeSceneWiring? _charge;
     private BallSceneWiring? _ball;
     private Vector2 _steer;
@@ -60,6 +46,9 @@ public sealed class AutoplayBot : Component, IInputDriver
     private int _tapPhase;
     private int _cooldown;
     private float _lastHeight;
+
+    /// <summary>The attempt whose end the bot counts, and whose frenzy mode it plays to.</summary>
+    public required LevelAttempt attempt;
 
     /// <summary>Whether the finger should be down next frame.</summary>
     public bool FingerDown { get; private set; }
@@ -89,30 +78,28 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     protected override void OnDisabled() => _bus.StopListening();
 
+    // Counted from the attempt, which the end has settled before it is announced.
     private void CountBurst()
     {
-        string scheme = LevelManager.instance?.controlSchemes?.active?.Name ?? ControlSchemes.Tap;
-        if (GameManager.instance?.canCompleteLevel == true)
+        _payCounted = false;
+        if (attempt.phase == AttemptPhase.Won)
         {
             LevelsWon++;
-            if (_wonByScheme.TryGetValue(scheme, out int won))
-                _wonByScheme[scheme] = won + 1;
+            _wonByScheme[attempt.scheme] = _wonByScheme.GetValueOrDefault(attempt.scheme) + 1;
         }
         else
             LevelsLost++;
-        if (scheme == ControlSchemes.Charge)
-            BandsShot += PlayerRubberBandController.instance?.currentFruitForce ?? 0;
-        else if (scheme == ControlSchemes.Tap)
-            BandsShot += (RubberBandInputHandler.instance?.bandsShot ?? 0) + 1;
+        if (LevelManager.instance?.controlSchemes?.Find(attempt.scheme) is not { CountsShots: false })
+            BandsShot += attempt.count;
     }
 
-    private static string ActiveScheme => LevelManager.instance?.controlSchemes?.active?.Name ?? ControlSchemes.Tap;
-
-    // Heard after the game manager has banked the win (it listens first): what this level paid.
+    // Heard after the game manager has banked the win (it listens first): what the attempt paid, once.
     private void CountPay()
     {
-        if (CoinManager.instance is { } coins && _coinsByScheme.TryGetValue(ActiveScheme, out long sum))
-            _coinsByScheme[ActiveScheme] = sum + coins.coinsEarnedPreviousLevel;
+        if (_payCounted || attempt is not { phase: AttemptPhase.Won, banked: true } || CoinManager.instance is not { } coins)
+            return;
+        _payCounted = true;
+        _coinsByScheme[attempt.scheme] = _coinsByScheme.GetValueOrDefault(attempt.scheme) + coins.rewards.Coins(attempt);
     }
 
     /// <summary>Coins the won levels of the control scheme <paramref name="_scheme"/> have paid since the bot started (the end-of-level offer aside).</summary>
@@ -145,8 +132,8 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     protected override void OnUpdate()
     {
-        if (LevelManager.instance is { Hub: { ActiveSelf: false } } && _framesByScheme.TryGetValue(ActiveScheme, out long frames))
-            _framesByScheme[ActiveScheme] = frames + 1;
+        if (LevelManager.instance is { Hub: { ActiveSelf: false } })
+            _framesByScheme[attempt.scheme] = _framesByScheme.GetValueOrDefault(attempt.scheme) + 1;
         var screen = Input.ScreenSize;
         if (_tapPhase == 1)
         {
@@ -214,7 +201,7 @@ public sealed class AutoplayBot : Component, IInputDriver
             FingerDown = false;
             return;
         }
-        if (GameManager.instance?.canCompleteLevel == true)
+        if (attempt.completable)
         {
             // In frenzy every band adds the same pressure: fire as fast as possible.
             FingerDown = true;
