@@ -31,7 +31,7 @@ public class GameManager : Component
 
     internal const string SoundFXKey = "canPlaySoundFX";
     internal const string HapticsKey = "canPlayHaptics";
-    private const string ReduceMotionKey = "reduceMotion";
+    internal const string ReduceMotionKey = "reduceMotion";
 
     protected override void OnCreated()
     {
