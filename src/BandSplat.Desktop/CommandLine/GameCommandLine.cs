@@ -62,6 +62,7 @@ internal static class GameCommandLine
         };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
         var dev = new Option<bool>("--dev") { Hidden = true };
+        var renderScale = new Option<string>("--render-scale") { Description = "Draw the 3D scene at a fraction of the window (the interface stays sharp): auto, 1, 0.75 or 0.5", HelpName = "auto|1|0.75|0.5", CustomParser = ParseRenderScale };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
@@ -84,7 +85,7 @@ internal static class GameCommandLine
         RequireNonEmpty(replay, "a file");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, record, replay, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, renderScale, frameTimes, frameOverlay, record, replay, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -161,6 +162,7 @@ internal static class GameCommandLine
             Summary = r.GetValue(summary),
             Dev = r.GetValue(dev),
             Msaa = r.GetValue(msaa),
+            RenderScale = r.GetValue(renderScale),
             FrameTimes = r.GetValue(frameTimes),
             FrameOverlay = r.GetValue(frameOverlay),
             Record = r.GetValue(record),
@@ -200,6 +202,15 @@ internal static class GameCommandLine
             r.AddError($"{option} takes a whole number of at least 1, not '{text}'.");
         else
             r.AddError($"{option} takes a whole number, not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseRenderScale(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (Desktop.RenderScale.TryParse(text, out _))
+            return text;
+        r.AddError($"--render-scale takes {Desktop.RenderScale.Choices}, not '{text}'.");
         return null;
     }
 

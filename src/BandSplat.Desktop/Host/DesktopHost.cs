@@ -19,8 +19,8 @@ internal static class DesktopHost
     /// for are run or <paramref name="quit"/> asks for a stop; returns the exit code. The native
     /// libraries' own lines (raylib's, GLFW's) go to <paramref name="libraryLog"/> (the scene's log
     /// unless given); ALSA's are dropped unless <see cref="GameOptions.Verbose"/>. When given,
-    /// <paramref name="build"/> fills the scene on a thread of its own while the window, the fonts
-    /// and the gamepads open; the audio device opens once it is done. Call only once
+    /// <paramref name="build"/> fills the scene on a thread of its own while the window, the fonts,
+    /// the audio device and the gamepads open; the sounds are made once it is done. Call only once
     /// <see cref="DisplayCheck.Problem"/> is null.
     /// </summary>
     public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null, Action? build = null)
@@ -59,14 +59,21 @@ internal static class DesktopHost
                 return 1;
             }
             WindowIcon.Set(icons!, log);
+            // The device opens beside the build too; the scene's sounds are made once it is done.
+            audio = RaylibAudioOutput.Open(log);
             renderer = new SceneRenderer(log, fonts);
+            float? scaleOption = null;
+            if (options.RenderScale is { } scaleText)
+                RenderScale.TryParse(scaleText, out scaleOption);
+            var (scale, autoScale) = RenderScale.Decide(options.RenderScale is not null, scaleOption, scene.Prefs, log,
+                AntiAliasing.IsSoftware(RaylibTrace.GlRenderer ?? ""), Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
             gamepads = SdlGamepads.TryStart(log);
             if (options.VirtualGamepad && gamepads is not null)
                 VirtualGamepad.Attach(log);
 
             building.Finish();
             AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
-            audio = RaylibAudioOutput.Open(log);
+            audio.PrepareSounds();
             scene.Sounds.Output = audio;
             scene.Haptics.Backend = new GamepadHaptics(gamepads);
             presses = X11PressChannel.TryOpen(log);
@@ -76,14 +83,16 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
-            var window = new WindowFrames(renderer, audio, options, log, presses, history);
+            var window = new WindowFrames(renderer, audio, options, log, presses, history) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);
             while (!Raylib.WindowShouldClose() && !quit.Requested && !scene.QuitRequested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
-                if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), out float delta))
+                float frameTime = Raylib.GetFrameTime();
+                window.ObserveFrameTime(frameTime);
+                if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(frameTime, 0f, MaxFrameDelta), out float delta))
                     break;
                 loop.RunFrame(delta);
                 if (window.IsLast(loop.Frame))

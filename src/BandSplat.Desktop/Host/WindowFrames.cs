@@ -25,6 +25,21 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
     private long _measuredFrames;
     private bool _drawn;
 
+    /// <summary>The scale the 3D pass is drawn at.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Picks <see cref="Scale"/> from the frame times when the render scale is auto; null keeps it.</summary>
+    public AutoRenderScale? AutoScale { get; init; }
+
+    /// <summary>Takes the time since the previous frame (seconds), for the automatic render scale.</summary>
+    public void ObserveFrameTime(float seconds)
+    {
+        if (AutoScale is not { } auto || !auto.Observe(seconds * 1000f))
+            return;
+        log.Info($"render scale: auto, {RenderScale.Name(Scale)} -> {RenderScale.Name(auto.Scale)}");
+        Scale = auto.Scale;
+    }
+
     /// <summary>1 once a screenshot could not be saved, else 0.</summary>
     public int ExitCode { get; private set; }
 
@@ -61,7 +76,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
             return;
         Raylib.BeginDrawing();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(scene);
+        renderer.Draw(scene, Scale);
         if (frameTimes is not null)
             _overlay.Draw(frameTimes, renderer.Fonts.Bold);
         if (_measure && frame > WarmFrames)

@@ -32,6 +32,7 @@ public sealed class BallRig
         root.SetActive(false);
         scene.Add(root);
         var gameplay = play.Screens.Gameplay;
+        var ends = play.Screens.LevelComplete;
 
         // Under the table, so board, ball and camera go with it when the hub shows.
         var props = scene.CreateObject("BallProps", play.Table.Table.Transform);
@@ -86,13 +87,17 @@ public sealed class BallRig
         // end event, so they are put away while the ball is played.
         root.AddComponent(new RigDressing
         {
-            showWhileActive = [props, promptUi.Root],
+            showWhileActive = [props, promptUi.Root, ends.GoalTitle, ends.GoalCaption],
+            // No bands are counted here: no band best on the gameplay screen, no band count on the card.
             hideWhileActive =
             [
                 gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject,
                 play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject,
+                gameplay.HighScoreLabel, ends.Title, .. ends.BandsRow,
             ],
         });
+
+        root.AddComponent(new ShowGroupWhileActive { group = gameplay.JoystickDisc });
 
         var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, Counts = PaidCount.GoalValue };
         play.Levels.Schemes.AddScheme(scheme);

@@ -12,6 +12,12 @@ public sealed record LevelCompleteParts
     public required ClipPlayer CardPop { get; init; }
     public required UIRect Coin { get; init; }
 
+    /// <summary>"LEVEL COMPLETE!", and "GOAL!", which a ball level shows in its place with "BALL HOME!" on the card; the band count and its caption, which a ball level hides.</summary>
+    public required SceneObject Title { get; init; }
+    public required SceneObject GoalTitle { get; init; }
+    public required SceneObject GoalCaption { get; init; }
+    public required SceneObject[] BandsRow { get; init; }
+
     /// <summary>The end-of-play labels the shot input writes.</summary>
     public required TextLabel ScoreText { get; init; }
     public required TextLabel CoinsAsRewardText { get; init; }
