@@ -14,7 +14,7 @@ public class CustomizationWindow : UIWindowController
     public const string InUse = "IN USE";
     public const string Use = "USE";
     public const string VideoReady = "VIDEO";
-    private const string WaitPrefix = "next video\nin ";
+    private const string WaitPrefix = VideoWait.TwoLinePrefix;
 
     /// <summary>The colours of the row button by what it does.</summary>
     public static readonly Color UseColor = SceneryKit.Rgb(0x3D8BFF);
@@ -99,7 +99,7 @@ public class CustomizationWindow : UIWindowController
     {
         bool ready = VideoWait.Show(_row.buttonText, VideoReady, WaitPrefix);
         if (_row.buttonText is not null)
-            _row.buttonText.FontSize = _row.fontSize * (ready ? 1f : 0.62f);
+            _row.buttonText.FontSize = _row.fontSize * (ready ? 1f : 0.5f);
         SetButton(_row, VideoColor, ready);
     }
 
