@@ -31,7 +31,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private RaylibAudioOutput(Log log) => _log = log;
 
-    /// <summary>Opens the default audio device; the output is unavailable (and silent) when there is none.</summary>
+    /// <summary>Opens the default audio device; the output is unavailable (and silent) when there is none. Call <see cref="PrepareSounds"/> once the scene's sounds are registered.</summary>
     public static RaylibAudioOutput Open(Log log)
     {
         var output = new RaylibAudioOutput(log);
@@ -39,15 +39,18 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         output._deviceOpen = true;
         output.Available = Raylib.IsAudioDeviceReady();
         if (output.Available)
-        {
             log.Info("audio device ready");
-            // Made on a worker from now on; each is uploaded on this thread when first played.
-            AudioClip.PrepareDeferred();
-        }
         else
             // A machine without a sound card is one the game supports: said, not warned about.
             log.Info("no audio device: the game runs without sound");
         return output;
+    }
+
+    /// <summary>With a device, makes on a worker every sound registered so far (each is uploaded on this thread when first played); without one they are never made.</summary>
+    public void PrepareSounds()
+    {
+        if (Available)
+            AudioClip.PrepareDeferred();
     }
 
     /// <inheritdoc />
