@@ -22,7 +22,7 @@ window() {
   fi
 }
 
-for fruit in Orange Apple Watermelon Lemon Coconut Plum; do
+for fruit in Orange Apple Watermelon Lemon Coconut Plum Peach Kiwi Pomegranate; do
   name=$(printf '%s' "$fruit" | tr '[:upper:]' '[:lower:]')
   window --test-scene "fruit:$fruit:whole" --frames 30 --data-dir "$tmp/data" --screenshot "$here/fruit-$name-whole.png"
   # Frame 64 is just after a hit, squashed on top of the high wobble stage.
@@ -145,4 +145,19 @@ window --data-dir "$tmp/palette" --frames $((hold_at + 60)) "${presses[@]:0:4}" 
 # pressed on the hub.
 "$exe" --headless --autoplay --frames 3000 --seed 1 --data-dir "$tmp/stats" >/dev/null 2>&1
 window --data-dir "$tmp/stats" --frames 150 --click "90,140@60" --screenshot "$here/stats-window.png"
+# Each ball board alone, rolled by the bot: a moment of play on it (board-NAME.png).
+for board in "$root"/content/boards/*.json; do
+  name=$(basename "$board" .json)
+  mkdir -p "$tmp/board-$name"
+  cp -r "$root/content/." "$tmp/board-$name/"
+  sed -i '/"levels": \[/,$d' "$tmp/board-$name/levels.json"
+  cat >>"$tmp/board-$name/levels.json" <<EOF
+  "levels": [
+    { "name": "Board", "explodableObject": null, "levelBackgroundToSpawn": "GardenScenery", "skybox": "ZoneB", "scheme": "ball", "board": "$name" }
+  ]
+}
+EOF
+  window --autoplay --content-dir "$tmp/board-$name" --data-dir "$tmp/board-$name-data" --frames 360 --screenshot "$here/board-$name.png"
+done
+
 echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"
