@@ -34,8 +34,15 @@ internal static class DesktopHost
 
         SceneRenderer? renderer = null;
         IPressChannel? presses = null;
-        var audio = RaylibAudioOutput.Open(log);
-        scene.Sounds.Output = audio;
+        var mixer = scene.Sounds.Mixer;
+        var audio = RaylibAudioStream.Open(log);
+        if (audio is not null)
+        {
+            mixer.AddSink(audio);
+            // A live device never waits for a sound still being made: its voice starts once it is ready.
+            mixer.HoldUnmadeClips = true;
+            AudioClip.PrepareDeferred();
+        }
         var gamepads = SdlGamepads.TryStart(log);
         if (options.VirtualGamepad && gamepads is not null)
             VirtualGamepad.Attach(log);
@@ -49,7 +56,7 @@ internal static class DesktopHost
             presses = X11PressChannel.TryOpen(log);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
-            var window = new WindowFrames(renderer, audio, options, log, presses, history);
+            var window = new WindowFrames(renderer, options, log, presses, history);
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);
@@ -68,11 +75,15 @@ internal static class DesktopHost
         finally
         {
             // The scene outlives the window (its teardown hooks may still play sounds): detach first.
-            scene.Sounds.Output = null;
+            if (audio is not null)
+            {
+                mixer.RemoveSink(audio);
+                mixer.HoldUnmadeClips = false;
+            }
             scene.Haptics.Backend = null;
             VirtualGamepad.Detach();
             gamepads?.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
             presses?.Dispose();
             Raylib.CloseWindow();

@@ -147,10 +147,31 @@ internal static class GameRunner
         }
         var replay = recording is null ? null : new InputReplay(recording);
 
+        WavFileSink? audioOut = null;
+        if (options.AudioOut is { } wavPath)
+        {
+            try
+            {
+                audioOut = WavFileSink.Create(wavPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                recorder?.Dispose();
+                return StartupError($"cannot write the sound to {Path.GetFullPath(wavPath)}: {e.Message}", 1);
+            }
+        }
+
         var scene = new Scene(prefs, log, seed);
         try
         {
             using var recordingFile = recorder;
+            using var soundFile = audioOut;
+            if (audioOut is not null)
+            {
+                scene.Sounds.Mixer.AddSink(audioOut);
+                // Made on workers from now on; the mixer waits for a clip it needs first, so the file never depends on their timing.
+                AudioClip.PrepareDeferred();
+            }
             GameParts? parts = null;
             if (options.TestScene is { } testScene)
                 TestScenes.Build(testScene, scene);
@@ -195,6 +216,12 @@ internal static class GameRunner
             // Every way out (window closed, a stop signal, the last frame) keeps the progress of
             // the moment before the scene's teardown flushes the store.
             GameManager.instance?.KeepProgressOnQuit();
+            if (audioOut is not null)
+            {
+                scene.Sounds.Mixer.RemoveSink(audioOut);
+                log.Info($"sound written to {audioOut.Path}: {audioOut.Frames} sample frames at {AudioMixer.SampleRate} Hz"
+                    + (audioOut.Truncated ? " (cut at the format's 4 GB limit)" : ""));
+            }
             string summary = GameLauncher.Summary(scene, parts, content);
             recorder?.Finish(summary);
             if (options.Summary || recording is not null)
