@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
     private double _playEnd = double.NegativeInfinity;
     private double _oneShotEnd = double.NegativeInfinity;
 
-    /// <summary>The clip <see cref="Play"/> plays.</summary>
+    /// <summary>The clip <see cref="Play()"/> plays.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>Volume in [0, 1] of every play started from now on.</summary>
@@ -52,7 +52,7 @@ public sealed class AudioSource : Component
     /// <summary>Whether the source's plays lower the music while they sound (a jingle).</summary>
     public bool DucksMusic { get; set; }
 
-    /// <summary>Whether <see cref="Play"/> repeats the clip until stopped.</summary>
+    /// <summary>Whether <see cref="Play()"/> repeats the clip until stopped.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> each time the source becomes enabled. Off by default.</summary>
@@ -69,13 +69,16 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays <see cref="Clip"/> from its start, cutting off its previous play; nothing without a clip or while muted.</summary>
-    public void Play()
+    public void Play() => Play(0f);
+
+    /// <summary>As <see cref="Play()"/>, rising from silence over <paramref name="fadeInSeconds"/> of real time.</summary>
+    public void Play(float fadeInSeconds)
     {
         if (Clip is null || Board is not { } board || Silenced(board))
             return;
         StopMain(board);
         _looping = Loop;
-        _voice = board.Send(SceneObject.Name, Clip, Settings(_volume, Loop));
+        _voice = board.Send(SceneObject.Name, Clip, Settings(_volume, Loop) with { FadeInSeconds = float.IsFinite(fadeInSeconds) ? MathF.Max(fadeInSeconds, 0f) : 0f });
         _playEnd = Loop ? double.NegativeInfinity : Now + Clip.Length / _pitch;
     }
 
@@ -96,7 +99,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>
-    /// Fades the main play (<see cref="Play"/>) to <paramref name="gain"/> over
+    /// Fades the main play (<see cref="Play()"/>) to <paramref name="gain"/> over
     /// <paramref name="seconds"/> of real time; at 0 with <paramref name="stopWhenSilent"/> it stops.
     /// </summary>
     public void FadeTo(float gain, float seconds, bool stopWhenSilent = false)

@@ -85,6 +85,7 @@ public sealed class SoundBoard
             return;
         }
         Random ??= new GameRandom();
+        // A fixed item draws nothing, so it may be played anywhere without changing a seeded run.
         var (clip, pitch) = item.Pick(Random);
         if (Muted)
             return;

@@ -27,7 +27,11 @@ public class PlayerDataManager : Component
     [
         TotalCoinsKey, CurrentLevelKey, DisplayLevelKey, UpdateChecker.CurrentUpdateKey, LevelManager.BandsToPassLevelKey,
         RubberBandInputHandler.HighScoreKey, GameManager.SoundFXKey, GameManager.HapticsKey,
+        GameManager.MusicVolumeKey, GameManager.EffectsVolumeKey,
     ];
+
+    // The volumes, each 0 to GameManager.MaxVolume.
+    private static readonly string[] VolumeKeys = [GameManager.MusicVolumeKey, GameManager.EffectsVolumeKey];
 
     // A present flag is on only when it holds 1, so text there has always read as off: it stays off.
     private static readonly string[] FlagKeys = [GameManager.SoundFXKey, GameManager.HapticsKey];
@@ -75,7 +79,8 @@ public class PlayerDataManager : Component
     /// dropped (the key reads as its default; a settings flag becomes 0, as it has always read)
     /// after the file as loaded is kept aside. A level
     /// index below 0 becomes 0 (one at or past the end of the list is the level manager's to
-    /// wrap); a shown level below 0 or above <see cref="MaxDisplayLevel"/> becomes the level index,
+    /// wrap); a volume below 0 or above <see cref="GameManager.MaxVolume"/> becomes the nearest end;
+    /// a shown level below 0 or above <see cref="MaxDisplayLevel"/> becomes the level index,
     /// so the screen shows the index + 1. Coins stay as stored: their arithmetic is unbounded by design.
     /// </summary>
     public void CheckStoredValues()
@@ -108,6 +113,15 @@ public class PlayerDataManager : Component
             int shown = Prefs.GetInt(DisplayLevelKey);
             if (shown < 0 || shown > MaxDisplayLevel)
                 Repair(DisplayLevelKey, shown, level, $"outside 0 to {MaxDisplayLevel.ToString(CultureInfo.InvariantCulture)}", "the level index, ");
+        }
+
+        foreach (string key in VolumeKeys)
+        {
+            if (!Prefs.HasKey(key))
+                continue;
+            int volume = Prefs.GetInt(key);
+            if (volume < 0 || volume > GameManager.MaxVolume)
+                Repair(key, volume, Math.Clamp(volume, 0, GameManager.MaxVolume), $"outside 0 to {GameManager.MaxVolume.ToString(CultureInfo.InvariantCulture)}", "");
         }
     }
 

@@ -80,6 +80,7 @@ public static class MainMenuScreen
         palette.OnClick.AddListener(assists.TogglePalette);
         slowAimer.OnClick.AddListener(assists.ToggleSlowAimer);
         toggleFire.OnClick.AddListener(assists.ToggleToggleFire);
+        var (musicVolume, effectsVolume) = VolumeRows.Build(settingsCard);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
@@ -131,6 +132,8 @@ public static class MainMenuScreen
             SoundButton = sound,
             HapticsButton = haptics,
             ReduceMotionButton = motion,
+            MusicVolume = musicVolume,
+            EffectsVolume = effectsVolume,
         };
     }
 

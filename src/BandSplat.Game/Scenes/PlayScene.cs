@@ -14,6 +14,17 @@ namespace BandSplat.Game;
 /// </summary>
 public static class PlayScene
 {
+    // Two looping sources on the music bus, the hub's and the level's.
+    private static GameMusic AddMusic(Scene scene)
+    {
+        var obj = new SceneObject("Music");
+        var hub = obj.CreateChild("HubMusic").AddComponent(new AudioSource { Clip = MusicLoops.SharedHub, Bus = AudioBus.Music, Loop = true });
+        var play = obj.CreateChild("PlayMusic").AddComponent(new AudioSource { Clip = MusicLoops.SharedPlay, Bus = AudioBus.Music, Loop = true });
+        var music = obj.AddComponent(new GameMusic { hubMusic = hub, playMusic = play });
+        scene.Add(obj);
+        return music;
+    }
+
     /// <summary>Fills <paramref name="scene"/> with the shared part of the game; <paramref name="content"/> must come from <see cref="GameContent.Load"/>.</summary>
     public static PlayParts Build(Scene scene, GameContent content, PlaySceneOptions? options = null)
     {
@@ -24,6 +35,7 @@ public static class PlayScene
         GameTemplates.RegisterAll(scene.Templates);
         GameSounds.RegisterAll(scene.Sounds);
         var core = CoreScene.Build(scene, options.Core);
+        var music = AddMusic(scene);
         // The settings' assists, read before any rig plays.
         scene.AddObject(nameof(AssistOptions), new AssistOptions());
 
@@ -71,6 +83,7 @@ public static class PlayScene
         return new PlayParts
         {
             Core = core,
+            Music = music,
             Camera = camera,
             Effects = effects,
             Table = new TableParts
