@@ -10,10 +10,8 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>Lines the program wrote to standard error, without the sound library's own chatter.</summary>
-    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-        .Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))
-        .ToArray();
+    /// <summary>Lines the program wrote to standard error.</summary>
+    public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables; a run longer than <paramref name="timeout"/> (90 s unless given) is killed and throws.</summary>
     public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null)

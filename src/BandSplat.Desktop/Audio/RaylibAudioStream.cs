@@ -41,7 +41,8 @@ internal sealed class RaylibAudioStream : IAudioSink, IDisposable
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("no audio device: the game runs without sound");
+            // A machine without a sound card is one the game supports: said, not warned about.
+            log.Info("no audio device: the game runs without sound");
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);

@@ -64,6 +64,7 @@ internal static class GameCommandLine
         var record = new Option<string>("--record") { Description = "Record the run (seed, content hash, stored values, every frame's input and duration) to FILE", HelpName = "FILE" };
         var audioOut = new Option<string>("--audio-out") { Description = "Write what the game's mixer plays, from the first frame to the last, to FILE (WAV, 48 kHz stereo float)", HelpName = "FILE.wav" };
         var replay = new Option<string>("--replay") { Description = "Play a recording back, in the window or with --headless, and say whether it matched", HelpName = "FILE" };
+        var verbose = new Option<bool>("--verbose") { Description = "Also show information lines and the sound, window and GL libraries' own lines on standard error (the log file always has the information lines)" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };
@@ -81,7 +82,7 @@ internal static class GameCommandLine
         RequireNonEmpty(audioOut, "a file");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, record, replay, audioOut, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, record, replay, audioOut, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -172,6 +173,7 @@ internal static class GameCommandLine
             LogEvents = r.GetValue(logEvents),
             VirtualGamepad = r.GetValue(virtualGamepad),
             DrawEvery = r.GetValue(drawEvery) ?? 1,
+            Verbose = r.GetValue(verbose),
         }));
         return root;
     }

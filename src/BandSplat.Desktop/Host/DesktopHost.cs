@@ -14,11 +14,19 @@ internal static class DesktopHost
     private const float MaxFrameDelta = 0.25f;
     private const float FixedFrameDelta = 1f / 60f;
 
-    /// <summary>Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked for are run or <paramref name="quit"/> asks for a stop; returns the exit code. Call only once <see cref="DisplayCheck.Problem"/> is null.</summary>
-    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null)
+    /// <summary>
+    /// Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked
+    /// for are run or <paramref name="quit"/> asks for a stop; returns the exit code. The native
+    /// libraries' own lines (raylib's, GLFW's) go to <paramref name="libraryLog"/> (the scene's log
+    /// unless given); ALSA's are dropped unless <see cref="GameOptions.Verbose"/>. Call only once
+    /// <see cref="DisplayCheck.Problem"/> is null.
+    /// </summary>
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null)
     {
         var log = scene.Log;
-        RaylibTrace.Install(log);
+        RaylibTrace.Install(libraryLog ?? log, options.Verbose);
+        if (!options.Verbose)
+            AlsaMessages.Silence();
         // Decided before the window opens: the flag cannot change without reopening it.
         bool msaa = AntiAliasing.Decide(options.Msaa, scene.Prefs, log, AntiAliasing.ProbeMachine);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));

@@ -209,7 +209,7 @@ internal static class GameRunner
                 var frames = new RunFrames(recorder, replay);
                 code = options.Headless
                     ? HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames)
-                    : DesktopHost.Run(scene, options, quit, frameTimes, frames);
+                    : DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog);
             }
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");

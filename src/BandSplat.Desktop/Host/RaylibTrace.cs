@@ -5,10 +5,14 @@ using Raylib_cs;
 
 namespace BandSplat.Desktop;
 
-/// <summary>Routes raylib's own messages (warnings and errors only) into the game's log, keeping standard output clean.</summary>
+/// <summary>
+/// Routes raylib's own messages (GLFW's among them) into a log of the game's instead of the
+/// terminal: its warnings and errors only, or with <c>verbose</c> its information lines too.
+/// </summary>
 internal static unsafe class RaylibTrace
 {
     private static Log? s_log;
+    private static bool s_verbose;
 
     /// <summary>Set once raylib has said gamepad vibration is not available on this platform.</summary>
     public static bool VibrationUnavailable { get; private set; }
@@ -22,15 +26,16 @@ internal static unsafe class RaylibTrace
     public static void CaptureRenderer(bool on)
     {
         s_capturing = on;
-        Raylib.SetTraceLogLevel(on ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(on || s_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
     }
 
-    /// <summary>Sends raylib's warnings and errors to <paramref name="log"/> from now on.</summary>
-    public static void Install(Log log)
+    /// <summary>Sends raylib's warnings and errors to <paramref name="log"/> from now on, and with <paramref name="verbose"/> its information lines as well.</summary>
+    public static void Install(Log log, bool verbose = false)
     {
         s_log = log;
+        s_verbose = verbose;
         Raylib.SetTraceLogCallback(&OnTrace);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -41,14 +46,18 @@ internal static unsafe class RaylibTrace
             var log = s_log;
             if (level < (int)TraceLogLevel.Warning)
             {
-                // Info is only listened to while the window opens: "    > Renderer: llvmpipe (...)".
+                // Info is listened to while the window opens, for "    > Renderer: llvmpipe (...)", and when verbose.
+                if (!s_capturing && !s_verbose)
+                    return;
+                string info = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
                 if (s_capturing)
                 {
-                    string info = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
                     int at = info.IndexOf("> Renderer:", StringComparison.Ordinal);
                     if (at >= 0)
                         GlRenderer = info[(at + "> Renderer:".Length)..].Trim();
                 }
+                if (s_verbose)
+                    log?.Info("raylib: " + info);
                 return;
             }
             if (log is null)

@@ -12,6 +12,13 @@ public sealed class Button : UIControl
     /// <summary>Creates a button with its usual pressed shrink.</summary>
     public Button() => PressedScale = 0.95f;
 
+    /// <summary>
+    /// Set while a press would change nothing (a purchase the balance cannot pay, a video not
+    /// ready yet): the button still takes the press, but its look says so beforehand (no hover
+    /// look, the arrow cursor) next to the reason its own labels give.
+    /// </summary>
+    public bool PressDoesNothing { get; set; }
+
     /// <summary>The callbacks a click runs, in order.</summary>
     public UIEvent OnClick { get; } = new();
 

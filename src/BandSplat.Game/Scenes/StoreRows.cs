@@ -30,16 +30,34 @@ public static class StoreRows
             var item = UiKit.Label(obj, "Item", "", 50f * scale, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(30f, -22f * scale), new Vector2(400f, 70f * scale), 0f, TextAlignX.Left);
             item.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
 
-            var coin = UiKit.Button(obj, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-275f, 0f), new Vector2(210f, 130f * scale));
+            // The two buttons share one object, so a complete category swaps them for "ALL BOUGHT".
+            var buy = UiKit.Fill(obj, "Buy");
+            var coin = UiKit.Button(buy, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-275f, 0f), new Vector2(210f, 130f * scale));
             var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(200f, 100f * scale), 5f);
-            var ad = UiKit.Button(obj, "StoreAdButton " + i, "VIDEO", SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 130f * scale), 40f * scale);
+            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 130f * scale), 40f * scale);
+            var done = UiKit.Label(obj, "AllBought", StoreWindow.AllBought, 46f * scale, SceneryKit.Rgb(0x1FAE8A), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(360f, 100f * scale), 0f);
 
             var coinLook = coin.SceneObject.AddComponent(new CanvasGroup());
             var adLook = ad.SceneObject.AddComponent(new CanvasGroup());
             int row = i;
             coin.OnClick.AddListener(() => _store.BuyWithCoins(row));
             ad.OnClick.AddListener(() => _store.BuyWithVideo(row));
-            rows[i] = new StoreRow { category = i, titleText = title, itemText = item, priceText = price, coinButton = coin, adButton = ad, coinLook = coinLook, adLook = adLook };
+            rows[i] = new StoreRow
+            {
+                category = i,
+                titleText = title,
+                itemText = item,
+                priceText = price,
+                priceFontSize = price.FontSize,
+                coinButton = coin,
+                coinColor = coin.TargetGraphic!.Color,
+                adButton = ad,
+                adText = ad.GetComponentInChildren<TextLabel>(),
+                coinLook = coinLook,
+                adLook = adLook,
+                buyButtons = buy,
+                allBoughtText = done,
+            };
         }
         _store.rows = rows;
         return rows;

@@ -90,6 +90,9 @@ public class AdManager : Component
     /// <summary>Whether a rewarded video is ready to show.</summary>
     public static bool IsIncentivisedReady() => _player.IsRewardedVideoAvailable();
 
+    /// <summary>Seconds until a rewarded video is expected to be ready (0 when ready, infinity when none will come): what the video buttons show while they wait.</summary>
+    public static float SecondsUntilVideo() => _player.SecondsUntilVideo();
+
     /// <summary>
     /// Shows a rewarded video at <paramref name="_placementName"/> (the default placement when empty).
     /// With no video ready the failure callback runs at once and nothing is kept; otherwise both

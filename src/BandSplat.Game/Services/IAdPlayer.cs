@@ -42,6 +42,12 @@ public interface IAdPlayer
     /// <summary>Whether a rewarded video can be shown now.</summary>
     bool IsRewardedVideoAvailable();
 
+    /// <summary>
+    /// Seconds until a rewarded video is expected to be ready: 0 when one is ready now, positive
+    /// infinity when the service cannot say or none will come.
+    /// </summary>
+    float SecondsUntilVideo() => IsRewardedVideoAvailable() ? 0f : float.PositiveInfinity;
+
     /// <summary>Shows a rewarded video at <paramref name="_placement"/>; the outcome arrives as events.</summary>
     void ShowRewardedVideo(string _placement);
 

@@ -18,8 +18,11 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
     /// <summary>Unscaled seconds after launch before the first video is ready.</summary>
     public float firstVideoDelay = 4f;
 
-    /// <summary>Unscaled seconds after a video closes before the next is ready.</summary>
-    public float videoCooldown = 20f;
+    /// <summary>
+    /// Unscaled seconds after a video closes before the next is ready: short, so a level of
+    /// normal length won after a video still finds one ready for its offer.
+    /// </summary>
+    public float videoCooldown = 3f;
 
     /// <summary>Seconds the sample ad runs before its reward is earned.</summary>
     public float countdownSeconds = 5f;
@@ -102,6 +105,16 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
 
     public bool IsRewardedVideoAvailable()
         => _started && !_showing && testOutcome != AdTestOutcome.NoneAvailable && Time.UnscaledTimeSinceStart >= _readyAt;
+
+    public float SecondsUntilVideo()
+    {
+        if (IsRewardedVideoAvailable())
+            return 0f;
+        // Not started, on screen, waiting for a queued outcome, or never in this test mode: no time to promise.
+        if (!_started || _showing || testOutcome == AdTestOutcome.NoneAvailable || _readyAt == double.MaxValue)
+            return float.PositiveInfinity;
+        return (float)(_readyAt - Time.UnscaledTimeSinceStart);
+    }
 
     public void ShowRewardedVideo(string _placement)
     {

@@ -5,11 +5,20 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The store: every upgrade category with its next item and price, bought with coins or for a
-/// rewarded video. The coin button is off while the balance is short, the video button while no
-/// video is ready; a complete category offers nothing.
+/// rewarded video. The coin button is off while the balance is short and says how much is
+/// missing ("$90 more" under the price); the video button is off while no video is ready and says
+/// when the next comes; a complete category shows "ALL BOUGHT" in place of its buttons.
 /// </summary>
 public class StoreWindow : UIWindowController
 {
+    public const string AllBought = "ALL BOUGHT";
+    public const string VideoReady = "VIDEO";
+    // The video button is narrow: its wait takes two lines.
+    private const string WaitPrefix = "next video\nin ";
+
+    /// <summary>The face of a coin button the balance cannot pay yet.</summary>
+    public static readonly Color ShortFace = SceneryKit.Rgb(0x8C8798);
+
     public StoreRow[] rows = [];
 
     private readonly BusListeners _bus;
@@ -48,11 +57,13 @@ public class StoreWindow : UIWindowController
 
     private void UpdateVideoButtons()
     {
-        bool ready = AdManager.IsIncentivisedReady();
         var manager = UnlockManager.instance;
         for (int i = 0; i < rows.Length; i++)
+        {
+            bool ready = VideoWait.Show(rows[i].adText, VideoReady, WaitPrefix);
             if (rows[i].adButton is { } ad)
                 Set(ad, rows[i].adLook, ready && manager is not null && !manager.IsCategoryComplete(rows[i].category));
+        }
     }
 
     private static void Set(Button _button, CanvasGroup? _look, bool _on)
@@ -78,10 +89,29 @@ public class StoreWindow : UIWindowController
                 row.titleText.Text = category is null ? "" : Title(category.unlockCatagoryName);
             if (row.itemText is not null)
                 row.itemText.Text = next?.itemTemplate?.Name ?? "All placed!";
+            int missing = next is null ? 0 : Math.Max(0, next.cost - coins);
             if (row.priceText is not null)
-                row.priceText.Text = next is null ? "-" : "$" + next.cost.ToString(CultureInfo.InvariantCulture);
+            {
+                string price = next is null ? "-" : "$" + next.cost.ToString(CultureInfo.InvariantCulture);
+                row.priceText.Text = missing > 0 ? price + "\n$" + missing.ToString(CultureInfo.InvariantCulture) + HubUpgradeHints.ShortSuffix : price;
+                row.priceText.FontSize = missing > 0 ? row.priceFontSize * 0.62f : row.priceFontSize;
+            }
             if (row.coinButton is not null)
-                Set(row.coinButton, row.coinLook, next is not null && coins >= next.cost);
+            {
+                Set(row.coinButton, row.coinLook, next is not null && missing == 0);
+                if (missing > 0)
+                {
+                    // Off, but with its reason in full: a grey face instead of a faded one.
+                    if (row.coinLook is not null)
+                        row.coinLook.Alpha = 1f;
+                    row.coinButton.TargetGraphic?.Color = ShortFace;
+                }
+                else
+                    row.coinButton.TargetGraphic?.Color = row.coinColor;
+            }
+            // A complete category (or one the manager does not know) offers nothing: its buttons give way to the note.
+            row.buyButtons?.SetActive(next is not null);
+            row.allBoughtText?.SceneObject.SetActive(next is null);
         }
         UpdateVideoButtons();
     }

@@ -22,13 +22,13 @@ public sealed class StoreWindowTests
         Assert.Equal(game.Content.Upgrades.categories.Count, rows.Length);
         Assert.Equal(["FURNITURE", "PLANTS", "WALL DECOR"], rows.Select(r => r.titleText!.Text));
         Assert.Equal(["All placed!", "Potted Plant", "Picture"], rows.Select(r => r.itemText!.Text));
-        Assert.Equal(["-", "$150", "$220"], rows.Select(r => r.priceText!.Text));
+        Assert.Equal(["-", "$150", "$220\n$60 more"], rows.Select(r => r.priceText!.Text));
         Assert.Equal([false, true, false], rows.Select(r => r.coinButton!.Interactable));
 
         game.Tap(rows[1].coinButton!);
         Assert.Equal(10, CoinManager.instance!.totalCoins);
         Assert.Equal(1, prefs.GetInt("PlantsnextUnlockNumber"));
-        Assert.Equal("$250", rows[1].priceText!.Text);
+        Assert.Equal("$250\n$240 more", rows[1].priceText!.Text);
         Assert.False(rows[1].coinButton!.Interactable);
         Assert.Contains("Purchase", game.Scene.Sounds.Plays);
 
