@@ -66,11 +66,19 @@ public sealed class AudioMixer : IAudioOutput
     {
         public float Value = value, Target = value, Step;
 
+        // A ramp already on its way to the target keeps its pace.
         public void Set(float target, float seconds)
         {
+            if (target == Target && Step > 0f)
+                return;
             Target = target;
-            float samples = MathF.Max(seconds, 1f / SampleRate) * SampleRate;
-            Step = MathF.Abs(target - Value) / samples;
+            if (!(seconds > 0f))
+            {
+                Value = target;
+                Step = 0f;
+                return;
+            }
+            Step = MathF.Abs(target - Value) / (seconds * SampleRate);
             if (Step <= 0f)
                 Value = target;
         }
@@ -326,8 +334,9 @@ public sealed class AudioMixer : IAudioOutput
             // Instant attack, slow release: the gain never lets a sample past the ceiling.
             float wanted = peak > Ceiling ? Ceiling / peak : 1f;
             limiter = wanted < limiter ? wanted : MathF.Min(limiter + release, wanted);
-            _out[i] = l * limiter;
-            _out[i + 1] = r * limiter;
+            // Clamped too: the division may land a rounding step above the ceiling.
+            _out[i] = Math.Clamp(l * limiter, -Ceiling, Ceiling);
+            _out[i + 1] = Math.Clamp(r * limiter, -Ceiling, Ceiling);
         }
         _limiterGain = limiter;
     }
@@ -412,8 +421,10 @@ public sealed class AudioMixer : IAudioOutput
 
     private void RetargetBuses()
     {
-        _effectsGain.Set(EffectsMuted ? 0f : _effectsVolume, BusRampSeconds);
-        _musicGain.Set(_musicVolume * _musicLevel, _musicLevelRamp);
+        // Before the first sample there is nothing to ramp from: settings read at start-up apply at once.
+        float ramp = SamplesProduced == 0 ? 0f : BusRampSeconds;
+        _effectsGain.Set(EffectsMuted ? 0f : _effectsVolume, ramp);
+        _musicGain.Set(_musicVolume * _musicLevel, SamplesProduced == 0 ? 0f : _musicLevelRamp);
     }
 
     private int FreeSlot()

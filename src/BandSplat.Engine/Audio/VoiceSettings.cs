@@ -6,4 +6,11 @@ namespace BandSplat.Engine;
 /// sounds, and a fade-in.
 /// </summary>
 public readonly record struct VoiceSettings(float Volume = 1f, float Pitch = 1f, float Pan = 0f, AudioBus Bus = AudioBus.Effects,
-    bool Loop = false, bool DucksMusic = false, float FadeInSeconds = 0f);
+    bool Loop = false, bool DucksMusic = false, float FadeInSeconds = 0f)
+{
+    /// <summary>Full volume at normal pitch in the middle, on the effects bus (not the all-zero default of a struct).</summary>
+    public VoiceSettings()
+        : this(1f)
+    {
+    }
+}
