@@ -18,7 +18,7 @@ public static class GameSounds
     internal static SoundItem[] CreateItems() =>
     [
         new SoundItem("Fire", Twang(1), Twang(2), Twang(3)).WithPitch(0.94f, 1.08f).WithVolume(0.7f),
-        new SoundItem("Fail", AudioClip.Deferred("Fail", FailSeconds, () => SoundRecipes.Fail(1))).WithPitch(0.97f, 1.03f).WithVolume(0.8f),
+        new SoundItem("Fail", AudioClip.Deferred("Fail", FailSeconds, () => SoundRecipes.Fail(1))).WithPitch(0.97f, 1.03f).WithVolume(0.33f),
         new SoundItem("Frenzy", AudioClip.Deferred("Frenzy", FrenzySeconds, () => SoundRecipes.Frenzy(1))).WithVolume(0.9f),
         new SoundItem("Purchase", AudioClip.Deferred("Purchase", PurchaseSeconds, () => SoundRecipes.Purchase(1)), AudioClip.Deferred("Coin", CoinSeconds, () => SoundRecipes.Coin(2))).WithVolume(0.85f),
         // Interface sounds draw no randomness: pressing a button never changes a seeded run.
