@@ -132,6 +132,16 @@ public sealed class AudioMixer : IAudioOutput
         }
     }
 
+    /// <summary>Voices sounding now on <paramref name="bus"/>.</summary>
+    public int ActiveVoicesOn(AudioBus bus)
+    {
+        int n = 0;
+        for (int i = 0; i < _voices.Length; i++)
+            if (_voices[i].Id != 0 && _voices[i].Bus == bus)
+                n++;
+        return n;
+    }
+
     /// <summary>Volume of the effects bus in [0, 1].</summary>
     public float EffectsVolume
     {

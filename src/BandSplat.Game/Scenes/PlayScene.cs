@@ -14,13 +14,13 @@ namespace BandSplat.Game;
 /// </summary>
 public static class PlayScene
 {
-    // Two looping sources on the music bus, the hub's and the level's.
-    private static GameMusic AddMusic(Scene scene)
+    // Two looping sources on the music bus, the hub's and the level's, crossfaded over a whole transition.
+    private static GameMusic AddMusic(Scene scene, float crossfadeSeconds)
     {
         var obj = new SceneObject("Music");
         var hub = obj.CreateChild("HubMusic").AddComponent(new AudioSource { Clip = MusicLoops.SharedHub, Bus = AudioBus.Music, Loop = true });
         var play = obj.CreateChild("PlayMusic").AddComponent(new AudioSource { Clip = MusicLoops.SharedPlay, Bus = AudioBus.Music, Loop = true });
-        var music = obj.AddComponent(new GameMusic { hubMusic = hub, playMusic = play });
+        var music = obj.AddComponent(new GameMusic { hubMusic = hub, playMusic = play, crossfadeSeconds = crossfadeSeconds });
         scene.Add(obj);
         return music;
     }
@@ -35,7 +35,7 @@ public static class PlayScene
         GameTemplates.RegisterAll(scene.Templates);
         GameSounds.RegisterAll(scene.Sounds);
         var core = CoreScene.Build(scene, options.Core);
-        var music = AddMusic(scene);
+        var music = AddMusic(scene, content.Levels.transition.TotalSeconds);
         // The settings' assists, read before any rig plays.
         scene.AddObject(nameof(AssistOptions), new AssistOptions());
 
