@@ -34,6 +34,14 @@ public static class FrameCost
             return 2;
         }
         using var host = build();
+        if (Environment.GetEnvironmentVariable("PROBE") == "1")
+        {
+            host.RunFrames(100);
+            var pw = PhysicsWorld.For(host.Scene);
+            var w = (Jitter2.World)typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(pw)!;
+            var t = w.DynamicTree;
+            Console.WriteLine($"bodies {pw.BodyCount} statics {pw.StaticColliderCount} triggers {pw.TriggerCount}; jitter bodies {w.RigidBodies.Count} active {w.RigidBodies.ActiveCount}; proxies {t.Proxies.Count} active {t.Proxies.ActiveCount} updated {t.UpdatedProxyCount} hash {t.HashSetInfo}");
+        }
         var result = Measure(host, frames, warmup: 600);
         Console.WriteLine($"scene={name} frames={frames} ms/frame={result.MsPerFrame:F4} max ms={result.MaxMs:F3} bytes/frame={result.BytesPerFrame:F2} (total {result.TotalBytes} B over the steady frames)");
         return 0;
@@ -46,8 +54,10 @@ public static class FrameCost
     {
         host.RunFrames(warmup);
         GC.Collect();
+        // The stopwatch is made before counting: it is the harness's, not the frame's.
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         double max = 0;
         long last = 0;
         for (int i = 0; i < frames; i++)

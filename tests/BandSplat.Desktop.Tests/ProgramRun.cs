@@ -15,16 +15,32 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables; a run longer than <paramref name="timeout"/> (90 s unless given) is killed and throws.</summary>
     public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null)
+        => Start([], args, env, timeout);
+
+    /// <summary>The program's path.</summary>
+    public static string Exe => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "BandSplat.exe" : "BandSplat");
+
+    /// <summary>
+    /// As <see cref="Start(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, TimeSpan?)"/>, through
+    /// <paramref name="wrapper"/> (a command and its arguments, the program's path and arguments appended), when not empty.
+    /// </summary>
+    public static ProgramRun Start(IReadOnlyList<string> wrapper, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null)
     {
         var limit = timeout ?? DefaultTimeout;
-        string exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "BandSplat.exe" : "BandSplat");
-        var info = new ProcessStartInfo(exe)
+        string exe = Exe;
+        var info = new ProcessStartInfo(wrapper.Count > 0 ? wrapper[0] : exe)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (wrapper.Count > 0)
+        {
+            foreach (var w in wrapper.Skip(1))
+                info.ArgumentList.Add(w);
+            info.ArgumentList.Add(exe);
+        }
         foreach (var a in args)
             info.ArgumentList.Add(a);
         if (env is not null)

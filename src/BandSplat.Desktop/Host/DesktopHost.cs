@@ -18,57 +18,76 @@ internal static class DesktopHost
     /// Opens the window and runs <paramref name="scene"/> in it until it closes, the frames asked
     /// for are run or <paramref name="quit"/> asks for a stop; returns the exit code. The native
     /// libraries' own lines (raylib's, GLFW's) go to <paramref name="libraryLog"/> (the scene's log
-    /// unless given); ALSA's are dropped unless <see cref="GameOptions.Verbose"/>. Call only once
+    /// unless given); ALSA's are dropped unless <see cref="GameOptions.Verbose"/>. When given,
+    /// <paramref name="build"/> fills the scene on a thread of its own while the window, the fonts
+    /// and the gamepads open; the audio device opens once it is done. Call only once
     /// <see cref="DisplayCheck.Problem"/> is null.
     /// </summary>
-    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null)
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null, Action? build = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(libraryLog ?? log, options.Verbose);
         if (!options.Verbose)
             AlsaMessages.Silence();
-        // Decided before the window opens: the flag cannot change without reopening it.
+        // Decided before the window opens: the flag cannot change without reopening it. Read
+        // before the build starts, which owns the store and the scene until it is finished.
         bool msaa = AntiAliasing.Decide(options.Msaa, scene.Prefs, log, AntiAliasing.ProbeMachine);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        RaylibTrace.CaptureRenderer(true);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, GameLauncher.Title);
-        RaylibTrace.CaptureRenderer(false);
-        AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("could not open a window");
-            return 1;
-        }
-
+        var building = StartupWork.Start("scene build", build);
+        FontSet.Prepared? fonts = null;
+        var fontWork = StartupWork.Start("fonts", () => fonts = FontSet.Prepare());
+        Raylib_cs.Image[]? icons = null;
+        var iconWork = StartupWork.Start("icons", () => icons = WindowIcon.Load());
         SceneRenderer? renderer = null;
         IPressChannel? presses = null;
         var mixer = scene.Sounds.Mixer;
-        var audio = RaylibAudioStream.Open(log);
-        if (audio is not null)
-        {
-            mixer.AddSink(audio);
-            // A live device never waits for a sound still being made: its voice starts once it is ready.
-            mixer.HoldUnmadeClips = true;
-            AudioClip.PrepareDeferred();
-        }
-        var gamepads = SdlGamepads.TryStart(log);
-        if (options.VirtualGamepad && gamepads is not null)
-            VirtualGamepad.Attach(log);
-        scene.Haptics.Backend = new GamepadHaptics(gamepads);
+        RaylibAudioStream? audio = null;
+        SdlGamepads? gamepads = null;
+        bool windowOpen = false;
         try
         {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+            RaylibTrace.CaptureRenderer(true);
+            Raylib.InitWindow(options.Window.Width, options.Window.Height, GameLauncher.Title);
+            RaylibTrace.CaptureRenderer(false);
+            windowOpen = Raylib.IsWindowReady();
+            iconWork.Finish();
+            fontWork.Finish();
+            if (!windowOpen)
+            {
+                building.Finish();
+                AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
+                log.Error("could not open a window");
+                return 1;
+            }
+            WindowIcon.Set(icons!, log);
+            renderer = new SceneRenderer(log, fonts);
+            gamepads = SdlGamepads.TryStart(log);
+            if (options.VirtualGamepad && gamepads is not null)
+                VirtualGamepad.Attach(log);
+
+            building.Finish();
+            AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
+            audio = RaylibAudioStream.Open(log);
+            if (audio is not null)
+            {
+                mixer.AddSink(audio);
+                // A live device never waits for a sound still being made: its voice starts once it is ready.
+                mixer.HoldUnmadeClips = true;
+                AudioClip.PrepareDeferred();
+            }
+            scene.Haptics.Backend = new GamepadHaptics(gamepads);
+            presses = X11PressChannel.TryOpen(log);
+
             Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
             // Escape belongs to the game (back, pause), not to quitting.
             Raylib.SetExitKey(KeyboardKey.Null);
-            renderer = new SceneRenderer(log);
-            presses = X11PressChannel.TryOpen(log);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
             var window = new WindowFrames(renderer, options, log, presses, history);
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);
-            while (!Raylib.WindowShouldClose() && !quit.Requested)
+            while (!Raylib.WindowShouldClose() && !quit.Requested && !scene.QuitRequested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
                 if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), out float delta))
@@ -82,6 +101,10 @@ internal static class DesktopHost
         }
         finally
         {
+            // A way out before the build ended waits for it: the scene is disposed after this.
+            building.Join();
+            iconWork.Join();
+            fontWork.Join();
             // The scene outlives the window (its teardown hooks may still play sounds): detach first.
             if (audio is not null)
             {
@@ -94,7 +117,8 @@ internal static class DesktopHost
             audio?.Dispose();
             renderer?.Dispose();
             presses?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpen)
+                Raylib.CloseWindow();
         }
     }
 }

@@ -22,6 +22,9 @@ internal static class GameRunner
             return StartupError(noDisplay, 1);
         if (options.TestScene is { } name && !TestScenes.Exists(name))
             return StartupError($"unknown test scene '{name}'.", GameCommandLine.UsageError);
+        // The game's code compiled on a worker while the window opens, not in the frames of its big moments.
+        if (!options.Headless)
+            _ = JitWarmUp.Start(typeof(GameScene).Assembly, typeof(Scene).Assembly, typeof(GameRunner).Assembly, typeof(Jitter2.World).Assembly);
 
         string folder;
         try
@@ -35,11 +38,16 @@ internal static class GameRunner
             return StartupError($"cannot create the data folder '{options.DataDir ?? DataPaths.DefaultDataFolder()}': {e.Message}", GameCommandLine.UsageError);
         }
 
+        // A folder that takes no writes would lose every win of the run without a word.
+        if (!DataFolderLock.ProveWritable(folder, out string cannotWrite))
+            return StartupError($"cannot write in the data folder '{folder}': {cannotWrite}", GameCommandLine.UsageError);
+
         DataFolderLock? folderLock;
         int? owner;
+        string? lockSetAside;
         try
         {
-            folderLock = DataFolderLock.TryAcquire(folder, out owner);
+            folderLock = DataFolderLock.TryAcquire(folder, out owner, out lockSetAside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,6 +65,8 @@ internal static class GameRunner
             var fileLog = new Log();
             fileLog.AddSink(fileSink);
             CrashReport.Attach(folder, fileLog);
+            if (lockSetAside is not null)
+                fileLog.Warning("data folder lock: " + lockSetAside);
             try
             {
                 return RunInFolder(options, folder, fileSink, fileLog);
@@ -173,20 +183,23 @@ internal static class GameRunner
                 AudioClip.PrepareDeferred();
             }
             GameParts? parts = null;
-            if (options.TestScene is { } testScene)
-                TestScenes.Build(testScene, scene);
-            else
+            void Build()
             {
-                parts = GameLauncher.BuildGame(scene, options, content!, new ServicesOptions
+                if (options.TestScene is { } testScene)
+                    TestScenes.Build(testScene, scene);
+                else
                 {
-                    Ads = options.Ads,
-                    Keys = keys!,
-                    // A replay's statistics are not play: they stay in memory.
-                    StatisticsFile = recording is null ? Path.Combine(folder, PlayStatistics.FileName) : null,
-                    DoNotTrack = doNotTrack,
-                });
-                if (options.LogEvents)
-                    scene.AddObject(nameof(GameEventLog), new GameEventLog());
+                    parts = GameLauncher.BuildGame(scene, options, content!, new ServicesOptions
+                    {
+                        Ads = options.Ads,
+                        Keys = keys!,
+                        // A replay's statistics are not play: they stay in memory.
+                        StatisticsFile = recording is null ? Path.Combine(folder, PlayStatistics.FileName) : null,
+                        DoNotTrack = doNotTrack,
+                    });
+                    if (options.LogEvents)
+                        scene.AddObject(nameof(GameEventLog), new GameEventLog());
+                }
             }
 
             FrameTimeLog? frameTimes = null;
@@ -207,9 +220,14 @@ internal static class GameRunner
             using (frameTimes)
             {
                 var frames = new RunFrames(recorder, replay);
-                code = options.Headless
-                    ? HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames)
-                    : DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog);
+                if (options.Headless)
+                {
+                    Build();
+                    code = HeadlessRun.Run(scene, options.Frames, options.Window, quit, frameTimes is null ? null : new FrameTimer { Log = frameTimes }, frames);
+                }
+                else
+                    // The window opens while the scene is built.
+                    code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build);
             }
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");

@@ -16,7 +16,7 @@ internal static class HeadlessRun
         host.SetScreenSize(size);
         host.MovePointer(size / 2);
         long limit = frames ?? long.MaxValue;
-        for (long i = 0; i < limit && !quit.Requested; i++)
+        for (long i = 0; i < limit && !quit.Requested && !scene.QuitRequested; i++)
         {
             if (!runFrames.Next(step, out float seconds))
                 break;

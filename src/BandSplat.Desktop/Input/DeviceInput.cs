@@ -6,7 +6,9 @@ namespace BandSplat.Desktop;
 
 /// <summary>
 /// Reads the window's devices into the scene's input each frame. The left mouse button, touch
-/// point 0, the space bar and gamepad A are one finger; arrows, WASD and the left stick are the axes.
+/// point 0, the space bar and gamepad A are one finger; arrows, WASD, the d-pad and the left stick
+/// are the axes; Escape, Backspace and gamepad B are the back key; Tab, Shift+Tab, Enter, Space
+/// (or A) and Start are keys of their own, for steering the menus.
 /// Scripted clicks (tests) take over the finger on their frames. With a press channel, presses
 /// shorter than a frame (a laptop's tap-to-click, a quick tap of the space bar, F11) are merged
 /// into the frames from its queue, since raylib's once-a-frame poll loses them.
@@ -60,15 +62,25 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         input.SetFinger(down, position);
         // A quick tap of Escape folds into nothing in the poll; the channel (or else raylib's key queue) still has it.
         bool back = presses is not null ? _counts.Back > 0 : Raylib.IsKeyPressed(KeyboardKey.Escape) || QueuedKey(KeyboardKey.Escape);
+        bool polled = presses is null;
+        back |= polled && Raylib.IsKeyPressed(KeyboardKey.Backspace);
+        back |= gamepad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
         input.SetWindow(back, Raylib.IsWindowFocused());
 
         float horizontal = Key(KeyboardKey.Right, KeyboardKey.D) - Key(KeyboardKey.Left, KeyboardKey.A);
         float vertical = Key(KeyboardKey.Up, KeyboardKey.W) - Key(KeyboardKey.Down, KeyboardKey.S);
+        // An arrow tapped between two polls still leans its axis for this one frame.
+        if (horizontal == 0f)
+            horizontal = (_counts.Right > 0 ? 1f : 0f) - (_counts.Left > 0 ? 1f : 0f);
+        if (vertical == 0f)
+            vertical = (_counts.Up > 0 ? 1f : 0f) - (_counts.Down > 0 ? 1f : 0f);
         if (gamepad)
         {
             horizontal += DeadZone(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX));
             // The stick reports down as positive; the game's vertical axis is up-positive.
             vertical -= DeadZone(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            horizontal += Pad(GamepadButton.LeftFaceRight) - Pad(GamepadButton.LeftFaceLeft);
+            vertical += Pad(GamepadButton.LeftFaceUp) - Pad(GamepadButton.LeftFaceDown);
         }
         input.SetAxis("Horizontal", horizontal);
         input.SetAxis("Vertical", vertical);
@@ -76,7 +88,28 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
             if (Raylib.IsKeyPressed(key))
                 input.SetKeyPressed((KeyCode)(key - KeyboardKey.A));
+
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool tab = polled ? Raylib.IsKeyPressed(KeyboardKey.Tab) && !shift : _counts.Tab > 0;
+        bool backTab = polled ? Raylib.IsKeyPressed(KeyboardKey.Tab) && shift : _counts.BackTab > 0;
+        bool enter = polled ? !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) : _counts.Enter > 0;
+        bool space = polled ? Raylib.IsKeyPressed(KeyboardKey.Space) : _counts.Space > 0;
+        space |= gamepad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown);
+        bool start = gamepad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight);
+        if (tab)
+            input.SetKeyPressed(KeyCode.Tab);
+        if (backTab)
+            input.SetKeyPressed(KeyCode.BackTab);
+        if (enter)
+            input.SetKeyPressed(KeyCode.Enter);
+        if (space)
+            input.SetKeyPressed(KeyCode.Space);
+        if (start)
+            input.SetKeyPressed(KeyCode.Start);
     }
+
+    private static float Pad(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
 
     private bool ScriptedFinger(long frame, out bool down, out Vector2 position)
     {

@@ -31,6 +31,15 @@ internal static unsafe partial class X11Native
     public const ulong XK_F11 = 0xFFC8;
     public const ulong XK_Alt_L = 0xFFE9;
     public const ulong XK_Alt_R = 0xFFEA;
+    public const ulong XK_Tab = 0xFF09;
+    public const ulong XK_ISO_Left_Tab = 0xFE20;
+    public const ulong XK_BackSpace = 0xFF08;
+    public const ulong XK_Left = 0xFF51;
+    public const ulong XK_Up = 0xFF52;
+    public const ulong XK_Right = 0xFF53;
+    public const ulong XK_Down = 0xFF54;
+    public const ulong XK_Shift_L = 0xFFE1;
+    public const ulong XK_Shift_R = 0xFFE2;
 
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";

@@ -18,7 +18,8 @@ internal sealed unsafe class X11PressChannel : IPressChannel
     private readonly int _opcode;
     private readonly byte* _event;
     private readonly int _space, _enter, _keypadEnter, _f3, _f11, _escape, _altLeft, _altRight;
-    private bool _altDown;
+    private readonly int _tab, _leftTab, _backspace, _left, _right, _up, _down, _shiftLeft, _shiftRight;
+    private bool _altDown, _shiftDown;
 
     /// <summary>The key code of the last key pressed, counted or not (tests use it to know a burst of events is all in).</summary>
     internal int LastKeyPressed { get; set; }
@@ -36,6 +37,17 @@ internal sealed unsafe class X11PressChannel : IPressChannel
         _escape = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Escape);
         _altLeft = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Alt_L);
         _altRight = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Alt_R);
+        _tab = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Tab);
+        // Shift+Tab is usually the Tab key with Shift; a key of its own only where the keymap has one.
+        int leftTab = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_ISO_Left_Tab);
+        _leftTab = leftTab != _tab ? leftTab : -1;
+        _backspace = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_BackSpace);
+        _left = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Left);
+        _right = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Right);
+        _up = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Up);
+        _down = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Down);
+        _shiftLeft = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Shift_L);
+        _shiftRight = X11Native.XKeysymToKeycode(display, (nuint)X11Native.XK_Shift_R);
     }
 
     /// <summary>Opens the channel on <paramref name="displayName"/>, by default the display raylib uses ($DISPLAY); null (with a line in the log) when there is no X server or no XInput 2.1.</summary>
@@ -128,6 +140,14 @@ internal sealed unsafe class X11PressChannel : IPressChannel
                 _altDown = false;
             return;
         }
+        if (detail == _shiftLeft || detail == _shiftRight)
+        {
+            if (type == X11Native.XI_RawKeyPress)
+                _shiftDown = true;
+            else if (type == X11Native.XI_RawKeyRelease)
+                _shiftDown = false;
+            return;
+        }
         if (!focused)
             return;
         if (type == X11Native.XI_RawButtonPress)
@@ -138,13 +158,33 @@ internal sealed unsafe class X11PressChannel : IPressChannel
         else if (type == X11Native.XI_RawKeyPress)
         {
             if (detail == _space)
+            {
                 into.Finger++;
+                into.Space++;
+            }
             else if (detail == _f11 || (_altDown && (detail == _enter || detail == _keypadEnter)))
                 into.FullscreenToggles++;
+            else if (detail == _enter || detail == _keypadEnter)
+                into.Enter++;
             else if (detail == _f3)
                 into.OverlayToggles++;
-            else if (detail == _escape)
+            else if (detail == _escape || detail == _backspace)
                 into.Back++;
+            else if (detail != 0 && (detail == _tab || detail == _leftTab))
+            {
+                if (_shiftDown || detail == _leftTab)
+                    into.BackTab++;
+                else
+                    into.Tab++;
+            }
+            else if (detail == _left)
+                into.Left++;
+            else if (detail == _right)
+                into.Right++;
+            else if (detail == _up)
+                into.Up++;
+            else if (detail == _down)
+                into.Down++;
         }
     }
 

@@ -22,6 +22,7 @@ internal sealed class CanvasPass
     private readonly Vector2[] _screen = new Vector2[UiShapes.MaxPoints];
     private readonly Vector2[] _uvs = new Vector2[UiShapes.MaxPoints];
     private readonly float[] _keys = new float[UiShapes.MaxPoints];
+    private readonly TextLine[] _lines = new TextLine[TextLayout.MaxLines];
     private readonly TextureCache _textures;
 
     public CanvasPass(FontSet fonts, TextureCache textures)
@@ -63,10 +64,26 @@ internal sealed class CanvasPass
             }
         }
         QuadBatch.Finish();
+        DrawFocusRing(system.Focus.Shown);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         recording?.Add(DrawOpKind.Flush);
         recording?.Add(DrawOpKind.BackfaceCulling, true);
+    }
+
+    // The keyboard and gamepad focus: a white ring with a dark edge round the focused button, on top of everything.
+    private static void DrawFocusRing(Button? focused)
+    {
+        if (focused?.GetComponent<UIRect>() is not { } rect || rect.Canvas is not { } canvas)
+            return;
+        var box = rect.ScreenRect;
+        float scale = canvas.ScaleFactor;
+        float gap = MathF.Max(4f, 14f * scale);
+        float thick = MathF.Max(3f, 10f * scale);
+        var outer = new Rectangle(box.Min.X - gap, box.Min.Y - gap, box.Width + gap * 2f, box.Height + gap * 2f);
+        const float roundness = 0.75f;
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thick + 2f * MathF.Max(1f, 3f * scale), new RlColor(34, 28, 51, 230));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thick, RlColor.White);
     }
 
     private void DrawImage(Image image)
@@ -160,26 +177,22 @@ internal sealed class CanvasPass
         DrawRecording.Active?.PushTransform(corners.TopLeft, MathF.Abs(angle) > 0.01f ? angle : 0f);
 
         string text = label.Text;
-        int lines = 1;
-        foreach (char ch in text)
-            if (ch == '\n')
-                lines++;
-        float lineHeight = fontPx;
-        float blockHeight = lines * lineHeight;
+        Span<TextLine> lines = _lines;
+        // Shrunk to fit its box or broken into lines, never below the size that keeps capitals readable.
+        float floorPx = TextSize.Floor(scale, canvasScale);
+        int count = TextLayout.Lay(text, face, width, height, fontPx, floorPx, lines, out float px);
+        float lineHeight = px;
+        float blockHeight = count * lineHeight;
         float y = label.AlignY switch
         {
             TextAlignY.Top => 0f,
             TextAlignY.Bottom => height - blockHeight,
             _ => (height - blockHeight) * 0.5f,
         };
-        int lineStart = 0;
-        while (lineStart <= text.Length)
+        for (int l = 0; l < count; l++)
         {
-            int end = text.IndexOf('\n', lineStart);
-            if (end < 0)
-                end = text.Length;
-            var line = text.AsSpan(lineStart, end - lineStart);
-            float lineWidth = Measure(face, line, fontPx);
+            var line = text.AsSpan(lines[l].Start, lines[l].Length);
+            float lineWidth = lines[l].Width;
             float x = label.AlignX switch
             {
                 TextAlignX.Left => 0f,
@@ -188,15 +201,15 @@ internal sealed class CanvasPass
             };
             if (outlinePx > 0f && outlineColor.A > 0)
             {
+                float o = outlinePx * (px / fontPx);
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * (MathF.PI / 4f);
-                    DrawLine(face, line, new Vector2(x + MathF.Cos(a) * outlinePx, y + MathF.Sin(a) * outlinePx), fontPx, outlineColor);
+                    DrawLine(face, line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), px, outlineColor);
                 }
             }
-            DrawLine(face, line, new Vector2(x, y), fontPx, color);
+            DrawLine(face, line, new Vector2(x, y), px, color);
             y += lineHeight;
-            lineStart = end + 1;
         }
         Rlgl.PopMatrix();
         DrawRecording.Active?.Add(DrawOpKind.PopTransform);

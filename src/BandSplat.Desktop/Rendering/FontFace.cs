@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace BandSplat.Desktop;
 
 /// <summary>One loaded font with a codepoint-to-glyph table and measuring that does not allocate.</summary>
-internal sealed unsafe class FontFace : IDisposable
+internal sealed unsafe class FontFace : IDisposable, IGlyphMetrics
 {
     private readonly bool _owned;
     private readonly int[] _latin = new int[256];
@@ -47,6 +47,9 @@ internal sealed unsafe class FontFace : IDisposable
         var glyph = Font.Glyphs[index];
         return (glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width) * scale;
     }
+
+    /// <inheritdoc/>
+    float IGlyphMetrics.Advance(int codepoint, float fontPx) => Advance(GlyphIndex(codepoint), fontPx);
 
     /// <summary>Draws one glyph with its pen position at <paramref name="pen"/> (top of the line).</summary>
     public void DrawGlyph(int index, Vector2 pen, float fontSize, Raylib_cs.Color color)

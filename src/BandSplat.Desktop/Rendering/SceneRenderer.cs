@@ -19,14 +19,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WorldPass _world;
     private readonly CanvasPass _canvases;
 
-    public SceneRenderer(Log log)
+    /// <summary>Makes the renderer with the window open; <paramref name="fonts"/> are the faces made beforehand (null: made now).</summary>
+    public SceneRenderer(Log log, FontSet.Prepared? fonts = null)
     {
         _shader = new LitShader();
         if (!_shader.IsValid)
             log.Error("the lit shader did not compile; meshes are drawn with raylib's default shader");
         _meshes = new MeshCache(log);
         _textures = new TextureCache();
-        _fonts = new FontSet(log);
+        _fonts = fonts is null ? new FontSet(log) : new FontSet(log, fonts);
         _world = new WorldPass(_shader, _meshes, _textures);
         _canvases = new CanvasPass(_fonts, _textures);
     }

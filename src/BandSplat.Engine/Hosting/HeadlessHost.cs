@@ -13,6 +13,7 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     private readonly FrameLoop _loop;
     private bool _fingerDown;
     private Vector2 _pointer;
+    private int _keys;
     private bool _back;
     private bool _focused = true;
 
@@ -85,6 +86,9 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
     /// <summary>Presses the back key (Escape) in the next frame only.</summary>
     public void PressBack() => _back = true;
 
+    /// <summary>Presses <paramref name="key"/> in the next frame only.</summary>
+    public void PressKey(KeyCode key) => _keys |= 1 << (int)key;
+
     /// <summary>Gives the window the focus, or takes it away, from the next frame on.</summary>
     public void SetFocused(bool focused) => _focused = focused;
 
@@ -109,6 +113,10 @@ public sealed class HeadlessHost : IFrameHost, IDisposable
         input.SetFinger(_fingerDown, _pointer);
         input.SetWindow(_back, _focused);
         _back = false;
+        for (int i = 0; _keys != 0 && i < 32; i++)
+            if ((_keys & (1 << i)) != 0)
+                input.SetKeyPressed((KeyCode)i);
+        _keys = 0;
     }
 
     void IFrameHost.Draw(Scene scene, long frame) => Draw?.Invoke(scene);

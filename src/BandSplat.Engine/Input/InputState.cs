@@ -9,7 +9,7 @@ namespace BandSplat.Engine;
 public sealed class InputState
 {
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
-    private readonly bool[] _keysPressed = new bool[(int)KeyCode.Z + 1];
+    private readonly bool[] _keysPressed = new bool[(int)KeyCode.Start + 1];
     private bool _wasDown;
 
     /// <summary>Whether the finger is on the screen this frame.</summary>
@@ -62,6 +62,12 @@ public sealed class InputState
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool GetKeyDown(KeyCode key) => (uint)key < (uint)_keysPressed.Length && _keysPressed[(int)key];
 
+    /// <summary>
+    /// Marks this frame's back key as answered (a screen's back button took it), so the
+    /// components that listen for it in the same frame leave it alone.
+    /// </summary>
+    public void ConsumeBack() => BackPressed = false;
+
     /// <summary>Sets this frame's back key and window focus.</summary>
     public void SetWindow(bool backPressed, bool focused)
     {
@@ -69,7 +75,7 @@ public sealed class InputState
         WindowFocused = focused;
     }
 
-    /// <summary>This frame's input as a value (the axes "Horizontal" and "Vertical", the keys as a bit per letter).</summary>
+    /// <summary>This frame's input as a value (the axes "Horizontal" and "Vertical", the keys as a bit per <see cref="KeyCode"/>).</summary>
     public InputFrame Capture()
     {
         int keys = 0;

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     internal void AddBody(RigidBody rb)
     {
+        _bodiesTouched = true;
         if (_disposed || rb.Body is not null)
             return;
         var body = _world.CreateRigidBody();
@@ -58,6 +59,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(RigidBody rb)
     {
+        _bodiesTouched = true;
         var body = rb.Body;
         if (body is null)
             return;
@@ -91,18 +93,21 @@ public sealed partial class PhysicsWorld
 
     internal void ApplyMass(RigidBody rb)
     {
+        _bodiesTouched = true;
         if (rb.Body is not null)
             SetMass(rb.Body, rb.Mass);
     }
 
     internal void ApplyDamping(RigidBody rb)
     {
+        _bodiesTouched = true;
         if (rb.Body is not null)
             rb.Body.Damping = (DampingPerStep(rb.Drag, _dampingStep), DampingPerStep(rb.AngularDrag, _dampingStep));
     }
 
     internal void ApplyMotionType(RigidBody rb)
     {
+        _bodiesTouched = true;
         var body = rb.Body;
         if (body is null)
             return;
@@ -144,6 +149,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachToBody(Collider c, RigidBody rb)
     {
+        _bodiesTouched = true;
         c.BuildShapes(rb.Transform.LossyScale, Vector3.Zero, asHull: true);
         if (c.Shapes.Count > 0)
             rb.Body!.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -156,6 +162,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Recentres the body on its colliders' centre of mass, resets its mass and places it from the transform.</summary>
     private void RecomputeBody(RigidBody rb)
     {
+        _bodiesTouched = true;
         var body = rb.Body!;
         var scale = rb.Transform.LossyScale;
         float total = 0f;

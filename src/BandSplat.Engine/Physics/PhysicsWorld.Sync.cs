@@ -48,7 +48,10 @@ public sealed partial class PhysicsWorld
         var pos = t.Position;
         var rot = t.Rotation;
         if (pos != rb.SyncedPosition || rot != rb.SyncedRotation)
+        {
+            _bodiesTouched = true;
             PlaceBody(rb, pos, rot);
+        }
     }
 
     private void ApplyPendingForces(float dt)
@@ -59,6 +62,7 @@ public sealed partial class PhysicsWorld
             if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero)
                 continue;
             var body = rb.Body!;
+            _bodiesTouched = true;
             if (body.MotionType == MotionType.Dynamic)
             {
                 // Applied as a velocity change now: Jitter's own AddForce would act a step late.

@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private float _dampingStep;
     private int _nextColliderId = 1;
     private bool _disposed;
+    // Whether a rigid body was added, removed, moved, pushed or changed since the last step.
+    private bool _bodiesTouched;
 
     /// <summary>Creates an empty world for <paramref name="scene"/>; prefer <see cref="For"/>, which adds it to the scene.</summary>
     public PhysicsWorld(Scene scene)
@@ -63,6 +65,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
         get => _world.AllowDeactivation;
         set => _world.AllowDeactivation = value;
     }
+
+    /// <summary>Tells the world that a body's velocity or gravity was changed from outside its own step.</summary>
+    internal void TouchBodies() => _bodiesTouched = true;
+
+    /// <summary>Steps the world has taken through the solver (those with nothing awake are left out).</summary>
+    public long SolverSteps { get; private set; }
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
@@ -92,7 +100,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
         _shapeContacts.Clear();
         _world.Gravity = Gravity.ToJ();
-        _world.Step(dt, multiThread: false);
+        // With every body asleep (or none at all) and none touched, a step would move nothing and
+        // find no contact (static and sleeping shapes are never paired), yet it would still walk
+        // the broad phase's whole table of pairs: it is left out. Static shapes moved by the game
+        // are in the tree at once, for rays and trigger queries.
+        if (_bodiesTouched || _world.RigidBodies.ActiveCount > 0 || !AllowSleeping)
+        {
+            _world.Step(dt, multiThread: false);
+            SolverSteps++;
+        }
+        _bodiesTouched = false;
 
         WriteBackPoses();
         CollectContacts();

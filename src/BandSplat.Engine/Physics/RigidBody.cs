@@ -88,7 +88,10 @@ public sealed class RigidBody : Component
         {
             _useGravity = value;
             if (Body is not null)
+            {
                 Body.AffectedByGravity = value;
+                World?.TouchBodies();
+            }
         }
     }
 
@@ -108,7 +111,10 @@ public sealed class RigidBody : Component
             if (Body is null)
                 _velocity = value;
             else
+            {
                 Body.Velocity = value.ToJ();
+                World?.TouchBodies();
+            }
         }
     }
 
@@ -122,7 +128,10 @@ public sealed class RigidBody : Component
             if (Body is null)
                 _angularVelocity = value;
             else
+            {
                 Body.AngularVelocity = value.ToJ();
+                World?.TouchBodies();
+            }
         }
     }
 
@@ -141,6 +150,7 @@ public sealed class RigidBody : Component
         CheckFinite(force, nameof(force));
         if (Body is null || _isKinematic)
             return;
+        World?.TouchBodies();
         if (mode == ForceMode.Impulse)
             Body.Velocity += (force / _mass).ToJ();
         else
@@ -157,6 +167,7 @@ public sealed class RigidBody : Component
         CheckFinite(torque, nameof(torque));
         if (Body is null || _isKinematic)
             return;
+        World?.TouchBodies();
         if (mode == ForceMode.Impulse)
             Body.AngularVelocity += PhysicsWorld.AngularVelocityChange(Body, torque).ToJ();
         else

@@ -8,12 +8,18 @@ namespace BandSplat.Engine;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
+    // Lines may come from two threads at once (the scene is built while the window opens).
+    private readonly Lock _gate = new();
     private StreamWriter? _writer;
 
     /// <summary>Size at which the file rolls over.</summary>
     public long MaxBytes { get; }
 
-    /// <summary>Opens (or creates) the file for appending; failures, and anything but a regular file at the path, leave the sink silent.</summary>
+    /// <summary>
+    /// Opens (or creates) the file for appending. A link, FIFO or device at the path is set aside
+    /// unopened (<see cref="DataFolderFile"/>) and the first line written says so; a file that
+    /// cannot be opened or written leaves the sink silent until a later line gets through.
+    /// </summary>
     public FileLogSink(string path, long maxBytes = 256 * 1024)
     {
         _path = path;
@@ -21,18 +27,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Open();
     }
 
+    private string? _setAside;
+
     private void Open()
     {
-        // Opening a FIFO for writing blocks until someone reads it: only a regular file (or none) is opened.
-        if (Posix.Available && Posix.TryStat(_path, out int type, out _, out _, out _) && type != Posix.TypeRegular)
-        {
-            _writer = null;
-            return;
-        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            _writer = new StreamWriter(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var stream = DataFolderFile.OpenAppend(_path, out _, out string? setAside);
+            _setAside ??= setAside;
+            _writer = stream is null ? null : new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,32 +47,63 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <inheritdoc />
     public void Write(LogEntry entry)
     {
+        lock (_gate)
+            WriteLocked(entry);
+    }
+
+    private void WriteLocked(LogEntry entry)
+    {
+        // A line that failed closed the file: each later line tries again.
+        if (_writer is null)
+            Open();
         if (_writer is null)
             return;
         try
         {
+            if (_setAside is { } aside)
+            {
+                _setAside = null;
+                _writer.WriteLine($"[{TextWriterLogSink.LevelName(LogLevel.Warning)}] log: {LogText.Escape(aside)}");
+            }
             _writer.WriteLine($"[{TextWriterLogSink.LevelName(entry.Level)}] {LogText.Escape(entry.Message)}");
             if (_writer.BaseStream.Length >= MaxBytes)
                 Roll();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            _writer = null;
+            Close();
         }
     }
 
     private void Roll()
     {
-        _writer?.Dispose();
-        _writer = null;
+        Close();
         File.Move(_path, _path + ".1", overwrite: true);
         Open();
+    }
+
+    // The stream is unbuffered and the writer flushes each line, so a failed line leaves at most
+    // that line in the writer: closing drops it rather than failing again.
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer is null)
+            return;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The writer closes its stream even when its last flush fails.
+        }
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        _writer?.Dispose();
-        _writer = null;
+        lock (_gate)
+            Close();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace BandSplat.Engine;
 
@@ -8,6 +9,9 @@ namespace BandSplat.Engine;
 /// step while active and enabled; disabled when it or its object stops being active; destroyed
 /// last (after disabled). Within one pass, components run in creation order.
 /// </summary>
+// Every component type keeps its hook methods visible to reflection, even in a trimmed native
+// build: the scene looks them up once per type to know which hooks a type overrides.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -167,6 +171,8 @@ public abstract class Component
         if (shouldRun && !EnabledCalled)
         {
             EnabledCalled = true;
+            if (!Started)
+                _owner.Scene?.FirstFrameDue();
             RunLifecycleHook(LifecycleHook.Enabled);
         }
         else if (!shouldRun && EnabledCalled)

@@ -13,11 +13,18 @@ public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
+    // The same components, in the same order, cut down to those each pass has work for: the
+    // ones still waiting for their first frame, and those whose type has an every-frame or a
+    // physics-step hook, so a frame does not walk the hundreds of components that have neither.
+    private readonly List<Component> _unstarted = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _steppers = new();
     private readonly List<Component> _destroyScratch = new();
     private readonly List<ISceneSystem> _systems = new();
     private readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
     private double _fixedAccumulator;
     private bool _needsCompaction;
+    private bool _firstFramesDue;
 
     /// <summary>The scene being built or stepped most recently; what static game helpers reach.</summary>
     public static Scene? Current { get; set; }
@@ -59,6 +66,12 @@ public sealed class Scene : IDisposable
 
     /// <summary>Plays instead of the devices when set: hosts let it overwrite each frame's input.</summary>
     public IInputDriver? InputDriver { get; set; }
+
+    /// <summary>Set once the game asked to quit (the quit prompt's Yes); the host stops after the frame, by the same way out as a closed window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>When true, an exception thrown by a hook or routine propagates to the host; otherwise it is logged as an error and the frame goes on.</summary>
     public bool RethrowHookExceptions { get; set; }
@@ -232,10 +245,10 @@ public sealed class Scene : IDisposable
         }
 
         bool paused = Time.Paused;
-        int count = _components.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updaters[i];
             if (!c.Started || !c.IsActiveAndEnabled || (paused && !c.UpdatesWhilePaused))
                 continue;
             try { c.InvokeUpdate(); }
@@ -265,15 +278,23 @@ public sealed class Scene : IDisposable
 
     private void RunFirstFrames()
     {
+        // Only after a component came in or was enabled can one be ready for its first frame.
+        if (!_firstFramesDue)
+            return;
+        _firstFramesDue = false;
         // New components created by a first-frame hook get theirs in the same pass.
-        for (int i = 0; i < _components.Count; i++)
+        bool anyStarted = false;
+        for (int i = 0; i < _unstarted.Count; i++)
         {
-            var c = _components[i];
+            var c = _unstarted[i];
             if (c.Started || !c.IsActiveAndEnabled)
                 continue;
+            anyStarted = true;
             try { c.InvokeFirstFrame(); }
             catch (Exception e) when (!RethrowHookExceptions) { ReportHookException(c, "OnFirstFrame", e); }
         }
+        if (anyStarted)
+            _unstarted.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void RunFixedStep(float step)
@@ -281,10 +302,10 @@ public sealed class Scene : IDisposable
         Time.InFixedStep = true;
         try
         {
-            int count = _components.Count;
+            int count = _steppers.Count;
             for (int i = 0; i < count; i++)
             {
-                var c = _components[i];
+                var c = _steppers[i];
                 if (!c.Started || !c.IsActiveAndEnabled)
                     continue;
                 try { c.InvokePhysicsStep(); }
@@ -303,6 +324,9 @@ public sealed class Scene : IDisposable
     {
         _needsCompaction = false;
         _components.RemoveAll(static c => c.IsDestroyed);
+        _unstarted.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _steppers.RemoveAll(static c => c.IsDestroyed);
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             var root = _roots[i];
@@ -327,7 +351,20 @@ public sealed class Scene : IDisposable
         }
     }
 
-    internal void Register(Component c) => _components.Add(c);
+    /// <summary>Told when a component that has not had its first frame is enabled.</summary>
+    internal void FirstFrameDue() => _firstFramesDue = true;
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        _unstarted.Add(c);
+        _firstFramesDue = true;
+        var hooks = ComponentHooks.Of(c);
+        if (hooks.Update)
+            _updaters.Add(c);
+        if (hooks.PhysicsStep)
+            _steppers.Add(c);
+    }
 
     internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
 

@@ -57,6 +57,72 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>
+    /// Reads the last <paramref name="maxBytes"/> bytes of <paramref name="path"/> (all of it when
+    /// it is smaller), a file the game keeps in its data folder: a link is not followed, and only
+    /// a regular file is opened. <paramref name="cut"/> tells that the start of the file was left
+    /// out, so the first line read may be the end of a longer one.
+    /// </summary>
+    public static FileReadStatus ReadTail(string path, int maxBytes, out byte[] bytes, out bool cut, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        bytes = [];
+        cut = false;
+        problem = "";
+        try
+        {
+            FileStream stream;
+            if (Posix.Available)
+            {
+                var handle = Posix.TryOpenRegular(path, Posix.OpenReadOnly, out int errno, out int type);
+                if (handle is null)
+                {
+                    if (type == Posix.TypeRegular && Posix.TryLstat(path, out int found, out _, out _, out _))
+                        type = found;
+                    if (type != Posix.TypeRegular)
+                    {
+                        problem = $"it is {Posix.TypeName(type)}, not a regular file";
+                        return FileReadStatus.NotRegular;
+                    }
+                    problem = errno == 2 ? "file not found" : Posix.ErrorText(errno);
+                    return errno == 2 ? FileReadStatus.NotFound : FileReadStatus.Failed;
+                }
+                stream = new FileStream(handle, FileAccess.Read, bufferSize: 1);
+            }
+            else
+                stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            using (stream)
+            {
+                long length = stream.Length;
+                long start = Math.Max(0, length - maxBytes);
+                cut = start > 0;
+                stream.Seek(start, SeekOrigin.Begin);
+                var buffer = new byte[length - start];
+                int total = 0;
+                while (total < buffer.Length)
+                {
+                    int n = stream.Read(buffer, total, buffer.Length - total);
+                    if (n == 0)
+                        break;
+                    total += n;
+                }
+                bytes = total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
+                return FileReadStatus.Read;
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "file not found";
+            return FileReadStatus.NotFound;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return FileReadStatus.Failed;
+        }
+    }
+
     /// <summary>"1 MB", "8 MB", or a byte count when it is not whole megabytes.</summary>
     public static string Size(long bytes) =>
         bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";

@@ -23,21 +23,44 @@ public sealed class DataFolderLock : IDisposable
     /// process holds it, with its process id in <paramref name="ownerProcessId"/> when it can be
     /// read. Other failures (a read-only folder) throw <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, out int? ownerProcessId)
+    public static DataFolderLock? TryAcquire(string folder, out int? ownerProcessId) => TryAcquire(folder, out ownerProcessId, out _);
+
+    /// <summary>
+    /// As <see cref="TryAcquire(string, out int?)"/>; the lock file is opened without following a
+    /// link, and a link, FIFO or device in its place is first set aside (<see cref="DataFolderFile"/>),
+    /// which <paramref name="setAside"/> describes, to be reported.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out int? ownerProcessId, out string? setAside)
     {
         ownerProcessId = null;
+        setAside = null;
         string path = PathIn(folder);
         FileStream stream;
-        try
+        if (Posix.Available)
         {
-            // FileShare.None takes an exclusive advisory lock (flock) on Unix.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var handle = DataFolderFile.Open(path, Posix.OpenReadWrite | Posix.OpenCreate, out string? problem, out setAside)
+                ?? throw new IOException(problem);
+            if (!Posix.TryLock(handle, out bool held, out int errno))
+            {
+                handle.Dispose();
+                if (!held)
+                    throw new IOException($"cannot lock '{path}': {Posix.ErrorText(errno)}");
+                ownerProcessId = ReadOwner(path);
+                return null;
+            }
+            stream = new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
         }
-        catch (IOException) when (File.Exists(path))
+        else
         {
-            ownerProcessId = ReadOwner(path);
-            // Held by a process, or unreadable for another reason: either way not ours to use.
-            return null;
+            try
+            {
+                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Held by a process, or unreadable for another reason: either way not ours to use.
+                return null;
+            }
         }
         try
         {
@@ -50,6 +73,64 @@ public sealed class DataFolderLock : IDisposable
             // The id is only for the message another instance prints; the lock is what counts.
         }
         return new DataFolderLock(stream);
+    }
+
+    /// <summary>
+    /// Proves that <paramref name="folder"/> takes writes: a probe file is created, written,
+    /// synced and removed. False, with what failed in <paramref name="problem"/>, when any step
+    /// fails, whatever the reason (permissions, an immutable folder, a read-only mount, a full disk).
+    /// </summary>
+    public static bool ProveWritable(string folder, out string problem)
+    {
+        problem = "";
+        string path = Path.Combine(folder, ".bandsplat-probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            // A probe left by a killed run of the same process id.
+            File.Delete(path);
+            if (Posix.Available)
+            {
+                using var handle = Posix.TryOpenRegular(path, Posix.OpenWriteOnly | Posix.OpenCreate | Posix.OpenExclusive, out int errno, out _);
+                if (handle is null)
+                {
+                    problem = Posix.ErrorText(errno);
+                    return false;
+                }
+                RandomAccess.Write(handle, "probe\n"u8, 0);
+                if (!Posix.TrySync(handle, out errno))
+                {
+                    problem = Posix.ErrorText(errno);
+                    return false;
+                }
+            }
+            else
+            {
+                using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream.Write("probe\n"u8);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        finally
+        {
+            if (problem.Length > 0)
+            {
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Nothing could be written there, most likely not even this.
+                }
+            }
+        }
     }
 
     /// <summary>The path of the lock file of <paramref name="folder"/>.</summary>

@@ -19,6 +19,15 @@ public sealed class Button : UIControl
     /// </summary>
     public bool PressDoesNothing { get; set; }
 
+    /// <summary>Whether the focus ring stops on it; off for surfaces that only catch presses (a card's back, a dim behind a popup).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The screen's main button, where the focus ring starts (Play, Continue, Retry, Resume, Close).</summary>
+    public bool IsMainButton { get; set; }
+
+    /// <summary>The button the back key (Escape, Backspace, gamepad B) presses while it can be reached.</summary>
+    public bool IsBackButton { get; set; }
+
     /// <summary>The callbacks a click runs, in order.</summary>
     public UIEvent OnClick { get; } = new();
 

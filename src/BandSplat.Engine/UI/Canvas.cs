@@ -34,6 +34,12 @@ public sealed class Canvas : Component
 
     internal long Sequence { get; set; } = -1;
 
+    /// <summary>
+    /// Whether keys and gamepad steer this canvas's buttons with the focus ring (menus and cards);
+    /// off for the screen of play, where the keys are the finger and the axes.
+    /// </summary>
+    public bool Steerable { get; set; }
+
     /// <summary>The window size in pixels read from the scene's input; the reference resolution while it is not a usable size (zero, negative) or the canvas is outside a scene.</summary>
     public Vector2 ScreenSize => UsableScreen(SceneObject.Scene?.Input.ScreenSize ?? ReferenceResolution);
 

@@ -24,7 +24,14 @@ public sealed class UIInputSystem : ISceneSystem
     private bool _pressAgain;
 
     /// <summary>Creates the system for <paramref name="scene"/>; use <see cref="Of"/> to get the scene's one.</summary>
-    public UIInputSystem(Scene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+    public UIInputSystem(Scene scene)
+    {
+        _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        Focus = new FocusRing(scene, this);
+    }
+
+    /// <summary>The keyboard and gamepad focus over the steerable canvases' buttons.</summary>
+    public FocusRing Focus { get; }
 
     /// <summary>The UI input system of <paramref name="scene"/>, added the first time.</summary>
     public static UIInputSystem Of(Scene scene) => scene.GetOrAddSystem(() => new UIInputSystem(scene));
@@ -87,6 +94,14 @@ public sealed class UIInputSystem : ISceneSystem
     public void BeforeFrame()
     {
         var input = _scene.Input;
+        Focus.Step();
+        if (Focus.SwallowsFinger)
+        {
+            // Space or A pressed the focused button: that finger is not also a press under the pointer.
+            if (_captured is not null)
+                Cancel();
+            return;
+        }
         if (_passOn is { } passing)
         {
             _passOn = null;
@@ -141,6 +156,14 @@ public sealed class UIInputSystem : ISceneSystem
             _captured = null;
             Guard(held, "OnClick", static (c, p, o) => c.PointerUp(p, o), canvasPoint, over);
         }
+    }
+
+    /// <summary>Clicks <paramref name="button"/> for the focus ring (or the back key): any held press is cancelled first.</summary>
+    internal void ClickFromFocus(Button button)
+    {
+        if (_captured is not null)
+            Cancel();
+        Guard(button, "OnClick", static (c, _, _) => ((Button)c).Click(), Vector2.Zero, false);
     }
 
     private void Press(Vector2 screenPoint)

@@ -9,7 +9,7 @@ namespace BandSplat.Game;
 public static class GameSounds
 {
     // The lengths the recipes produce (checked by the tests): what a source goes by until a clip is made.
-    internal const float TwangSeconds = 0.24f, FailSeconds = 0.51f, FrenzySeconds = 0.74f, PurchaseSeconds = 0.68f, CoinSeconds = 0.41f, SplashSeconds = 0.55f,
+    internal const float TwangSeconds = 0.24f, FailSeconds = 0.51f, FrenzySeconds = 0.74f, PurchaseSeconds = 0.68f, CoinSeconds = 0.41f, SplashSeconds = 0.55f, TickSeconds = 0.03f, PopSeconds = 0.07f,
         ClickSeconds = 0.03f, AdSeconds = 1.1f;
 
     private static readonly Lazy<SoundItem[]> Items = new(CreateItems);
@@ -34,6 +34,15 @@ public static class GameSounds
 
     /// <summary>A fruit's burst splash for <paramref name="seed"/>, deferred like the rest.</summary>
     public static AudioClip Splash(int seed) => AudioClip.Deferred("Splash", SplashSeconds, () => SoundRecipes.Splash(seed));
+
+    /// <summary>The tick of a figure counting up, deferred like the rest.</summary>
+    public static AudioClip Tick() => AudioClip.Deferred("Tick", TickSeconds, () => SoundRecipes.UiClick(5));
+
+    /// <summary>A coin landing in the counter, deferred like the rest.</summary>
+    public static AudioClip CoinLand() => AudioClip.Deferred("CoinLand", CoinSeconds, () => SoundRecipes.Coin(3));
+
+    /// <summary>The pop of a combo word, deferred like the rest.</summary>
+    public static AudioClip ComboPop() => AudioClip.Deferred("ComboPop", PopSeconds, () => SoundRecipes.Pop(4));
 
     private static AudioClip Twang(int seed) => AudioClip.Deferred("RubberBandTwang", TwangSeconds, () => SoundRecipes.RubberBandTwang(seed));
 

@@ -28,13 +28,13 @@ public static class SampleAdArt
     {
         ArgumentNullException.ThrowIfNull(_parent);
         var root = _parent.CreateChild("SampleAdCanvas");
-        root.AddComponent(new Canvas { SortOrder = 900 });
+        root.AddComponent(new Canvas { SortOrder = 900, Steerable = true });
 
         // A full-screen control under everything else on the overlay: presses that miss the close
         // button land here and do nothing.
         var backdrop = UiKit.Fill(root, "AdBackdrop");
         var shade = UiKit.Panel(backdrop, new Color(0.03f, 0.02f, 0.08f, 0.94f));
-        backdrop.AddComponent(new Button { TargetGraphic = shade, PressedScale = 1f, PressedTint = Color.White });
+        backdrop.AddComponent(new Button { TargetGraphic = shade, PressedScale = 1f, PressedTint = Color.White, Focusable = false });
 
         var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(-120f, -150f), new Vector2(560f, 110f));
         UiKit.Panel(badge, SceneryKit.Rgb(0xFFD23F), 40f);
@@ -57,6 +57,8 @@ public static class SampleAdArt
         var countdown = UiKit.Label(card, "Countdown", "", 64f, SceneryKit.Rgb(0x2DBE60), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(800f, 100f), 4f);
 
         var close = UiKit.Button(root, "CloseAdButton", "SKIP", SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-150f, -150f), new Vector2(220f, 120f), 56f);
+        // Skipping is always allowed: Enter, A, Escape and B all close it.
+        close.IsMainButton = close.IsBackButton = true;
         var closeLabel = close.GetComponentInChildren<TextLabel>()!;
 
         root.SetActive(false);

@@ -207,13 +207,15 @@ public sealed class AutoplayBot : Component, IInputDriver
     private bool FindButton(out Vector2 screenPosition)
     {
         screenPosition = default;
+        _ads ??= Scene.FindObjectOfType<LocalAdPlayer>(includeInactive: true);
+        // A sample ad on screen: watch it to its reward (no button is looked for meanwhile), then close it.
+        bool watching = _ads is { IsShowing: true };
+        if (watching && !_ads!.RewardEarned)
+            return false;
         _buttons.Clear();
         Scene.FindObjectsOfType(_buttons);
-        _ads ??= Scene.FindObjectOfType<LocalAdPlayer>(includeInactive: true);
-
-        // A sample ad on screen: watch it to its reward, then close it.
-        if (_ads is { IsShowing: true })
-            return _ads.RewardEarned && Press("CloseAd", out screenPosition);
+        if (watching)
+            return Press("CloseAd", out screenPosition);
         // The end-of-level offer is only on screen while a video is ready.
         if (Press("EorAd", out screenPosition))
             return true;

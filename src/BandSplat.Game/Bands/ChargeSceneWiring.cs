@@ -20,24 +20,61 @@ public sealed class ChargeSceneWiring : Component
     public TextLabel? hitsText;
     public TextLabel? scoreText;
     public TextLabel? coinsAsRewardText;
+    /// <summary>The row of bands left and its icons, in order.</summary>
+    public SceneObject? bandSupplyRow;
+    public Image[] bandIcons = [];
+    /// <summary>Played when a release is weak.</summary>
+    public ClipPlayer? weakWord;
+    /// <summary>The level-failed card's words, rewritten when the bands run out.</summary>
+    public TextLabel? failedTitle;
+    public TextLabel? failedHint;
+    public TextLabel? failedAdvice;
+    /// <summary>The effects of a burst, put away while an attempt that ran out of bands ends with the fruit whole.</summary>
+    public SceneObject[] burstOnly = [];
+
+    /// <summary>The fraction of the timing bar, from its bottom, where a release is weak.</summary>
+    public float weakFraction = 0.25f;
+
+    public const string OutOfBandsTitle = "OUT OF BANDS!";
+    public const string OutOfBandsHint = "The fruit still stood when the last band flew.";
+    public const string OutOfBandsAdvice = "Let go on the green of the TIMING bar:\nPERFECT counts twice, WEAK counts nothing.";
 
     private readonly BusListeners _bus;
+    private readonly Func<ChargeRelease> _grade;
     private bool _wasCharging;
     private int _shownHits = -1;
+    private int _shownLeft = -1;
+    private bool _cardRewritten;
+    private bool _effectsAway;
+    private bool _timing;
+    private int? _coinsPerHit;
 
-    public ChargeSceneWiring() => _bus = new BusListeners()
-        .Add(Events.ResetGame, ApplyLevel)
-        .Add(Events.ObjectExploded, WriteEndTexts);
+    public ChargeSceneWiring()
+    {
+        _bus = new BusListeners()
+            .Add(Events.ResetGame, ApplyLevel)
+            .Add(Events.ObjectExploded, WriteEndTexts);
+        _grade = GradeRelease;
+    }
 
     /// <summary>The hits of this attempt, which a won level pays as bands.</summary>
     public int paidBands => controller.currentFruitForce;
+
+    /// <summary>The coins a hit pays on this level, when the level sets it.</summary>
+    public int? coinsPerHit => _coinsPerHit;
 
     /// <summary>Whether the level is on screen and still takes input.</summary>
     public bool inPlay => gameplayCanvas.Enabled && controller.canFire && controller.IsActiveAndEnabled;
 
     protected override void OnEnabled() => _bus.StartListening();
 
-    protected override void OnDisabled() => _bus.StopListening();
+    protected override void OnDisabled()
+    {
+        _bus.StopListening();
+        PutCardBack();
+    }
+
+    protected override void OnCreated() => controller.onOutOfBands = RanOutOfBands;
 
     protected override void OnUpdate()
     {
@@ -57,9 +94,12 @@ public sealed class ChargeSceneWiring : Component
         else if (!charging && _wasCharging)
         {
             timingBar.StopBarMoving();
-            timingBar.isPerfect();
+            // A graded release was tested at the moment it was let go.
+            if (!_timing)
+                timingBar.isPerfect();
         }
         _wasCharging = charging;
+        ShowBandsLeft();
 
         if (startPrompt is not null)
         {
@@ -76,13 +116,89 @@ public sealed class ChargeSceneWiring : Component
 
     private void ApplyLevel()
     {
+        PutCardBack();
         if (LevelManager.instance?.GetCurrentLevel() is { } level)
+        {
             controller.forceToBreakRange = level.forceToBreakRange;
+            controller.bandSupply = level.bandSupply;
+            _timing = level.timing;
+            _coinsPerHit = level.coinsPerHit;
+        }
+        controller.gradeRelease = _timing ? _grade : null;
+        _shownLeft = -1;
+    }
+
+    /// <summary>How the release being let go now counts, from where the timing bar stands.</summary>
+    internal ChargeRelease GradeRelease()
+    {
+        // Plays the bar's bump, and the PERFECT! word in the bonus range.
+        if (timingBar.isPerfect())
+            return ChargeRelease.Perfect;
+        float max = timingBar.slider?.MaxValue ?? ChargeControlsScreen.BarMax;
+        if ((timingBar.slider?.Value ?? 0f) < max * weakFraction)
+        {
+            weakWord?.PlayFromStart();
+            return ChargeRelease.Weak;
+        }
+        return ChargeRelease.Normal;
+    }
+
+    // The row shows only on a level with a supply: a lit ring per band in hand.
+    private void ShowBandsLeft()
+    {
+        if (bandSupplyRow is null)
+            return;
+        int supply = Math.Min(controller.bandSupply, bandIcons.Length);
+        bool show = supply > 0;
+        if (bandSupplyRow.ActiveSelf != show)
+            bandSupplyRow.SetActive(show);
+        int left = controller.bandsLeft;
+        if (!show || left == _shownLeft)
+            return;
+        _shownLeft = left;
+        for (int i = 0; i < bandIcons.Length; i++)
+        {
+            var icon = bandIcons[i];
+            bool used = i < supply;
+            if (icon.SceneObject.ActiveSelf != used)
+                icon.SceneObject.SetActive(used);
+            icon.Color = i < left ? ChargeControlsScreen.BandInHand : ChargeControlsScreen.BandSpent;
+        }
+    }
+
+    private void RanOutOfBands()
+    {
+        Log.Info("Out of bands.");
+        ShowBandsLeft();
+        failedTitle?.Text = OutOfBandsTitle;
+        failedHint?.Text = OutOfBandsHint;
+        failedAdvice?.Text = OutOfBandsAdvice;
+        _cardRewritten = true;
+        // Nothing burst: no juice on the lens, no jolt.
+        for (int i = 0; i < burstOnly.Length; i++)
+            burstOnly[i].SetActive(false);
+        _effectsAway = burstOnly.Length > 0;
+    }
+
+    private void PutCardBack()
+    {
+        if (_effectsAway)
+        {
+            for (int i = 0; i < burstOnly.Length; i++)
+                burstOnly[i].SetActive(true);
+            _effectsAway = false;
+        }
+        if (!_cardRewritten)
+            return;
+        _cardRewritten = false;
+        failedTitle?.Text = LevelFailedScreen.TitleText;
+        failedHint?.Text = LevelFailedScreen.HintText;
+        failedAdvice?.Text = LevelFailedScreen.AdviceText;
     }
 
     private void WriteEndTexts()
     {
-        int coins = paidBands * (CoinManager.instance?.coinsPerBand ?? 0);
+        int coins = controller.outOfBands ? 0 : paidBands * (_coinsPerHit ?? CoinManager.instance?.coinsPerBand ?? 0);
         scoreText?.SetNumber(paidBands);
         coinsAsRewardText?.SetNumber(coins);
     }

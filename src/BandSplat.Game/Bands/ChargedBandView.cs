@@ -22,6 +22,8 @@ public sealed class ChargedBandView : Component
 
     private Vector3 _rest;
     private Vector3 _flightFrom;
+    private Vector3 _flightTo;
+    private bool _weak;
     private float _charge;
     private float _flight = -1f;
     private bool _wasPressed;
@@ -57,13 +59,19 @@ public sealed class ChargedBandView : Component
         {
             _flight = 0f;
             _flightFrom = t.Position;
+            // A weak band drops onto the table well short of the fruit.
+            _weak = controller.lastRelease == ChargeRelease.Weak;
+            _flightTo = _weak ? Vector3.Lerp(_rest, target, 0.4f) + new Vector3(0f, -0.12f, 0f) : target;
         }
 
         if (_flight >= 0f)
         {
             _flight += Time.DeltaTime;
-            float k = Math.Clamp(_flight / flightSeconds, 0f, 1f);
-            t.Position = Vector3.Lerp(_flightFrom, target, k);
+            float seconds = _weak ? flightSeconds * 2.5f : flightSeconds;
+            float k = Math.Clamp(_flight / seconds, 0f, 1f);
+            t.Position = Vector3.Lerp(_flightFrom, _flightTo, k);
+            if (_weak)
+                t.Position += new Vector3(0f, 0.06f * MathF.Sin(k * MathF.PI), 0f);
             float z = 1f + 1.2f * stretch * (1f - k);
             t.LocalScale = new Vector3(1f - 0.4f * k, 1f, z * (1f - 0.5f * k));
             if (k >= 1f)

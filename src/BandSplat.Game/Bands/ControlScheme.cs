@@ -17,4 +17,7 @@ public sealed record ControlScheme
 
     /// <summary>The count a won level of this scheme pays as bands: the tap scheme's bands shot, the charge scheme's hits, a ball level's goal.</summary>
     public Func<int>? PaidBands { get; init; }
+
+    /// <summary>The coins each of those counts pays, when the scheme's level sets its own; the coin manager's coins per band otherwise.</summary>
+    public Func<int?>? CoinsPerBand { get; init; }
 }

@@ -12,13 +12,19 @@ public sealed class LevelCompleteTrigger : Component
     /// </summary>
     public bool goalCompletesLevel;
 
+    /// <summary>The word a reached goal shows ("GOAL!"), when the goal wins the level.</summary>
+    public ClipPlayer? goalWord;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.Tag != "Player")
             return;
         Log.Info("Level Complete!");
         if (goalCompletesLevel && GameManager.instance is { } game)
+        {
             game.canCompleteLevel = true;
+            goalWord?.PlayFromStart();
+        }
         EventManager.TriggerEvent(Events.ObjectExploded);
     }
 }

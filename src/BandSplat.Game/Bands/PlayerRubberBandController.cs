@@ -39,6 +39,30 @@ public sealed class PlayerRubberBandController : Component
     /// </summary>
     public bool burstCompletesLevel;
 
+    /// <summary>
+    /// Decides what each release counts, asked at the moment of release (the scene wires it to
+    /// the timing bar on levels that ask for timing); without it every release is one hit.
+    /// </summary>
+    public Func<ChargeRelease>? gradeRelease;
+
+    /// <summary>The bands the player has for an attempt; 0 for no limit. Running out before the burst loses the attempt.</summary>
+    public int bandSupply;
+
+    /// <summary>Bands released in this attempt.</summary>
+    public int bandsReleased;
+
+    /// <summary>How the last release counted.</summary>
+    public ChargeRelease lastRelease = ChargeRelease.Normal;
+
+    /// <summary>Whether this attempt ended with every band of the supply used and the fruit whole.</summary>
+    public bool outOfBands;
+
+    /// <summary>Run when the supply runs out, just before the end of the attempt is announced.</summary>
+    public Action? onOutOfBands;
+
+    /// <summary>The bands left of the supply; meaningless without one.</summary>
+    public int bandsLeft => Math.Max(0, bandSupply - bandsReleased);
+
     private readonly BusListeners _bus;
 
     public PlayerRubberBandController() => _bus = new BusListeners().Add(Events.ResetGame, ResetGame);
@@ -149,6 +173,9 @@ public sealed class PlayerRubberBandController : Component
     {
         forceToBreak = (int)Random.Range(forceToBreakRange.X, forceToBreakRange.Y);
         currentFruitForce = 0;
+        bandsReleased = 0;
+        outOfBands = false;
+        lastRelease = ChargeRelease.Normal;
     }
 
     internal void Charging()
@@ -164,18 +191,36 @@ public sealed class PlayerRubberBandController : Component
         isPressed = false;
         Haptics.Pulse(HapticKind.HeavyImpact);
         CameraFOVAdjuster.instance?.SetReleaseValues();
-        currentFruit?.HitFruitEffect(false);
-        CheckFruitForce();
+        bandsReleased++;
+        lastRelease = gradeRelease?.Invoke() ?? ChargeRelease.Normal;
+        // A weak band drops before it reaches the fruit.
+        if (lastRelease != ChargeRelease.Weak)
+            currentFruit?.HitFruitEffect(false);
+        CheckFruitForce((int)lastRelease);
     }
 
-    internal void CheckFruitForce()
+    internal void CheckFruitForce() => CheckFruitForce(1);
+
+    internal void CheckFruitForce(int _hits)
     {
-        normalNumberToSpawn?.PlayFromStart();
-        currentFruitForce += 1;
-        if (currentFruitForce < forceToBreak)
-            StartRoutine(ResetCanFire());
-        else
+        if (_hits > 0)
+            normalNumberToSpawn?.PlayFromStart();
+        currentFruitForce += _hits;
+        if (currentFruitForce >= forceToBreak)
             BreakFruit();
+        else if (bandSupply > 0 && bandsReleased >= bandSupply)
+            RunOutOfBands();
+        else
+            StartRoutine(ResetCanFire());
+    }
+
+    // The fruit stands and the supply is spent: the attempt is lost.
+    internal void RunOutOfBands()
+    {
+        outOfBands = true;
+        canFire = false;
+        onOutOfBands?.Invoke();
+        EventManager.TriggerEvent(Events.ObjectExploded);
     }
 
     internal void BreakFruit()

@@ -16,6 +16,12 @@ public static class LevelLoader
     // Far beyond any level worth playing, and small enough that pay never overflows.
     private const int MaxHits = 1000;
 
+    /// <summary>The most bands a charge level may give: as many as its controls show icons for.</summary>
+    public const int MaxBandSupply = ChargeControlsScreen.MaxBandIcons;
+
+    // With MaxHits, still far from overflowing a balance.
+    private const int MaxCoinsPerHit = 10_000;
+
     /// <summary>The file name under the content directory.</summary>
     public const string FileName = "levels.json";
 
@@ -30,7 +36,7 @@ public static class LevelLoader
         ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
     private static readonly string[] LevelFields =
         ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "scheme",
-         "forceToBreakRange", "goalBands"];
+         "forceToBreakRange", "goalBands", "timing", "bandSupply", "coinsPerHit"];
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
     public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
@@ -99,6 +105,9 @@ public static class LevelLoader
                 ? ReadForceToBreakRange(range, scheme)
                 : Level.DefaultForceToBreakRange,
             goalBands = _node.TryGet("goalBands", out var goal) ? ReadGoalBands(goal, scheme) : Level.DefaultGoalBands,
+            timing = _node.TryGet("timing", out var timing) && ChargeOnly(timing, scheme).AsBool(),
+            bandSupply = _node.TryGet("bandSupply", out var supply) ? ReadWhole(ChargeOnly(supply, scheme), 1, MaxBandSupply) : 0,
+            coinsPerHit = _node.TryGet("coinsPerHit", out var perHit) ? ReadWhole(ChargeOnly(perHit, scheme), 0, MaxCoinsPerHit) : null,
         };
     }
 
@@ -118,6 +127,18 @@ public static class LevelLoader
         if (!(range.X >= 0f) || range.Y < range.X || range.Y > MaxHits)
             throw _node.Error($"expected [lower, upper] with 0 <= lower <= upper <= {MaxHits}");
         return range;
+    }
+
+    // The stakes of a charge level mean nothing in another scheme, so writing them there is a mistake.
+    private static ContentNode ChargeOnly(ContentNode _node, string _scheme)
+        => _scheme == ControlSchemes.Charge ? _node : throw _node.Error("only charge levels take this field");
+
+    private static int ReadWhole(ContentNode _node, int _min, int _max)
+    {
+        int v = _node.AsInt();
+        if (v < _min || v > _max)
+            throw _node.Error($"expected a whole number from {_min} to {_max}");
+        return v;
     }
 
     private static int ReadGoalBands(ContentNode _node, string _scheme)

@@ -111,11 +111,12 @@ public class GameManager : Component
         _wonLevelUnpaid = false;
         if (CoinManager.instance is { } coins)
         {
-            int bands = PaidBands();
-            coins.GiveCoins(bands * coins.coinsPerBand);
+            coins.GiveCoins(PaidCoins());
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
+        // STATS counts a win once it is paid: a game killed before this line never paid it.
+        AnalyticManager.analytics.NewDesignEvent(PlayStatistics.LevelPaidEvent);
     }
 
     // Each control scheme counts its own play; without a scheme switch the tap scheme's count is the one.
@@ -125,6 +126,13 @@ public class GameManager : Component
             return count();
         return RubberBandInputHandler.instance?.bandsShot ?? 0;
     }
+
+    /// <summary>The coins one counted band (or hit) of the level in play pays: the level's own rate where its scheme has one, else the coin manager's.</summary>
+    internal static int CoinsPerBand()
+        => LevelManager.instance?.controlSchemes?.active?.CoinsPerBand?.Invoke() ?? CoinManager.instance?.coinsPerBand ?? 0;
+
+    /// <summary>What the level in play pays when won: its paid count at its rate.</summary>
+    internal static int PaidCoins() => PaidBands() * CoinsPerBand();
 
     /// <summary>Leaves the hub for the current level.</summary>
     public void ProgressToNextLevel() => LevelManager.instance?.GoToNextLevel();

@@ -28,6 +28,15 @@ public sealed class Level
     /// <summary>Ball levels: the bands a reached goal is paid as.</summary>
     public int goalBands = DefaultGoalBands;
 
+    /// <summary>Charge levels: whether the timing bar grades each release (PERFECT counts two hits, WEAK none).</summary>
+    public bool timing;
+
+    /// <summary>Charge levels: the bands the player has for an attempt; 0 for no limit.</summary>
+    public int bandSupply;
+
+    /// <summary>Charge levels: the coins a hit pays; when absent, the coin manager's coins per band.</summary>
+    public int? coinsPerHit;
+
     public static readonly Vector2 DefaultForceToBreakRange = new(3f, 6f);
     public const int DefaultGoalBands = 20;
 

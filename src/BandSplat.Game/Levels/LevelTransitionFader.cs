@@ -9,7 +9,7 @@ namespace BandSplat.Game;
 /// default clip lasts between 0.45 s and 0.75 s; the shipped content shortens all of them
 /// together (<see cref="LevelTransitionTiming"/>). While the screen is not clear the fade takes
 /// every press (nothing under it reacts), and buttons that start a transition take none
-/// (<see cref="IsScreenClear"/>).
+/// (<see cref="IsScreenClear"/>). The splats on the lens are wiped once the screen is black.
 /// </summary>
 public class LevelTransitionFader : Component
 {
@@ -21,6 +21,7 @@ public class LevelTransitionFader : Component
 
     private SceneObject? _blocking;
     private Button? _blocker;
+    private bool _wasBlack;
 
     /// <summary>Whether the black screen is fully transparent now (true without a fade to show).</summary>
     public bool IsScreenClear => levelFadeAnimation?.GetComponent<CanvasGroup>() is not { } group || group.Alpha <= 0f;
@@ -29,6 +30,12 @@ public class LevelTransitionFader : Component
 
     protected override void OnUpdate()
     {
+        // The juice on the lens belongs to the attempt that made it: once the screen has gone
+        // black it is wiped, so none shows over the hub or the next attempt.
+        bool black = levelFadeAnimation?.GetComponent<CanvasGroup>() is { Alpha: >= 1f };
+        if (black && !_wasBlack)
+            SplatterSystem.Instance?.CleanSplatters();
+        _wasBlack = black;
         // A finger put down on the black goes on to what it covered once the screen is clear, so
         // a player (or the bot) holding to shoot as the level appears does not have to lift first.
         if (_blocker is { IsHeld: true } blocker && IsScreenClear)

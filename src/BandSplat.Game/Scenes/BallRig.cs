@@ -43,7 +43,7 @@ public sealed class BallRig
         ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
         var movement = ball.AddComponent(new PlayerBallMovement { moveJoystick = gameplay.Joystick, movementForce = options.MovementForce });
         ball.AddComponent(new ResetPlayerPositionOnReload());
-        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true });
+        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, goalWord = play.Screens.Celebration.GoalWord });
 
         var cameraObject = scene.CreateObject("Follow Camera", props.Transform);
         cameraObject.Tag = "MainCamera";

@@ -19,4 +19,9 @@ public sealed record ChargeControlsParts
     /// <summary>The timing bar's slider (0 to 100), the bump played at each test, and the part of it that counts as perfect.</summary>
     public required Slider TimingSlider { get; init; }
     public required ClipPlayer TimingBump { get; init; }
+    /// <summary>The row of bands left, shown on levels with a supply, and its icons in order.</summary>
+    public required SceneObject BandSupply { get; init; }
+    public required Image[] BandIcons { get; init; }
+    /// <summary>The word played when a release is too weak to reach the fruit.</summary>
+    public required ClipPlayer WeakWord { get; init; }
 }

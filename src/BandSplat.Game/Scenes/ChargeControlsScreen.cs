@@ -14,6 +14,13 @@ public static class ChargeControlsScreen
     /// <summary>The slider's span; the timing bar's range is in these units.</summary>
     public const float BarMax = 100f;
 
+    /// <summary>The most band icons the supply row shows: a level gives at most this many bands.</summary>
+    public const int MaxBandIcons = 12;
+
+    /// <summary>The colour of a band still in hand, and of one spent.</summary>
+    public static readonly Color BandInHand = SceneryKit.Rgb(0xFF5A8A);
+    public static readonly Color BandSpent = new(1f, 1f, 1f, 0.18f);
+
     /// <summary>Adds the controls to <paramref name="_gameplay"/>'s canvas, hidden, with the perfect zone drawn over <paramref name="_bonusRange"/>.</summary>
     public static ChargeControlsParts Build(GameplayParts _gameplay, Vector2 _bonusRange)
     {
@@ -36,6 +43,20 @@ public static class ChargeControlsScreen
         var pop = Clip(hitsObject, new AnimationClip("HitPop").AddScale("",
             (0f, new Vector3(1.45f)), (0.18f, Vector3.One, Easing.OutBack)));
 
+        // The bands left, as a row of rings under the count; hidden on levels without a supply.
+        var supply = Place(root, "BandSupply", Top, new Vector2(0f, -520f), new Vector2(MaxBandIcons * 64f, 64f));
+        var icons = new Image[MaxBandIcons];
+        for (int i = 0; i < MaxBandIcons; i++)
+        {
+            var ring = Place(supply, "Band" + (i + 1), new Vector2(0f, 0.5f), new Vector2(32f + i * 64f, 0f), new Vector2(52f, 52f));
+            icons[i] = Panel(ring, BandInHand, 0f, ImageShape.Ellipse);
+            icons[i].RaycastTarget = false;
+            var hole = Place(ring, "Hole", Middle, Vector2.Zero, new Vector2(28f, 28f));
+            Panel(hole, new Color(0.05f, 0.04f, 0.1f, 0.85f), 0f, ImageShape.Ellipse).RaycastTarget = false;
+        }
+        supply.SetActive(false);
+        var weak = GameplayScreen.Word(root, "WeakWord", "WEAK", SceneryKit.Rgb(0xB8B8C8), 130f);
+
         var (slider, bump) = TimingBar(root, _bonusRange);
         return new ChargeControlsParts
         {
@@ -48,6 +69,9 @@ public static class ChargeControlsScreen
             HitPop = pop,
             TimingSlider = slider,
             TimingBump = bump,
+            BandSupply = supply,
+            BandIcons = icons,
+            WeakWord = weak,
         };
     }
 

@@ -78,6 +78,13 @@ public sealed class ChargeRig
             hitsText = controls.HitsText,
             scoreText = ends.ScoreText,
             coinsAsRewardText = ends.CoinsAsRewardText,
+            bandSupplyRow = controls.BandSupply,
+            bandIcons = controls.BandIcons,
+            weakWord = controls.WeakWord,
+            failedTitle = play.Screens.LevelFailed.TitleText,
+            failedHint = play.Screens.LevelFailed.HintText,
+            failedAdvice = play.Screens.LevelFailed.AdviceText,
+            burstOnly = [play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject],
         });
         scene.CreateObject(nameof(PlayerRubberBandController), root.Transform).AddComponent(controller);
         controls.ModeButton.OnClick.AddListener(controller.SwitchFireMode);
@@ -95,7 +102,13 @@ public sealed class ChargeRig
             hideWhileActive = [gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject],
         });
 
-        var scheme = new ControlScheme { Name = ControlSchemes.Charge, Root = root, PaidBands = () => wiring.paidBands };
+        var scheme = new ControlScheme
+        {
+            Name = ControlSchemes.Charge,
+            Root = root,
+            PaidBands = () => wiring.paidBands,
+            CoinsPerBand = () => wiring.coinsPerHit,
+        };
         play.Levels.Schemes.AddScheme(scheme);
         return new ChargeRig
         {

@@ -18,7 +18,10 @@ public sealed record GameplayParts
     public required ClipPlayer GoodWord { get; init; }
     public required ClipPlayer BadWord { get; init; }
     public required ClipPlayer FailWord { get; init; }
+    /// <summary>"YOU WIN!", on the celebration's canvas when the screens are built together, so it shows after the burst hides this one.</summary>
     public required ClipPlayer WinWord { get; init; }
+    /// <summary>The PERFECT streak word ("x3", "x5", ...).</summary>
+    public required PerfectCombo Combo { get; init; }
     public required ClipPlayer LoseWord { get; init; }
     public required ClipPlayer RedBorder { get; init; }
 

@@ -6,12 +6,16 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The screen over the fruit in play: the full-screen touch area, level and best score, the
-/// pressure gauge, the band bars, the shot-result words and the red border of a miss.
+/// pressure gauge, the band bars, the shot-result words and the red glow of a miss.
 /// </summary>
 public static class GameplayScreen
 {
-    /// <summary>Adds the gameplay canvas under <paramref name="_root"/>, with the level-skipping developer button when <paramref name="_developer"/>.</summary>
-    public static GameplayParts Build(SceneObject _root, bool _developer = false)
+    /// <summary>
+    /// Adds the gameplay canvas under <paramref name="_root"/>, with the level-skipping developer
+    /// button when <paramref name="_developer"/>. The win word goes on <paramref name="_overlay"/>
+    /// (the celebration's canvas, which stays up through the burst) when given.
+    /// </summary>
+    public static GameplayParts Build(SceneObject _root, bool _developer = false, SceneObject? _overlay = null)
     {
         var (canvas, controller) = Screen(_root, "GameplayCanvas", CanvasType.Gameplay, 0);
 
@@ -45,10 +49,13 @@ public static class GameplayScreen
             Word(canvas, "GoodWord", "GOOD", Gold),
             Word(canvas, "BadWord", "BAD", SceneryKit.Rgb(0xFF9E3D)),
             Word(canvas, "FailWord", "MISS!", Red),
-            Word(canvas, "WinWord", "YOU WIN!", Gold, 160f),
+            _overlay is null ? Word(canvas, "WinWord", "YOU WIN!", Gold, 160f) : CelebrationScreen.Word(_overlay, "WinWord", "YOU WIN!", Gold),
             Word(canvas, "LoseWord", "TOO SOON!", Red, 150f),
         };
-        canvas.AddComponent(new ExclusiveClipGroup { players = words });
+        // The win word starts in the frame of the last shot's word and must not be cut by it: it
+        // has a spot of its own, over the scene, after the burst.
+        canvas.AddComponent(new ExclusiveClipGroup { players = [words[0], words[1], words[2], words[3], words[5]] });
+        var combo = Combo(canvas);
 
         Button? skipButton = null;
         DebugSkipLevel? skip = null;
@@ -75,6 +82,7 @@ public static class GameplayScreen
             WinWord = words[4],
             LoseWord = words[5],
             RedBorder = border,
+            Combo = combo,
             Joystick = joystick,
             JoystickBackground = background,
         };
@@ -131,7 +139,7 @@ public static class GameplayScreen
     }
 
     /// <summary>A word that pops in big, settles, and fades; invisible until played.</summary>
-    private static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
+    internal static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
     {
         var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(1000f, 220f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
@@ -147,26 +155,27 @@ public static class GameplayScreen
         return Clip(obj, clip);
     }
 
-    /// <summary>Four red edges that flash together on a miss.</summary>
+    /// <summary>The streak word under the result word, tilted: it pops bigger and brighter than the word it rides on, then drifts up and fades.</summary>
+    private static PerfectCombo Combo(SceneObject _canvas)
+    {
+        var obj = Place(_canvas, "ComboWord", Middle, new Vector2(0f, 150f), new Vector2(300f, 130f));
+        obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, -6f);
+        var word = Text(Fill(obj, "Text"), "x3", 104f, SceneryKit.Rgb(0xFFF06A), 8f);
+        var pop = Clip(obj, new AnimationClip("ComboPop")
+            .AddScale("", (0f, new Vector3(0.2f)), (0.08f, new Vector3(1.35f), Easing.OutQuad), (0.2f, Vector3.One, Easing.OutBack), (0.7f, Vector3.One))
+            .AddPosition("", (0f, Vector3.Zero), (0.2f, Vector3.Zero), (0.7f, new Vector3(0f, 40f, 0f), Easing.InQuad))
+            .AddAlpha("", (0f, 0f), (0.05f, 1f), (0.5f, 1f), (0.7f, 0f, Easing.InQuad)));
+        var sound = obj.AddComponent(new AudioSource { Volume = 0.8f });
+        return obj.AddComponent(new PerfectCombo { word = word, pop = pop, sound = sound, clip = GameSounds.ComboPop() });
+    }
+
+    /// <summary>A soft red glow round the screen's edge that flashes on a miss: one stretched vignette texture, so no seams and no overlaps.</summary>
     private static ClipPlayer RedBorder(SceneObject _canvas)
     {
         var obj = Fill(_canvas, "RedBorder");
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        const float t = 44f;
-        (Vector2 min, Vector2 max, Vector2 size)[] edges =
-        [
-            (new(0f, 1f), new(1f, 1f), new(0f, t)),
-            (new(0f, 0f), new(1f, 0f), new(0f, t)),
-            (new(0f, 0f), new(0f, 1f), new(t, 0f)),
-            (new(1f, 0f), new(1f, 1f), new(t, 0f)),
-        ];
-        for (int i = 0; i < edges.Length; i++)
-        {
-            var edge = obj.CreateChild("Edge " + i);
-            var (min, max, size) = edges[i];
-            edge.AddComponent(new UIRect { AnchorMin = min, AnchorMax = max, Pivot = new Vector2(min.X, min.Y), SizeDelta = size });
-            Panel(edge, new Color(1f, 0.12f, 0.12f, 0.9f));
-        }
+        obj.AddComponent(new Image { Sprite = VignetteArt.Sprite, Color = new Color(1f, 0.12f, 0.12f, 0.85f), RaycastTarget = false });
         return Clip(obj, new AnimationClip("RedBorderFlash").AddAlpha("", (0f, 0f), (0.05f, 1f), (0.5f, 0f, Easing.OutQuad)));
     }
 }

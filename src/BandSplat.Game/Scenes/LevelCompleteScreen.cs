@@ -11,8 +11,9 @@ public static class LevelCompleteScreen
     public static LevelCompleteParts Build(SceneObject _root)
     {
         var (canvas, controller) = Screen(_root, "LevelCompleteCanvas", CanvasType.LevelComplete, 20);
-        Panel(Fill(canvas, "Dim"), Dim);
-        Label(canvas, "Title", "LEVEL COMPLETE!", 118f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 170f), 9f);
+        var dim = Fill(canvas, "Dim");
+        Panel(dim, Dim);
+        var title = Label(canvas, "Title", "LEVEL COMPLETE!", 118f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 170f), 9f);
 
         var card = Place(canvas, "Card", Middle, new Vector2(0f, 80f), new Vector2(820f, 780f));
         Panel(card, Cream, 60f);
@@ -36,9 +37,27 @@ public static class LevelCompleteScreen
         var buttons = Fill(canvas, "EORButtons");
         var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
         Raises(next, Events.LevelSuccess);
+        // Back continues too, without the offer.
+        next.IsMainButton = next.IsBackButton = true;
+
+        // The pop-in, played by the celebration when the screen appears: the dim fades up, the
+        // title and the card spring out of the middle, the buttons (pressable from the first frame) grow in; 0.28 s in all.
+        foreach (var part in new[] { dim, title.SceneObject, card, buttons })
+            part.AddComponent(new CanvasGroup());
+        var pop = Clip(canvas, new AnimationClip("CardPop")
+            .AddAlpha("Dim", (0f, 0f), (0.15f, 1f))
+            .AddAlpha("Title", (0f, 0f), (0.1f, 1f))
+            .AddScale("Title", (0f, new Vector3(0.4f)), (0.16f, new Vector3(1.1f), Easing.OutQuad), (0.26f, Vector3.One, Easing.InOutQuad))
+            .AddAlpha("Card", (0f, 0f), (0.12f, 1f))
+            .AddScale("Card", (0f, new Vector3(0.6f)), (0.18f, new Vector3(1.06f), Easing.OutQuad), (0.28f, Vector3.One, Easing.InOutQuad))
+            .AddAlpha("EORButtons", (0f, 0.4f), (0.2f, 1f))
+            .AddScale("EORButtons", (0f, new Vector3(0.9f)), (0.28f, Vector3.One, Easing.OutBack)));
         return new LevelCompleteParts
         {
             Controller = controller,
+            Card = card.GetComponent<UIRect>()!,
+            CardPop = pop,
+            Coin = coin.GetComponent<UIRect>()!,
             ScoreText = score,
             CoinsAsRewardText = coins,
             HighScoreText = highScore,

@@ -7,15 +7,20 @@ namespace BandSplat.Game;
 /// <summary>The end screen of a fruit burst too soon: what happened and how to avoid it, a one-time tip after the first loss, Retry and Home.</summary>
 public static class LevelFailedScreen
 {
+    /// <summary>What the card says after a fruit burst too soon; a scheme that ends otherwise writes its own and puts these back.</summary>
+    public const string TitleText = "TOO SOON!";
+    public const string HintText = "It burst before the band bar was full.";
+    public const string AdviceText = "Fire on PERFECT: it eases the pressure.\nLet go on BAD and MISS.";
+
     /// <summary>Adds the level-failed canvas under <paramref name="_root"/>; Retry goes through <paramref name="_uiManager"/>.</summary>
     public static LevelFailedParts Build(SceneObject _root, UIManager _uiManager)
     {
         var (canvas, controller) = Screen(_root, "LevelFailedCanvas", CanvasType.LevelFailed, 20);
         Panel(Fill(canvas, "Dim"), Dim);
-        Label(canvas, "Title", "TOO SOON!", 140f, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
+        var title = Label(canvas, "Title", TitleText, 140f, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
         // What happened, and how not to let it happen again.
-        Label(canvas, "Hint", "It burst before the band bar was full.", 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
-        Label(canvas, "Advice", "Fire on PERFECT: it eases the pressure.\nLet go on BAD and MISS.", 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
+        var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
+        var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
 
         // Once, after the first loss ever: where to look.
         var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));
@@ -28,7 +33,17 @@ public static class LevelFailedScreen
         retry.OnClick.AddListener(_uiManager.HomeButton);
         var hub = UiKit.Button(canvas, "HubButton", "HOME", Blue, Bottom, new Vector2(0f, 280f), new Vector2(460f, 160f), 80f);
         Raises(hub, Events.LoadHub);
-        return new LevelFailedParts { Controller = controller, RetryButton = retry, HubButton = hub };
+        retry.IsMainButton = true;
+        hub.IsBackButton = true;
+        return new LevelFailedParts
+        {
+            Controller = controller,
+            RetryButton = retry,
+            HubButton = hub,
+            TitleText = title,
+            HintText = hint,
+            AdviceText = advice,
+        };
     }
 
 }

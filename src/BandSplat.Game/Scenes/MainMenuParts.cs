@@ -22,6 +22,10 @@ public sealed record MainMenuParts
     public required StoreWindow StoreWindow { get; init; }
     public required CustomizationWindow CustomizationWindow { get; init; }
     public required StatisticsWindow StatisticsWindow { get; init; }
+    /// <summary>"Quit BandSplat?", opened by the back key on the hub, and its two buttons.</summary>
+    public required QuitWindow QuitWindow { get; init; }
+    public required Button QuitYesButton { get; init; }
+    public required Button QuitNoButton { get; init; }
     /// <summary>The main window's content, the store's card and the settings' card, where the services add their rows.</summary>
     public required SceneObject MenuPanel { get; init; }
     public required SceneObject StoreCard { get; init; }

@@ -27,7 +27,6 @@ public static class MainMenuScreen
 
         var windowsObject = Fill(canvas, "Windows");
         var windows = windowsObject.AddComponent(new UIWindowManager());
-        windowsObject.AddComponent(new WindowBackKey { windows = windows });
 
         var mainWindow = windowsObject.CreateChild("MainMenuWindow");
         var mainPanel = Fill(mainWindow, "Content");
@@ -36,6 +35,7 @@ public static class MainMenuScreen
         Raises(play, Events.LoadLevel);
         var start = UiKit.Button(mainPanel, "StartButton", "GO!", Green, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
         Raises(start, Events.StartGame);
+        play.IsMainButton = start.IsMainButton = true;
         mainPanel.AddComponent(new StartButtonSwitch
         {
             hubButton = [play.SceneObject, mainPanel.FindChild("PlayButton Lip")!],
@@ -91,9 +91,23 @@ public static class MainMenuScreen
         var customize = customizeObject.AddComponent(new CustomizationWindow { windowType = UIWindowType.Customization, contentPanel = customizeObject.FindChild("Content") });
         BackButton(customizeCard, customize);
 
+        // The back key on the hub asks before the program ends.
+        var (quitObject, quitCard) = Window(windowsObject, "QuitWindow", "QUIT?");
+        quitCard.GetComponent<UIRect>()!.SizeDelta = new Vector2(860f, 620f);
+        Label(quitCard, "Question", QuitWindow.Question, 68f, Ink, Middle, new Vector2(0f, 40f), new Vector2(780f, 110f), 0f);
+        var quit = quitObject.AddComponent(new QuitWindow { windowType = UIWindowType.Quit, contentPanel = quitObject.FindChild("Content") });
+        var yes = UiKit.Button(quitCard, "YesButton", "YES", Red, Bottom, new Vector2(-190f, 120f), new Vector2(340f, 150f), 72f);
+        var no = UiKit.Button(quitCard, "NoButton", "NO", Green, Bottom, new Vector2(190f, 120f), new Vector2(340f, 150f), 72f);
+        no.IsMainButton = no.IsBackButton = true;
+        yes.OnClick.AddListener(quit.Quit);
+        no.OnClick.AddListener(quit.RequestShowMainMenu);
+        quitCard.Transform.Parent!.SceneObject.FindChild("Dim")!.GetComponent<Button>()!.OnClick.AddListener(quit.RequestShowMainMenu);
+
         var (statisticsObject, statisticsCard) = Window(windowsObject, "StatisticsWindow", "STATS");
         var statistics = StatisticsScreen.Build(statisticsObject, statisticsCard);
         BackButton(statisticsCard, statistics);
+
+        windowsObject.AddComponent(new WindowBackKey { windows = windows, menuCanvas = controller, quitWindow = quit });
 
         // Bound after the windows exist; the buttons ask the window, which asks the manager above it.
         settingsButton.OnClick.AddListener(settings.RequestShowWindow);
@@ -126,6 +140,9 @@ public static class MainMenuScreen
             StoreWindow = store,
             CustomizationWindow = customize,
             StatisticsWindow = statistics,
+            QuitWindow = quit,
+            QuitYesButton = yes,
+            QuitNoButton = no,
             MenuPanel = mainPanel,
             StoreCard = storeCard,
             SettingsCard = settingsCard,
@@ -152,7 +169,8 @@ public static class MainMenuScreen
 
     private static void BackButton(SceneObject _card, UIWindowController _window)
     {
-        var back = UiKit.Button(_card, "BackButton", "BACK", Orange, Bottom, new Vector2(0f, 130f), new Vector2(420f, 150f), 64f);
+        var back = UiKit.Button(_card, "BackButton", "CLOSE", Orange, Bottom, new Vector2(0f, 130f), new Vector2(420f, 150f), 64f);
+        back.IsMainButton = back.IsBackButton = true;
         back.OnClick.AddListener(_window.RequestShowMainMenu);
         // A press outside the card closes the window as Back does.
         _card.Transform.Parent!.SceneObject.FindChild("Dim")!.GetComponent<Button>()!.OnClick.AddListener(_window.RequestShowMainMenu);

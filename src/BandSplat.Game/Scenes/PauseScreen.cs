@@ -11,7 +11,7 @@ public static class PauseScreen
     public static PauseParts Build(SceneObject _root, MainMenuParts _menu, GameplayParts _play)
     {
         var obj = _root.CreateChild("PauseCanvas");
-        var canvas = obj.AddComponent(new Canvas { SortOrder = 30 });
+        var canvas = obj.AddComponent(new Canvas { SortOrder = 30, Steerable = true });
         canvas.Enabled = false;
         var backdrop = Backdrop(obj);
 
@@ -20,6 +20,7 @@ public static class PauseScreen
         Swallow(card);
         Label(card, "Title", "PAUSED", 120f, Gold, Top, new Vector2(0f, -120f), new Vector2(760f, 150f), 8f);
         var resume = UiKit.Button(card, "ResumeButton", "RESUME", Green, Middle, new Vector2(0f, 190f), new Vector2(640f, 190f), 96f);
+        resume.IsMainButton = resume.IsBackButton = true;
         var settings = UiKit.Button(card, "SettingsButton", "SETTINGS", Blue, Middle, new Vector2(0f, -20f), new Vector2(640f, 160f), 70f);
         var home = UiKit.Button(card, "HomeButton", "HOME", Orange, Middle, new Vector2(0f, -210f), new Vector2(640f, 160f), 70f);
         var focus = UiKit.Button(card, "FocusButton", "", Purple, Bottom, new Vector2(0f, 100f), new Vector2(640f, 120f), 46f);

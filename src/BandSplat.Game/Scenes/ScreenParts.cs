@@ -13,6 +13,7 @@ public sealed record ScreenParts
     public required MainMenuParts MainMenu { get; init; }
     public required GameplayParts Gameplay { get; init; }
     public required LevelCompleteParts LevelComplete { get; init; }
+    public required CelebrationParts Celebration { get; init; }
     public required LevelFailedParts LevelFailed { get; init; }
     public required PauseParts Pause { get; init; }
     public required FadeParts Fade { get; init; }

@@ -26,8 +26,10 @@ public static class Screens
         root.AddComponent(uiManager);
 
         var menu = MainMenuScreen.Build(root, _options.DeveloperButtons);
-        var play = GameplayScreen.Build(root, _options.DeveloperButtons);
+        var overlay = CelebrationScreen.Canvas(root);
+        var play = GameplayScreen.Build(root, _options.DeveloperButtons, overlay);
         var complete = LevelCompleteScreen.Build(root);
+        var celebration = CelebrationScreen.Build(overlay, complete);
         var failed = LevelFailedScreen.Build(root, uiManager);
         var pause = PauseScreen.Build(root, menu, play);
         var fade = FadeScreen.Build(root, _options.FadeSeconds);
@@ -42,6 +44,7 @@ public static class Screens
             MainMenu = menu,
             Gameplay = play,
             LevelComplete = complete,
+            Celebration = celebration,
             LevelFailed = failed,
             Pause = pause,
             Fade = fade,

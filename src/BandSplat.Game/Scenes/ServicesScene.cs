@@ -20,7 +20,7 @@ public static class ServicesScene
         _options ??= new ServicesOptions();
 
         var kind = ChooseAdPlayer(_scene, _options.Ads);
-        var statistics = new PlayStatistics(_options.StatisticsFile);
+        var statistics = new PlayStatistics(_options.StatisticsFile) { log = _scene.Log };
         var root = new SceneObject("Services");
         var setting = root.AddComponent(new PlayStatisticsSetting { statistics = statistics, doNotTrack = _options.DoNotTrack });
 

@@ -25,16 +25,17 @@ public static class StoreRows
             var obj = UiKit.Place(_card, "StoreRow " + i, Top, new Vector2(0f, top - i * height - height / 2f), new Vector2(800f, height - 16f));
             UiKit.Panel(obj, new Color(0.13f, 0.11f, 0.2f, 0.08f), 36f);
             float scale = height / 200f;
-            var title = UiKit.Label(obj, "Title", "", 40f * scale, SceneryKit.Rgb(0x9B5DE5), new Vector2(0f, 0.5f), new Vector2(30f, 42f * scale), new Vector2(400f, 56f * scale), 0f, TextAlignX.Left);
+            var title = UiKit.Label(obj, "Title", "", 40f * scale, SceneryKit.Rgb(0x9B5DE5), new Vector2(0f, 0.5f), new Vector2(30f, 42f * scale), new Vector2(360f, 56f * scale), 0f, TextAlignX.Left);
             title.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
-            var item = UiKit.Label(obj, "Item", "", 50f * scale, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(30f, -22f * scale), new Vector2(400f, 70f * scale), 0f, TextAlignX.Left);
+            var item = UiKit.Label(obj, "Item", "", 50f * scale, UiKit.Ink, new Vector2(0f, 0.5f), new Vector2(30f, -22f * scale), new Vector2(360f, 70f * scale), 0f, TextAlignX.Left);
             item.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
 
             // The two buttons share one object, so a complete category swaps them for "ALL BOUGHT".
             var buy = UiKit.Fill(obj, "Buy");
-            var coin = UiKit.Button(buy, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-275f, 0f), new Vector2(210f, 130f * scale));
-            var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(200f, 100f * scale), 5f);
-            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-85f, 0f), new Vector2(150f, 130f * scale), 40f * scale);
+            var coin = UiKit.Button(buy, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-330f, 0f), new Vector2(180f, 130f * scale));
+            var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(170f, 100f * scale), 5f);
+            // Wide enough for "next video" on a line at the smallest window.
+            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-125f, 0f), new Vector2(230f, 130f * scale), 40f * scale);
             var done = UiKit.Label(obj, "AllBought", StoreWindow.AllBought, 46f * scale, SceneryKit.Rgb(0x1FAE8A), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(360f, 100f * scale), 0f);
 
             var coinLook = coin.SceneObject.AddComponent(new CanvasGroup());

@@ -18,6 +18,7 @@ public sealed class TapRig
     public required RubberBandCounter Counter { get; init; }
     public required GaugeScaleFitter GaugeFitter { get; init; }
     /// <summary>This rig as the scheme switch knows it.</summary>
+    public required ShotTips Tips { get; init; }
     public required ControlScheme Scheme { get; init; }
 
     /// <summary>Builds the tap scheme into <paramref name="scene"/> on <paramref name="play"/> and adds it to the scheme switch.</summary>
@@ -78,6 +79,16 @@ public sealed class TapRig
         scene.AddObject(nameof(ColourPalette), new ColourPalette { pressure = pressure, aimLine = aimLine, gauge = screen.Gauge });
         // The first level teaches by doing: "HOLD" until the first band flies.
         scene.CreateObject(nameof(HoldPrompt), root.Transform).AddComponent(new HoldPrompt { input = input, prompt = HoldPromptScreen.Build(screen) });
+        // Then what a PERFECT and a BAD do, once each, at the first of each.
+        var (tip, tipText, gaugeFrame) = ShotTipsScreen.Build(screen);
+        var tips = scene.CreateObject(nameof(ShotTips), root.Transform).AddComponent(new ShotTips
+        {
+            input = input,
+            pressure = pressure,
+            tip = tip,
+            tipText = tipText,
+            gaugeFrame = gaugeFrame,
+        });
         var scheme = new ControlScheme
         {
             Name = ControlSchemes.Tap,
@@ -94,6 +105,7 @@ public sealed class TapRig
             Bands = bands,
             Counter = counter,
             GaugeFitter = fitter,
+            Tips = tips,
             Scheme = scheme,
         };
     }

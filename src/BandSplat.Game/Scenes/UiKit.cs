@@ -30,7 +30,8 @@ internal static class UiKit
     public static (SceneObject obj, CanvasController controller) Screen(SceneObject _root, string _name, CanvasType _type, int _order)
     {
         var obj = _root.CreateChild(_name);
-        obj.AddComponent(new Canvas { SortOrder = _order });
+        // Keys and gamepad steer every screen's buttons but play's.
+        obj.AddComponent(new Canvas { SortOrder = _order, Steerable = _type != CanvasType.Gameplay });
         var controller = obj.AddComponent(new CanvasController { canvasType = _type });
         return (obj, controller);
     }
@@ -119,7 +120,7 @@ internal static class UiKit
 
     /// <summary>Makes <paramref name="_obj"/> (a card) take the presses that fall on it between its buttons, so they neither close it nor pass through.</summary>
     public static Button Swallow(SceneObject _obj)
-        => _obj.AddComponent(new Button { PressedScale = 1f, PressedTint = Color.White });
+        => _obj.AddComponent(new Button { PressedScale = 1f, PressedTint = Color.White, Focusable = false });
 
     /// <summary>A clip player on <paramref name="_obj"/> whose default clip is <paramref name="_clip"/>.</summary>
     public static ClipPlayer Clip(SceneObject _obj, AnimationClip _clip)

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using BandSplat.Engine;
 
 namespace BandSplat.Game;
 
@@ -11,18 +12,33 @@ namespace BandSplat.Game;
 /// a size cap like the log. Nothing is sent anywhere. Recording follows <see cref="Enabled"/>
 /// (the player's "Keep play statistics" setting); the file is not even created while it is off.
 /// Without a path the lines are kept in memory.
+/// <see cref="Report"/> keeps the totals the statistics window shows up to date as lines are
+/// written: the file is read once, on a worker when this is made (a line written before that read
+/// is done waits for it), never again while the game runs.
 /// </summary>
 public sealed class PlayStatistics : IDisposable
 {
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>
+    /// The design event written when a won level is paid (Continue, or a way out that pays it).
+    /// A won level's line says <c>"paid":false</c>, and STATS counts the win once this line follows.
+    /// </summary>
+    public const string LevelPaidEvent = "levelPaid";
+
     private readonly string? _path;
     private readonly TimeProvider _clock;
     private readonly List<string> _memory = new();
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private FileStream? _stream;
-    private bool _broken;
+    private bool _failing;
+
+    /// <summary>Where a failed write is reported (once until a write succeeds again).</summary>
+    public Log? log;
+
+    // The totals so far: what the file held at start-up, read once, then every line recorded.
+    private readonly Lazy<PlayStatisticsReport> _report;
 
     /// <summary>Keeps events in the file at <paramref name="_path"/>, or in memory when it is null.</summary>
     public PlayStatistics(string? _path, TimeProvider? _clock = null, long _maxBytes = 256 * 1024)
@@ -30,7 +46,21 @@ public sealed class PlayStatistics : IDisposable
         this._path = _path;
         this._clock = _clock ?? TimeProvider.System;
         MaxBytes = _maxBytes;
+        if (_path is null)
+            _report = new Lazy<PlayStatisticsReport>(new PlayStatisticsReport());
+        else
+        {
+            // Whoever needs the read first runs it (or waits for it): the worker, as a rule.
+            _report = new Lazy<PlayStatisticsReport>(() => PlayStatisticsReport.FromFile(_path), LazyThreadSafetyMode.ExecutionAndPublication);
+            _ = Task.Run(() => _report.Value);
+        }
     }
+
+    /// <summary>
+    /// The totals of every line the file held at start-up and every line recorded since, kept up
+    /// to date as lines are written (waits, once, for the start-up read if it is still going).
+    /// </summary>
+    public PlayStatisticsReport Report => _report.Value;
 
     /// <summary>Size at which the file rolls over.</summary>
     public long MaxBytes { get; }
@@ -85,8 +115,12 @@ public sealed class PlayStatistics : IDisposable
                 json.WriteNumber("bad", attempt.Bad);
                 json.WriteNumber("fail", attempt.Fail);
             }
+            if (_status is ProgressionStatus.Complete)
+                json.WriteBoolean("paid", false);
             json.WriteEndObject();
         }
+        // Before the line reaches the file: the start-up read must not see it too.
+        Report.AddLine(_buffer.WrittenMemory);
         if (_path is null)
         {
             _memory.Add(Encoding.UTF8.GetString(_buffer.WrittenSpan));
@@ -97,40 +131,72 @@ public sealed class PlayStatistics : IDisposable
 
     private void Append(ReadOnlySpan<byte> _line)
     {
-        if (_broken)
-            return;
         try
         {
             _stream ??= Open();
+            if (_stream is null)
+                return;
             _stream.Write(_line);
             _stream.WriteByte((byte)'\n');
-            _stream.Flush();
             if (_stream.Length >= MaxBytes)
             {
-                _stream.Dispose();
-                _stream = null;
+                Close();
                 File.Move(_path!, _path + ".1", overwrite: true);
+            }
+            if (_failing)
+            {
+                _failing = false;
+                log?.Info($"play statistics are written to '{_path}' again");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Statistics are a nicety: a full disk or a locked file must not stop the game.
-            _stream?.Dispose();
-            _stream = null;
-            _broken = true;
+            // Statistics are a nicety: a full disk or a locked file must not stop the game. The
+            // stream is unbuffered, so closing it has nothing left to write; the next event opens
+            // the file again.
+            Close();
+            Failed(e.Message);
         }
     }
 
-    private FileStream Open()
+    private FileStream? Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path!))!);
-        return new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = DataFolderFile.OpenAppend(_path!, out string? problem, out string? setAside);
+        if (setAside is not null)
+            log?.Warning("play statistics: " + setAside);
+        if (stream is null)
+            Failed(problem!);
+        return stream;
+    }
+
+    // Reported once until a write succeeds again.
+    private void Failed(string _problem)
+    {
+        if (_failing)
+            return;
+        _failing = true;
+        log?.Warning($"could not write play statistics to '{_path}' ({_problem}); the game goes on and tries again at the next event");
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered; the handle is released all the same.
+        }
+        _stream = null;
     }
 
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
-        _stream?.Dispose();
-        _stream = null;
+        // The start-up read is not left running over a file that may go away.
+        _ = _report.Value;
+        Close();
     }
 }

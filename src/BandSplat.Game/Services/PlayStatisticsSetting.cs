@@ -50,6 +50,9 @@ public sealed class PlayStatisticsSetting : Component
             statistics.Enabled = IsOn;
     }
 
-    /// <summary>Whether the environment asks for Do Not Track: DO_NOT_TRACK set to anything but 0.</summary>
+    /// <summary>
+    /// Whether the environment asks for Do Not Track, by the common convention: DO_NOT_TRACK set,
+    /// not empty, and not 0.
+    /// </summary>
     public static bool DoNotTrackRequested(string? _value) => !string.IsNullOrEmpty(_value) && _value != "0";
 }

@@ -28,9 +28,7 @@ public class EORPanel : Component
     {
         adButton?.SetActive(AdManager.IsIncentivisedReady());
         // The bands the level pays for: the tap scheme's shots, or the other schemes' own count.
-        int bands = GameManager.PaidBands();
-        int perBand = CoinManager.instance?.coinsPerBand ?? 0;
-        coinRewardForAd = bands * perBand * 3;
+        coinRewardForAd = GameManager.PaidCoins() * 3;
         if (coinRewardText is not null)
             coinRewardText.Text = "GET " + coinRewardForAd.ToString(CultureInfo.InvariantCulture);
     }

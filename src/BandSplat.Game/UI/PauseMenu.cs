@@ -3,7 +3,7 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The pause card over play. Esc in play opens it, and so does the window losing the focus
+/// The pause card over play. Esc (or Backspace, gamepad B or Start) in play opens it, and so does the window losing the focus
 /// unless the player switched that off (stored under <see cref="PauseOnFocusLossKey"/>, on by
 /// default; a bot-driven run never pauses on focus). While paused the game clock stands still
 /// (<see cref="GameTime.Paused"/>): no routine, aimer, cooldown, tween or physics step moves, and
@@ -59,7 +59,7 @@ public sealed class PauseMenu : Component
     {
         if (!isPaused)
         {
-            if (InPlay() && (Input.BackPressed || (pauseOnFocusLoss && !Input.WindowFocused && Scene.InputDriver is null)))
+            if (InPlay() && (Input.BackPressed || Input.GetKeyDown(KeyCode.Start) || (pauseOnFocusLoss && !Input.WindowFocused && Scene.InputDriver is null)))
                 Pause();
             return;
         }
@@ -71,7 +71,7 @@ public sealed class PauseMenu : Component
             return;
         }
         // The Esc that opened the card does not also close it.
-        if (Input.BackPressed && Time.FrameCount != _pausedAtFrame)
+        if ((Input.BackPressed || Input.GetKeyDown(KeyCode.Start)) && Time.FrameCount != _pausedAtFrame)
             Resume();
     }
 

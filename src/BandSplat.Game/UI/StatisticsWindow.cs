@@ -5,9 +5,9 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The hub's statistics: read from the play statistics each time the window opens (never per
-/// frame), then shown as a line plot of levels won and lost over time, win-rate bars per fruit
-/// and per scheme, the share of each grade as a stacked bar and the bests. While statistics are
+/// The hub's statistics: the play statistics' running totals (kept up to date as lines are
+/// written, the file read only at start-up), drawn each time the window opens (never per frame)
+/// as a line plot of levels won and lost over time, win-rate bars per fruit and per scheme, the share of each grade as a stacked bar and the bests. While statistics are
 /// off the window says so instead.
 /// </summary>
 public class StatisticsWindow : UIWindowController
@@ -43,7 +43,7 @@ public class StatisticsWindow : UIWindowController
         Refresh();
     }
 
-    /// <summary>Reads the statistics again and redraws the window.</summary>
+    /// <summary>Redraws the window from the statistics' totals as they stand.</summary>
     public void Refresh()
     {
         bool on = statistics is { Enabled: true } && playStatistics is not { IsOn: false };
@@ -58,9 +58,7 @@ public class StatisticsWindow : UIWindowController
                     : "Turn on Keep play statistics in SETTINGS.";
             return;
         }
-        var read = statistics!.FilePath is { } path
-            ? PlayStatisticsReport.FromFile(path)
-            : PlayStatisticsReport.FromLines(statistics.MemoryLines);
+        var read = statistics!.Report;
         report = read;
         Log.Info($"statistics: {N(read.Won)} won, {N(read.Lost)} lost, {N(read.Bands)} bands, {N(read.Skipped)} lines skipped");
         DrawPlot(read);
@@ -137,8 +135,8 @@ public class StatisticsWindow : UIWindowController
 
     private void DrawGrades(PlayStatisticsReport _report)
     {
-        int total = _report.Bands;
-        Span<int> counts = [_report.Perfect, _report.Good, _report.Bad, _report.Fail];
+        long total = _report.Bands;
+        Span<long> counts = [_report.Perfect, _report.Good, _report.Bad, _report.Fail];
         float width = gradeParts.Length > 0 && gradeParts[0].Transform.Parent?.SceneObject.GetComponent<UIRect>() is { } track
             ? track.SizeDelta.X
             : 0f;
@@ -156,5 +154,5 @@ public class StatisticsWindow : UIWindowController
         }
     }
 
-    private static string N(int _value) => _value.ToString(CultureInfo.InvariantCulture);
+    private static string N(long _value) => _value.ToString(CultureInfo.InvariantCulture);
 }

@@ -21,6 +21,17 @@ public class UIWindowManager : Component
         SwitchWindow(UIWindowType.MainMenu);
     }
 
+    private static string WindowName(UIWindowType _type) => _type switch
+    {
+        UIWindowType.MainMenu => "MainMenu",
+        UIWindowType.Settings => "Settings",
+        UIWindowType.Store => "Store",
+        UIWindowType.Customization => "Customization",
+        UIWindowType.Statistics => "Statistics",
+        UIWindowType.Quit => "Quit",
+        _ => "other",
+    };
+
     /// <summary>Hides the window shown last and shows the first one of <paramref name="_windowType"/>; with none of that type, none is shown.</summary>
     public void SwitchWindow(UIWindowType _windowType)
     {
@@ -31,6 +42,8 @@ public class UIWindowManager : Component
             if (window.windowType != _windowType)
                 continue;
             window.ShowWindow();
+            if (!ReferenceEquals(lastActiveWindow, window))
+                Log.Info("window: " + WindowName(_windowType));
             lastActiveWindow = window;
             return;
         }

@@ -8,4 +8,5 @@ public enum UIWindowType
     Store = 2,
     Customization = 3,
     Statistics = 4,
+    Quit = 5,
 }

@@ -14,6 +14,9 @@ public sealed class GameSoundsTests
                 data.Add($"{item.Name} {i}", item.Clips[i]);
         foreach (var kind in FruitKinds.All)
             data.Add($"{kind.Name} splash", GameSounds.Splash(kind.SoundSeed));
+        data.Add("tick", GameSounds.Tick());
+        data.Add("coin landing", GameSounds.CoinLand());
+        data.Add("combo pop", GameSounds.ComboPop());
         return data;
     }
 

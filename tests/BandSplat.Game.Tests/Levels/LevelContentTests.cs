@@ -66,6 +66,22 @@ public sealed class LevelContentTests
         Assert.All(levels[1..3], l => Assert.Null(l.explodableObject));
         Assert.All(levels[1..3], l => Assert.False(l.hasFruit));
         Assert.Equal(Game.Level.DefaultForceToBreakRange, levels[3].forceToBreakRange);
+        // Stakes left out: today's charge level, paid at the coin manager's rate.
+        Assert.False(levels[0].timing);
+        Assert.Equal(0, levels[0].bandSupply);
+        Assert.Null(levels[0].coinsPerHit);
+    }
+
+    [Fact]
+    public void A_charge_level_carries_its_stakes()
+    {
+        string json = "{ " + Skies + ", \"levels\": ["
+            + Level.Replace("}", ", \"scheme\": \"charge\", \"timing\": true, \"bandSupply\": 5, \"coinsPerHit\": 30 }") + "] }";
+        using var reader = ContentReader.Parse(json, "levels.json");
+        var level = LevelLoader.Read(reader.Root, ContentDir(), Templates(), new Log()).container.levels[0];
+        Assert.True(level.timing);
+        Assert.Equal(5, level.bandSupply);
+        Assert.Equal(30, level.coinsPerHit);
     }
 
     private const string Level = """{ "explodableObject": "orange", "levelBackgroundToSpawn": "KitchenScenery", "skybox": "ZoneA" }""";
@@ -94,6 +110,12 @@ public sealed class LevelContentTests
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"forceToBreakRange\": [-1, 3] }") + "] }", "levels.json: field 'levels[0].forceToBreakRange': expected [lower, upper]" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"goalBands\": 5 }") + "] }", "levels.json: field 'levels[0].goalBands': only ball levels" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"goalBands\": -1 }") + "] }", "levels.json: field 'levels[0].goalBands': expected a whole number from 0 to 1000" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"timing\": true }") + "] }", "levels.json: field 'levels[0].timing': only charge levels take this field" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"bandSupply\": 4 }") + "] }", "levels.json: field 'levels[0].bandSupply': only charge levels take this field" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"bandSupply\": 0 }") + "] }", "levels.json: field 'levels[0].bandSupply': expected a whole number from 1 to 12" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"bandSupply\": 13 }") + "] }", "levels.json: field 'levels[0].bandSupply': expected a whole number from 1 to 12" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"timing\": 1 }") + "] }", "levels.json: field 'levels[0].timing': expected true or false" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"coinsPerHit\": -5 }") + "] }", "levels.json: field 'levels[0].coinsPerHit': expected a whole number from 0 to 10000" },
         { "{ " + Skies + ", \"transition\": { \"timeBeforeLoadingNextLevel\": 0.5, \"timeBeforeReloadingCurrentLevel\": 0.9, \"timeBeforeStartingFadeOut\": 0.3, \"fadeSeconds\": 0.45 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.timeBeforeLoadingNextLevel': the swap at 0.5 s would show: the screen is black from 0.75 to 1.05 s" },
         { "{ " + Skies + ", \"transition\": { \"fadeSeconds\": 1 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition': timeBeforeLoadingNextLevel (default): the swap at 2.25 s would show: the screen is black from 2.5 to 2.8 s" },
         { "{ " + Skies + ", \"transition\": { \"timeBeforeLoadingNextLevel\": 0.9, \"timeBeforeStartingFadeOut\": 0.3, \"fadeSeconds\": 0.45 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition': timeBeforeReloadingCurrentLevel (default): the swap at 2.25 s would show" },

@@ -71,7 +71,7 @@ public sealed class EconomyGameTests
             var events = economy.Services.Statistics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement)
                 .Select(e => e.GetProperty("kind").GetString() + ":" + (e.TryGetProperty("name", out var n) ? n.GetString() : e.GetProperty("status").GetString()))
                 .ToList();
-            Assert.Equal(["design:StartLevel", "progression:Start", "design:LevelComplete", "progression:Complete"],
+            Assert.Equal(["design:StartLevel", "progression:Start", "design:LevelComplete", "progression:Complete", "design:" + PlayStatistics.LevelPaidEvent],
                 events.Where(e => e.StartsWith("design", StringComparison.Ordinal) || e.StartsWith("progression", StringComparison.Ordinal)));
             Assert.DoesNotContain(game.Problems(), p => p.Level == LogLevel.Warning);
         }

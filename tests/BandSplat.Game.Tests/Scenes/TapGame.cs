@@ -113,6 +113,10 @@ internal sealed class TapGame : IDisposable
         Host.ReleaseFinger();
     }
 
+    /// <summary>Runs until the level-complete card's figures have counted up to what was written to them.</summary>
+    public void RunUntilCardCounted()
+        => RunUntil(() => Array.TrueForAll(Parts.Play.Screens.Celebration.Celebration.countUps, c => !c.IsCounting), "the card's figures counted up", 120);
+
     /// <summary>Counts each event raised from now on, by event.</summary>
     public static Dictionary<Events, int> CountEvents()
     {

@@ -25,7 +25,8 @@ public sealed class WholeLevelTests
         Assert.True(GameManager.instance!.canCompleteLevel, "the burst came before the band target");
         Assert.True(game.BandsFired >= 15, $"only {game.BandsFired} bands fired");
         game.RunUntil(() => TapGame.Shown(ui.LevelComplete.Controller) && game.Reachable(ui.LevelComplete.ContinueButton), "the level-complete screen");
-        // What the player reads on the screen is what the store will be paid.
+        // What the player reads on the screen once it has counted up is what the store will be paid.
+        game.RunUntilCardCounted();
         Assert.Equal(game.BandsFired.ToString(), ui.LevelComplete.ScoreText.Text);
         Assert.Equal((game.BandsFired * CoinsPerBand).ToString(), ui.LevelComplete.CoinsAsRewardText.Text);
         Assert.Equal(0, game.Scene.Prefs.GetInt("TotalCoins"));

@@ -181,6 +181,12 @@ public sealed class PauseMenuTests
         game.Host.SetFocused(true);
         Assert.False(game.Parts.Play.Screens.Pause.Menu.isPaused);
         Assert.False(game.Scene.Time.Paused);
+        // On the hub the back key asks whether to quit; the back key again (its NO) answers no.
+        Assert.Same(menu.QuitWindow, menu.Windows.lastActiveWindow);
+        game.Host.PressBack();
+        game.Host.RunFrame();
+        Assert.Equal(UIWindowType.MainMenu, menu.Windows.lastActiveWindow!.windowType);
+        Assert.False(game.Scene.QuitRequested);
 
         game.Tap(menu.SettingsButton);
         Assert.Same(menu.SettingsWindow, menu.Windows.lastActiveWindow);

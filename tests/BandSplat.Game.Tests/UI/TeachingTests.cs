@@ -71,6 +71,45 @@ public sealed class TeachingTests
         }
         Assert.Equal(1, prefs.GetInt("FirstLossHintShown"));
     }
+
+    // Holds the finger through the first level, noting each tip as it comes up and whether the gauge was framed with it.
+    private static List<(string text, bool framed)> TipsWhileHolding(TapGame _game)
+    {
+        var seen = new List<(string, bool)>();
+        var tips = _game.Parts.Tap.Tips;
+        var frame = _game.Parts.Play.Screens.Gameplay.Gauge.SceneObject.FindChild("PressureHighlight")!;
+        _game.Tap(_game.Parts.Play.Screens.MainMenu.PlayButton);
+        _game.RunUntil(() => _game.Playing, "play starts");
+        _game.Host.HoldFinger(TapGame.ShootPoint);
+        bool was = false;
+        _game.Host.RunUntil(() =>
+        {
+            if (tips.showing && !was)
+                seen.Add((tips.tipText.Text, frame.ActiveInHierarchy));
+            was = tips.showing;
+            return !_game.Playing;
+        }, 6000);
+        _game.Host.ReleaseFinger();
+        return seen;
+    }
+
+    [Fact]
+    public void The_first_perfect_and_the_first_bad_each_bring_their_tip_with_the_gauge_named_once_ever()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using (var game = new TapGame(prefs))
+        {
+            var seen = TipsWhileHolding(game);
+            Assert.Equal(new[] { (ShotTips.PerfectTip, true), (ShotTips.BadTip, true) }, seen.OrderBy(s => s.text == ShotTips.BadTip));
+            Assert.Equal("PRESSURE", game.Parts.Play.Screens.Gameplay.Gauge.SceneObject.FindChild("PressureHighlight")!.FindChild("Name")!.GetComponent<TextLabel>()!.Text);
+            Assert.Equal(1, prefs.GetInt(ShotTips.PerfectKey));
+            Assert.Equal(1, prefs.GetInt(ShotTips.BadKey));
+            // Gone with the level.
+            Assert.False(game.Parts.Tap.Tips.showing);
+        }
+        using (var again = new TapGame(prefs))
+            Assert.Empty(TipsWhileHolding(again));
+    }
 }
 
 [Collection("Scene")]
@@ -129,4 +168,5 @@ public sealed class AimLineTests
         }
         Assert.True(seen.Count >= 2, "the line showed one grade only: " + string.Join(", ", seen));
     }
+
 }

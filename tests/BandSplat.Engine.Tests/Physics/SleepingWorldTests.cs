@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace BandSplat.Engine.Tests;
+
+/// <summary>A world whose bodies are all asleep skips the solver, and anything that would wake a body still does.</summary>
+public sealed class SleepingWorldTests
+{
+    public static TheoryData<string> Wakers => new() { "force", "impulse", "velocity", "teleport", "gravity off and on" };
+
+    [Theory]
+    [MemberData(nameof(Wakers))]
+    public void Asleep_the_world_takes_no_solver_step_and_what_wakes_a_body_still_moves_it(string _waker)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var box = s.DynamicBox("Box", new Vector3(0f, 0.6f, 0f));
+        var rb = box.GetComponent<RigidBody>()!;
+        s.Steps(400);
+        long steps = s.World.SolverSteps;
+        s.Steps(30);
+        Assert.Equal(steps, s.World.SolverSteps);
+        var rest = box.Transform.Position;
+
+        switch (_waker)
+        {
+            case "force": rb.AddForce(new Vector3(400f, 0f, 0f)); break;
+            case "impulse": rb.AddForce(new Vector3(5f, 0f, 0f), ForceMode.Impulse); break;
+            case "velocity": rb.Velocity = new Vector3(3f, 0f, 0f); break;
+            case "teleport": box.Transform.Position = rest + new Vector3(0f, 2f, 0f); break;
+            case "gravity off and on": rb.UseGravity = false; rb.Velocity = new Vector3(0f, 1f, 0f); break;
+        }
+        s.Steps(30);
+        Assert.True(s.World.SolverSteps > steps, $"{_waker}: no step was taken");
+        Assert.True(Vector3.Distance(box.Transform.Position, rest) > 0.05f, $"{_waker}: the box stayed at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_body_dropped_on_a_sleeping_one_lands_on_it()
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var box = s.DynamicBox("Box", new Vector3(0f, 0.6f, 0f));
+        s.Steps(400);
+        var dropped = s.DynamicBox("Dropped", box.Transform.Position + new Vector3(0.2f, 1.5f, 0f));
+        s.Steps(200);
+        Assert.InRange(dropped.Transform.Position.Y, box.Transform.Position.Y + 0.8f, box.Transform.Position.Y + 1.2f);
+    }
+
+    [Fact]
+    public void A_world_of_static_shapes_alone_keeps_rays_on_shapes_the_game_moves()
+    {
+        using var s = new PhysicsScene();
+        var wall = s.StaticBox("Wall", Vector3.Zero, Vector3.One);
+        s.Steps(100);
+        long steps = s.World.SolverSteps;
+        s.Steps(30);
+        Assert.Equal(steps, s.World.SolverSteps);
+        wall.Transform.Position = new Vector3(10f, 0f, 0f);
+        s.Steps(1);
+        Assert.True(Physics.Raycast(s.Scene, new Vector3(10f, 5f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(wall, hit.Collider!.SceneObject);
+        Assert.False(Physics.Raycast(s.Scene, new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out _));
+    }
+}

@@ -1,0 +1,157 @@
+using BandSplat.Engine;
+using BandSplat.Game.Tests.Scenes;
+
+namespace BandSplat.Game.Tests.UI;
+
+/// <summary>The won level's show: the word after the burst, the card counting up, the coins flying to the counter, the combo word.</summary>
+[Collection("Scene")]
+public sealed class WinCelebrationTests
+{
+    [Fact]
+    public void A_win_shows_its_word_counts_the_card_up_and_flies_the_paid_coins_to_the_counter_before_the_black()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("TotalCoins", 40);
+        using var game = new TapGame(prefs, developer: true, services: new ServicesOptions { Ads = AdPlayerKind.None });
+        var ui = game.Parts.Play.Screens;
+        var show = ui.Celebration.Celebration;
+        game.Tap(ui.MainMenu.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts");
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => game.BandsFired >= 6, "six bands");
+        game.Host.ReleaseFinger();
+        game.Host.RunFrames(30);
+        game.Tap(ui.Gameplay.SkipLevelButton!);
+
+        game.RunUntil(() => !game.Playing, "the burst", 10);
+        // Every phase canvas is hidden at the burst; the word shows on the overlay a little later.
+        var word = ui.Gameplay.WinWord;
+        Assert.True(word.IsPlaying);
+        Assert.Equal(0f, word.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(word.SceneObject.GetComponentInParent<Canvas>()!.IsActiveAndEnabled);
+        game.RunUntil(() => word.GetComponent<CanvasGroup>()!.Alpha >= 1f, "the word at full strength", 120);
+        Assert.False(TapGame.Shown(ui.LevelComplete.Controller));
+        Assert.False(show.IsUp);
+
+        game.RunUntil(() => TapGame.Shown(ui.LevelComplete.Controller), "the card");
+        int shot = game.Parts.Tap.Bands.InputHandler.bandsShot;
+        int paid = shot * CoinManager.instance!.coinsPerBand;
+        Assert.True(paid > 0);
+        string bands = shot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string coins = paid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        game.Host.RunFrame();
+        // Popping in and counting from nothing, the counter out at the balance.
+        Assert.True(ui.LevelComplete.Card.Transform.LocalScale.X < 1f);
+        Assert.NotEqual(bands, ui.LevelComplete.ScoreText.Text);
+        Assert.True(show.IsUp);
+        Assert.Equal("$40", ui.Celebration.CounterText.Text);
+        game.RunUntil(() => ui.LevelComplete.ScoreText.Text == bands && ui.LevelComplete.CoinsAsRewardText.Text == coins, "the figures counted up", 90);
+        Assert.Equal(1f, ui.LevelComplete.Card.Transform.LocalScale.X, 3);
+        Assert.True(ui.Celebration.Confetti.Flying > 0);
+
+        game.RunUntil(() => game.Reachable(ui.LevelComplete.ContinueButton), "Continue");
+        game.Tap(ui.LevelComplete.ContinueButton);
+        Assert.Equal(40 + paid, CoinManager.instance!.totalCoins);
+        game.Host.RunFrame();
+        Assert.True(show.CoinsInFlight > 0);
+        var seen = new List<int>();
+        while (show.CoinsInFlight > 0 && ui.Fade.Group.Alpha < 1f)
+        {
+            seen.Add(show.ShownCoins);
+            game.Host.RunFrame();
+        }
+        // Every coin landed before the screen went black, the counter climbing as they did.
+        Assert.Equal(0, show.CoinsInFlight);
+        Assert.True(ui.Fade.Group.Alpha < 1f, "the black came before the coins landed");
+        Assert.Equal("$" + (40 + paid), ui.Celebration.CounterText.Text);
+        Assert.True(seen.Distinct().Count() >= 3, string.Join(",", seen));
+        Assert.Equal(seen.Order(), seen);
+
+        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf, "the hub");
+        Assert.False(show.IsUp);
+        Assert.False(ui.Celebration.Counter.ActiveSelf);
+        Assert.Equal(0, ui.Celebration.Confetti.Flying);
+    }
+
+    [Theory]
+    [InlineData("39", "", 39, "")]
+    [InlineData("$195", "$", 195, "")]
+    [InlineData("GET 585 NOW", "GET ", 585, " NOW")]
+    public void A_figure_is_found_in_its_label(string _text, string _before, int _number, string _after)
+    {
+        Assert.True(CountUpText.Parse(_text, out var before, out int number, out var after));
+        Assert.Equal((_before, _number, _after), (before, number, after));
+    }
+
+    [Theory]
+    [InlineData("NEW BEST!")]
+    [InlineData("")]
+    [InlineData("99999999999")]
+    public void Text_without_a_figure_is_left_as_written(string _text)
+        => Assert.False(CountUpText.Parse(_text, out _, out _, out _));
+
+    [Fact]
+    public void A_new_figure_written_while_the_card_is_up_is_counted_on_to_from_the_one_shown()
+    {
+        var scene = new Scene(PreferenceStore.InMemory(), new Log());
+        var host = new HeadlessHost(scene);
+        var obj = new SceneObject("Label");
+        var label = obj.AddComponent(new TextLabel { Text = "195" });
+        var count = obj.AddComponent(new CountUpText { label = label, seconds = 0.5f });
+        scene.Add(obj);
+        host.RunFrame();
+        count.CountFromZero();
+        Assert.Equal("0", label.Text);
+        host.RunFrames(60);
+        Assert.Equal("195", label.Text);
+
+        label.Text = "780";
+        host.RunFrame();
+        Assert.InRange(count.Shown, 196, 779);
+        var seen = new List<int>();
+        while (count.IsCounting)
+        {
+            seen.Add(count.Shown);
+            host.RunFrame();
+        }
+        Assert.Equal("780", label.Text);
+        Assert.Equal(seen.Order(), seen);
+
+        // Put away mid-count, the label rests at its owner's figure.
+        label.Text = "900";
+        host.RunFrame();
+        count.Finish();
+        Assert.Equal("900", label.Text);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Perfect_shots_in_a_row_pop_the_combo_word_from_the_third_and_every_second_after_and_anything_else_ends_the_streak()
+    {
+        using var game = new TapGame();
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts");
+        var pressure = game.Parts.Tap.Pressure;
+        var combo = game.Parts.Play.Screens.Gameplay.Combo;
+        var words = new List<string>();
+        void Shot(bool _perfect)
+        {
+            if (_perfect)
+                pressure.perfectShots++;
+            else
+                pressure.goodShots++;
+            game.Host.RunFrame();
+            if (combo.pop!.IsPlaying && combo.pop.PlaybackTime == 0f)
+                words.Add(combo.word.Text);
+        }
+        for (int i = 0; i < 7; i++)
+            Shot(true);
+        Assert.Equal(["x3", "x5", "x7"], words);
+        Shot(false);
+        Assert.Equal(0, combo.Streak);
+        Shot(true);
+        Shot(true);
+        Assert.Equal(2, combo.Streak);
+        Assert.Equal(3, words.Count);
+    }
+}
