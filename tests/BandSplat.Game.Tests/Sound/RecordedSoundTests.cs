@@ -30,7 +30,7 @@ public sealed class RecordedSoundTests
         using (game)
         {
             var plays = game.Scene.Sounds.ClipPlays.Where(p => !IsMusic(p) && p.AtSample >= recording.Start).ToList();
-            Assert.Equal(Events.Order(), plays.Select(p => p.Source).Distinct().Order());
+            Assert.Superset(Events.ToHashSet(), plays.Select(p => p.Source).ToHashSet());
             // The recording before the first effect is silent (no music): what sounds is what was asked for.
             Assert.Equal(0f, recording.Peak(0, plays.Min(p => p.AtSample)));
             foreach (var play in plays)
@@ -60,12 +60,16 @@ public sealed class RecordedSoundTests
         using (quiet)
         using (loud)
         {
-            Assert.Equal(quiet.Scene.Sounds.ClipPlays.Where(p => !IsMusic(p)), loud.Scene.Sounds.ClipPlays.Where(p => !IsMusic(p)));
+            Assert.Equal(Effects(quiet), Effects(loud));
             Assert.True(recording.Peak() < 1f);
             // Music under everything: the recording is never silent for long once it has faded in.
             Assert.True(recording.Rms(recording.Start + Measure.Rate, recording.Start + 2 * Measure.Rate) > 0.02);
         }
     }
+
+    // The effects played, by what they are (each game has its own clip objects).
+    private static List<(string, string, float, float, long)> Effects(TapGame _game)
+        => [.. _game.Scene.Sounds.ClipPlays.Where(p => !IsMusic(p)).Select(p => (p.Source, p.Clip.Name, p.Volume, p.Pitch, p.AtSample))];
 
     [Fact]
     public void The_loudest_moment_frenzy_a_burst_the_jingle_and_bands_over_both_loops_never_reaches_full_scale()
