@@ -78,7 +78,7 @@ public sealed record GameOptions
     /// <summary>A recording to play back instead of live input; null plays live.</summary>
     public string? Replay { get; init; }
 
-    /// <summary>Information lines on standard error too, and the native libraries' own lines (raylib, GLFW, ALSA); without it only warnings and errors are shown there.</summary>
+    /// <summary>The native libraries' own lines (ALSA's, GLFW's, all of raylib's) on standard error too; without them there only the game's own lines are shown.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>

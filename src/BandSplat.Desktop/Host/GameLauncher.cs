@@ -36,12 +36,25 @@ public static class GameLauncher
         var bot = parts?.Bot;
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
-        int coins = scene.Prefs.GetInt("TotalCoins");
-        string byScheme = $"{{\"tap\":{Won(ControlSchemes.Tap)},\"charge\":{Won(ControlSchemes.Charge)},\"ball\":{Won(ControlSchemes.Ball)}}}";
+        int coins = CoinManager.StoredBalance(scene.Prefs);
+        string byScheme = ByScheme(parts, bot);
         int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
         return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
             + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}}}";
+    }
 
-        int Won(string _scheme) => bot?.LevelsWonWith(_scheme) ?? 0;
+    // Levels won in each scheme the game has, in the order its rigs were built; the three
+    // schemes of the shipped game (at 0) when there is no game.
+    private static string ByScheme(GameParts? _parts, AutoplayBot? _bot)
+    {
+        IEnumerable<string> names = _parts?.Play.Levels.Schemes.schemes.Select(s => s.Name) ?? ControlSchemes.Names;
+        var text = new System.Text.StringBuilder("{");
+        foreach (string name in names)
+        {
+            if (text.Length > 1)
+                text.Append(',');
+            text.Append('"').Append(name).Append("\":").Append(_bot?.LevelsWonWith(name) ?? 0);
+        }
+        return text.Append('}').ToString();
     }
 }

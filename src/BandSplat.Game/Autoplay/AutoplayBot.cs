@@ -32,12 +32,7 @@ public sealed class AutoplayBot : Component, IInputDriver
     private Button? _found;
     private Button? _seen;
     private int _seenFor;
-    private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal)
-    {
-        [ControlSchemes.Tap] = 0,
-        [ControlSchemes.Charge] = 0,
-        [ControlSchemes.Ball] = 0,
-    };
+    private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal);
     private ChargeSceneWiring? _charge;
     private BallSceneWiring? _ball;
     private Vector2 _steer;
@@ -48,6 +43,9 @@ public sealed class AutoplayBot : Component, IInputDriver
     private int _tapPhase;
     private int _cooldown;
     private float _lastHeight;
+
+    /// <summary>The attempt whose end the bot counts, and whose frenzy mode it plays to.</summary>
+    public required LevelAttempt attempt;
 
     /// <summary>Whether the finger should be down next frame.</summary>
     public bool FingerDown { get; private set; }
@@ -75,21 +73,18 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     protected override void OnDisabled() => _bus.StopListening();
 
+    // Counted from the attempt, which the end has settled before it is announced.
     private void CountBurst()
     {
-        string scheme = LevelManager.instance?.controlSchemes?.active?.Name ?? ControlSchemes.Tap;
-        if (GameManager.instance?.canCompleteLevel == true)
+        if (attempt.phase == AttemptPhase.Won)
         {
             LevelsWon++;
-            if (_wonByScheme.TryGetValue(scheme, out int won))
-                _wonByScheme[scheme] = won + 1;
+            _wonByScheme[attempt.scheme] = _wonByScheme.GetValueOrDefault(attempt.scheme) + 1;
         }
         else
             LevelsLost++;
-        if (scheme == ControlSchemes.Charge)
-            BandsShot += PlayerRubberBandController.instance?.currentFruitForce ?? 0;
-        else if (scheme == ControlSchemes.Tap)
-            BandsShot += (RubberBandInputHandler.instance?.bandsShot ?? 0) + 1;
+        if (LevelManager.instance?.controlSchemes?.Find(attempt.scheme) is not { CountsShots: false })
+            BandsShot += attempt.count;
     }
 
     /// <summary>Levels won since the bot started, in the control scheme <paramref name="_scheme"/>.</summary>
@@ -183,7 +178,7 @@ public sealed class AutoplayBot : Component, IInputDriver
             FingerDown = false;
             return;
         }
-        if (GameManager.instance?.canCompleteLevel == true)
+        if (attempt.completable)
         {
             // In frenzy every band adds the same pressure: fire as fast as possible.
             FingerDown = true;

@@ -75,18 +75,7 @@ public sealed class AimLine : Component
     }
 
     /// <summary>The range <paramref name="_YPosition"/> falls in, graded as the shot would be; -1 outside every range.</summary>
-    public static int Grade(ExplodableObjectScriptable _settings, float _YPosition)
-    {
-        if (ExplodableObjectScriptable.InRange(_settings.perfectRange, _YPosition))
-            return 0;
-        if (ExplodableObjectScriptable.InRange(_settings.goodRange, _YPosition))
-            return 1;
-        if (ExplodableObjectScriptable.InRange(_settings.badRange, _YPosition))
-            return 2;
-        if (ExplodableObjectScriptable.InRange(_settings.failRange, _YPosition))
-            return 3;
-        return -1;
-    }
+    public static int Grade(ExplodableObjectScriptable _settings, float _YPosition) => (int)_settings.GradeAt(_YPosition);
 
     private void Show(bool _shown)
     {

@@ -5,9 +5,8 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// Connects the ball to its board and level: every reset puts the ball back on its start (the
-/// ball's own reset keeps its place, which would leave a fallen ball under the board), a ball
-/// that leaves the board ends the attempt as a loss, and the end writes the texts of the
-/// level-complete screen from the level's pay for a reached goal.
+/// ball's own reset keeps its place, which would leave a fallen ball under the board) and a ball
+/// that leaves the board ends the attempt as lost, off the tray.
 /// </summary>
 public sealed class BallSceneWiring : Component
 {
@@ -18,8 +17,8 @@ public sealed class BallSceneWiring : Component
     public Vector3 startPosition;
     /// <summary>A route round the obstacles to the goal, board frame, for whoever wants to follow it.</summary>
     public Vector3[] route = [];
-    public TextLabel? scoreText;
-    public TextLabel? coinsAsRewardText;
+    /// <summary>The attempt a fall off the board ends.</summary>
+    public required LevelAttempt attempt;
 
     private readonly BusListeners _bus;
     private bool _ended;
@@ -28,9 +27,6 @@ public sealed class BallSceneWiring : Component
         .Add(Events.ResetGame, ResetBall)
         .Add(Events.ObjectExploded, LevelEnded)
         .Add(Events.LevelFailed, LevelEnded);
-
-    /// <summary>The bands a reached goal of the current level pays.</summary>
-    public int paidBands => LevelManager.instance?.GetCurrentLevel()?.goalBands ?? Level.DefaultGoalBands;
 
     /// <summary>Whether the ball is on screen and can be rolled.</summary>
     public bool inPlay => gameplayCanvas.Enabled && !_ended && movement.canMove && movement.IsActiveAndEnabled;
@@ -49,7 +45,7 @@ public sealed class BallSceneWiring : Component
         if (BoardArt.IsOffBoard(ballOnBoard))
         {
             Log.Info("The ball fell off the board.");
-            // Lost: the flag stays as the reset left it, so the level-failed screen follows.
+            attempt.Lose(AttemptEnd.OffTheTray);
             EventManager.TriggerEvent(Events.ObjectExploded);
         }
     }
@@ -67,12 +63,5 @@ public sealed class BallSceneWiring : Component
         }
     }
 
-    private void LevelEnded()
-    {
-        _ended = true;
-        bool won = GameManager.instance?.canCompleteLevel == true;
-        int bands = won ? paidBands : 0;
-        scoreText?.SetNumber(bands);
-        coinsAsRewardText?.SetNumber(bands * (CoinManager.instance?.coinsPerBand ?? 0));
-    }
+    private void LevelEnded() => _ended = true;
 }

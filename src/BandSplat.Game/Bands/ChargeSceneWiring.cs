@@ -6,8 +6,7 @@ namespace BandSplat.Game;
 /// Connects the charge-and-release controller to its level and its screen: each reset takes the
 /// level's range of hits, the fruit put on the table is handed to the controller, the timing
 /// bar runs while a band charges and is tested at its release, the start prompt shows until play
-/// begins, the hit count is shown, and the burst writes the end texts. Built before the
-/// controller, so its reset runs first.
+/// begins and the hit count is shown. Built before the controller, so its reset runs first.
 /// </summary>
 public sealed class ChargeSceneWiring : Component
 {
@@ -18,50 +17,30 @@ public sealed class ChargeSceneWiring : Component
     /// <summary>The button that switches the fire mode.</summary>
     public Button? modeButton;
     public TextLabel? hitsText;
-    public TextLabel? scoreText;
-    public TextLabel? coinsAsRewardText;
     /// <summary>The row of bands left and its icons, in order.</summary>
     public SceneObject? bandSupplyRow;
     public Image[] bandIcons = [];
     /// <summary>Played when a release is weak.</summary>
     public ClipPlayer? weakWord;
-    /// <summary>The level-failed card's words, rewritten when the bands run out.</summary>
-    public TextLabel? failedTitle;
-    public TextLabel? failedHint;
-    public TextLabel? failedAdvice;
     /// <summary>The effects of a burst, put away while an attempt that ran out of bands ends with the fruit whole.</summary>
     public SceneObject[] burstOnly = [];
 
     /// <summary>The fraction of the timing bar, from its bottom, where a release is weak.</summary>
     public float weakFraction = 0.25f;
 
-    public const string OutOfBandsTitle = "OUT OF BANDS!";
-    public const string OutOfBandsHint = "The fruit still stood when the last band flew.";
-    public const string OutOfBandsAdvice = "Let go on the green of the TIMING bar:\nPERFECT counts twice, WEAK counts nothing.";
-
     private readonly BusListeners _bus;
     private readonly Func<ChargeRelease> _grade;
     private bool _wasCharging;
     private int _shownHits = -1;
     private int _shownLeft = -1;
-    private bool _cardRewritten;
     private bool _effectsAway;
     private bool _timing;
-    private int? _coinsPerHit;
 
     public ChargeSceneWiring()
     {
-        _bus = new BusListeners()
-            .Add(Events.ResetGame, ApplyLevel)
-            .Add(Events.ObjectExploded, WriteEndTexts);
+        _bus = new BusListeners().Add(Events.ResetGame, ApplyLevel);
         _grade = GradeRelease;
     }
-
-    /// <summary>The hits of this attempt, which a won level pays as bands.</summary>
-    public int paidBands => controller.currentFruitForce;
-
-    /// <summary>The coins a hit pays on this level, when the level sets it.</summary>
-    public int? coinsPerHit => _coinsPerHit;
 
     /// <summary>Whether the level is on screen and still takes input.</summary>
     public bool inPlay => gameplayCanvas.Enabled && controller.canFire && controller.IsActiveAndEnabled;
@@ -122,7 +101,6 @@ public sealed class ChargeSceneWiring : Component
             controller.forceToBreakRange = level.forceToBreakRange;
             controller.bandSupply = level.bandSupply;
             _timing = level.timing;
-            _coinsPerHit = level.coinsPerHit;
         }
         controller.gradeRelease = _timing ? _grade : null;
         _shownLeft = -1;
@@ -170,10 +148,6 @@ public sealed class ChargeSceneWiring : Component
     {
         Log.Info("Out of bands.");
         ShowBandsLeft();
-        failedTitle?.Text = OutOfBandsTitle;
-        failedHint?.Text = OutOfBandsHint;
-        failedAdvice?.Text = OutOfBandsAdvice;
-        _cardRewritten = true;
         // Nothing burst: no juice on the lens, no jolt.
         for (int i = 0; i < burstOnly.Length; i++)
             burstOnly[i].SetActive(false);
@@ -182,24 +156,10 @@ public sealed class ChargeSceneWiring : Component
 
     private void PutCardBack()
     {
-        if (_effectsAway)
-        {
-            for (int i = 0; i < burstOnly.Length; i++)
-                burstOnly[i].SetActive(true);
-            _effectsAway = false;
-        }
-        if (!_cardRewritten)
+        if (!_effectsAway)
             return;
-        _cardRewritten = false;
-        failedTitle?.Text = LevelFailedScreen.TitleText;
-        failedHint?.Text = LevelFailedScreen.HintText;
-        failedAdvice?.Text = LevelFailedScreen.AdviceText;
-    }
-
-    private void WriteEndTexts()
-    {
-        int coins = controller.outOfBands ? 0 : paidBands * (_coinsPerHit ?? CoinManager.instance?.coinsPerBand ?? 0);
-        scoreText?.SetNumber(paidBands);
-        coinsAsRewardText?.SetNumber(coins);
+        for (int i = 0; i < burstOnly.Length; i++)
+            burstOnly[i].SetActive(true);
+        _effectsAway = false;
     }
 }

@@ -15,9 +15,9 @@ public sealed record ControlScheme
     public ExplodingObjectPressure? Pressure { get; init; }
     public RubberBandSpawner? Spawner { get; init; }
 
-    /// <summary>The count a won level of this scheme pays as bands: the tap scheme's bands shot, the charge scheme's hits, a ball level's goal.</summary>
-    public Func<int>? PaidBands { get; init; }
+    /// <summary>What the scheme counts into the attempt, which a won level of it pays for; its components do the counting.</summary>
+    public required PaidCount Counts { get; init; }
 
-    /// <summary>The coins each of those counts pays, when the scheme's level sets its own; the coin manager's coins per band otherwise.</summary>
-    public Func<int?>? CoinsPerBand { get; init; }
+    /// <summary>Whether the count is of bands shot (fired or released), as the run's summary adds them up.</summary>
+    public bool CountsShots => Counts is PaidCount.BandsFired or PaidCount.Hits;
 }

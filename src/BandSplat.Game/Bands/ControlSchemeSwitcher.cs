@@ -15,6 +15,9 @@ public sealed class ControlSchemeSwitcher : Component
 
     private readonly List<ControlScheme> _schemes = new();
 
+    /// <summary>Every scheme added, in the order they were.</summary>
+    public IReadOnlyList<ControlScheme> schemes => _schemes;
+
     /// <summary>The scheme whose rig is active; none before the first switch.</summary>
     public ControlScheme? active { get; private set; }
 

@@ -6,12 +6,14 @@ namespace BandSplat.Game;
 public sealed class LevelCompleteTrigger : Component
 {
     /// <summary>
-    /// Whether reaching the goal wins the level. The flow screens decide the outcome from the
-    /// frenzy flag, which nothing on a ball level raises; a scene that plays the goal as a level
-    /// sets this so the flag is raised just before the end is announced.
+    /// Whether reaching the goal wins the level. A scene that plays the goal as a level sets
+    /// this: the attempt then counts the level's goal value and ends as won just before the end
+    /// is announced; otherwise the end is a burst, judged by the frenzy flag.
     /// </summary>
     public bool goalCompletesLevel;
 
+    /// <summary>The attempt the goal ends.</summary>
+    public required LevelAttempt attempt;
     /// <summary>The word a reached goal shows ("GOAL!"), when the goal wins the level.</summary>
     public ClipPlayer? goalWord;
 
@@ -20,9 +22,10 @@ public sealed class LevelCompleteTrigger : Component
         if (other.SceneObject.Tag != "Player")
             return;
         Log.Info("Level Complete!");
-        if (goalCompletesLevel && GameManager.instance is { } game)
+        if (goalCompletesLevel && !attempt.ended)
         {
-            game.canCompleteLevel = true;
+            attempt.SetCount(attempt.level?.goalBands ?? Level.DefaultGoalBands);
+            attempt.Win(AttemptEnd.Goal);
             goalWord?.PlayFromStart();
         }
         EventManager.TriggerEvent(Events.ObjectExploded);

@@ -25,7 +25,10 @@ public sealed class PlayerRubberBandController : Component
     public Vector2 forceToBreakRange = new(3f, 6f);
     public ClipPlayer? normalNumberToSpawn;
     public ClipPlayer? winWordToSpawn;
+    /// <summary>Hits on the fruit in this attempt; each is also counted in <see cref="attempt"/>, and a won charge level pays them.</summary>
     public int currentFruitForce;
+    /// <summary>The attempt the hits are counted in and the burst ends.</summary>
+    public required LevelAttempt attempt;
     public int forceToBreak;
     public bool isPressed;
     public bool gameStarted;
@@ -206,6 +209,7 @@ public sealed class PlayerRubberBandController : Component
         if (_hits > 0)
             normalNumberToSpawn?.PlayFromStart();
         currentFruitForce += _hits;
+        attempt.Count(_hits);
         if (currentFruitForce >= forceToBreak)
             BreakFruit();
         else if (bandSupply > 0 && bandsReleased >= bandSupply)
@@ -219,6 +223,7 @@ public sealed class PlayerRubberBandController : Component
     {
         outOfBands = true;
         canFire = false;
+        attempt.Lose(AttemptEnd.OutOfBands);
         onOutOfBands?.Invoke();
         EventManager.TriggerEvent(Events.ObjectExploded);
     }
@@ -228,8 +233,8 @@ public sealed class PlayerRubberBandController : Component
         winWordToSpawn?.PlayFromStart();
         currentFruit?.Explode();
         canFire = false;
-        if (burstCompletesLevel && GameManager.instance is { } game)
-            game.canCompleteLevel = true;
+        if (burstCompletesLevel)
+            attempt.Win(AttemptEnd.BurstInFrenzy);
         EventManager.TriggerEvent(Events.ObjectExploded);
     }
 

@@ -11,6 +11,8 @@ public class RubberBandCounter : Component
     public required ProgressBar progressBar;
     public required ProgressBar counter;
     public required ParticleSystem frenzyParticles;
+    /// <summary>The attempt whose frenzy mode the met target raises.</summary>
+    public required LevelAttempt attempt;
 
     private readonly BusListeners _bus;
 
@@ -24,8 +26,8 @@ public class RubberBandCounter : Component
     {
         progressBar.UpdateCount(_amountToIncreaseBy);
         counter.UpdateCount(_amountToIncreaseBy);
-        // canCompleteLevel is set by a listener of FrenzyMode, so this fires once per attempt.
-        if (progressBar.current >= progressBar.maximum && GameManager.instance is not { canCompleteLevel: true })
+        // The attempt enters frenzy mode from a listener of FrenzyMode, so this fires once per attempt.
+        if (progressBar.current >= progressBar.maximum && !attempt.completable)
             AllowLevelComplete();
     }
 

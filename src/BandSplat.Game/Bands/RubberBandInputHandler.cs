@@ -6,7 +6,8 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The tap scheme's trigger: while a finger is down on the joystick area, fires one band per
-/// cooldown, counts the bands of the attempt and writes the end-of-play score texts.
+/// cooldown and counts each band fired into the attempt (what a won tap level pays), and keeps
+/// the best score.
 /// </summary>
 public class RubberBandInputHandler : Component
 {
@@ -19,8 +20,9 @@ public class RubberBandInputHandler : Component
     public required RubberBandSpawner rubberBandSpawner;
     public required RubberBandCounter bandsUsedCounter;
     public required TextLabel highScoreText;
-    public required TextLabel scoreText;
-    public required TextLabel coinsAsRewardText;
+    /// <summary>The attempt each band fired is counted in.</summary>
+    public required LevelAttempt attempt;
+    /// <summary>Bands fired since the level's reset; the band that bursts the fruit is counted just after the burst.</summary>
     public int bandsShot;
     public bool inCooldown;
     public bool gameStarted;
@@ -75,10 +77,8 @@ public class RubberBandInputHandler : Component
         inCooldown = true;
         gameStarted = false;
 
-        // The burst is raised from inside the final shot, before that shot is counted.
-        int score = bandsShot + 1;
-        coinsAsRewardText.Text = (score * (CoinManager.instance?.coinsPerBand ?? 0)).ToString(CultureInfo.InvariantCulture);
-        scoreText.Text = score.ToString(CultureInfo.InvariantCulture);
+        // The attempt counted the final band as it was fired (the burst is raised from inside it).
+        int score = attempt.count;
 
         if (score > Prefs.GetInt(HighScoreKey, 0))
         {
@@ -111,6 +111,8 @@ public class RubberBandInputHandler : Component
     {
         if (inCooldown || !gameStarted)
             return;
+        // Counted before it flies: a band that bursts the fruit bursts it from inside this call.
+        attempt.Count();
         rubberBandSpawner.ShootRubberBand();
         UpdateCounters();
         StartRoutine(ShotCoolDown());

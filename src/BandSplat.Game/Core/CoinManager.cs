@@ -3,8 +3,9 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The coin balance (mirrored in the store under "TotalCoins") and the coins earned in the level
-/// being played. Every change of the balance is stored and raises <see cref="Events.PlayerDataSaved"/>.
+/// The coin balance (mirrored in the store under <see cref="TotalCoinsKey"/>) and the coins earned
+/// in the level being played. It owns the balance: every write of it, here or by the player data,
+/// goes through this class, and every change is stored and raises <see cref="Events.PlayerDataSaved"/>.
 /// </summary>
 public class CoinManager : Component
 {
@@ -15,7 +16,25 @@ public class CoinManager : Component
     public int coinsEarnedPreviousLevel;
     public int coinsPerBand;
 
-    private const string TotalCoinsKey = "TotalCoins";
+    /// <summary>The stored key of the coin balance; the player data and the program's summary read it by this name.</summary>
+    public const string TotalCoinsKey = "TotalCoins";
+
+    /// <summary>The reward rule at this coin manager's <see cref="coinsPerBand"/>.</summary>
+    public Rewards rewards => new(coinsPerBand);
+
+    /// <summary>The stored balance of <paramref name="_prefs"/> (0 when absent), for readers that have no coin manager at hand.</summary>
+    public static int StoredBalance(PreferenceStore _prefs)
+    {
+        ArgumentNullException.ThrowIfNull(_prefs);
+        return _prefs.GetInt(TotalCoinsKey, 0);
+    }
+
+    /// <summary>Stores <paramref name="_balance"/> as the balance of <paramref name="_prefs"/>, as a wipe of the progress does; the balance in play is not changed.</summary>
+    public static void StoreBalance(PreferenceStore _prefs, int _balance)
+    {
+        ArgumentNullException.ThrowIfNull(_prefs);
+        _prefs.SetInt(TotalCoinsKey, _balance);
+    }
 
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "CoinManager");
 
@@ -31,9 +50,12 @@ public class CoinManager : Component
 
     private void SaveCoins()
     {
-        Prefs.SetInt(TotalCoinsKey, totalCoins);
+        StoreBalance();
         EventManager.TriggerEvent(Events.PlayerDataSaved);
     }
+
+    /// <summary>Stores the balance in play, raising nothing (the caller tells who needs to know).</summary>
+    public void StoreBalance() => StoreBalance(Prefs, totalCoins);
 
     /// <summary>Adds to the level's unbanked coins with a heavy pulse; stores nothing.</summary>
     public void GiveCoins(int coins)

@@ -13,11 +13,12 @@ public class GameManager : Component
     public bool canPlaySoundFX = true;
     public bool canPlayHaptics = true;
     public bool reduceMotion;
-    public bool canCompleteLevel;
     /// <summary>Music volume, 0 to <see cref="MaxVolume"/>.</summary>
     public int musicVolume = DefaultMusicVolume;
     /// <summary>Sound-effects volume, 0 to <see cref="MaxVolume"/>; <see cref="canPlaySoundFX"/> off silences effects whatever it is.</summary>
     public int effectsVolume = DefaultEffectsVolume;
+    /// <summary>The attempt in play, begun at each level reset.</summary>
+    public required LevelAttempt attempt;
 
     /// <summary>The loudest a volume setting goes.</summary>
     public const int MaxVolume = 100;
@@ -26,8 +27,18 @@ public class GameManager : Component
     /// <summary>The effects' volume until the player sets it.</summary>
     public const int DefaultEffectsVolume = 100;
 
-    // From a burst in frenzy mode until the level is paid (Continue) or left: a quit in between pays it.
-    private bool _wonLevelUnpaid;
+    /// <summary>Frenzy mode reached (or the level won): read from the attempt; setting it moves the attempt into frenzy mode or back out.</summary>
+    public bool canCompleteLevel
+    {
+        get => attempt.completable;
+        set
+        {
+            if (value)
+                attempt.EnterFrenzy();
+            else
+                attempt.LeaveFrenzy();
+        }
+    }
 
     internal const string SoundFXKey = "canPlaySoundFX";
     internal const string HapticsKey = "canPlayHaptics";
@@ -45,6 +56,7 @@ public class GameManager : Component
 
     public GameManager() => _bus = new BusListeners()
         .Add(Events.ResetGame, ResetGameManager)
+        .Add(Events.StartGame, StartAttempt)
         .Add(Events.FrenzyMode, SetFrenzyMode)
         .Add(Events.LevelSuccess, OnLevelSuccess)
         .Add(Events.LoadLevel, ProgressToNextLevel)
@@ -71,17 +83,30 @@ public class GameManager : Component
 
     private void SetFrenzyMode()
     {
-        canCompleteLevel = true;
+        attempt.EnterFrenzy();
         Sounds.Play("Frenzy");
     }
 
+    // A fresh attempt at the level about to be spawned (or at the next level, behind the hub),
+    // with the scheme the level manager has just switched to.
     private void ResetGameManager()
     {
-        canCompleteLevel = false;
-        _wonLevelUnpaid = false;
+        var levels = LevelManager.instance;
+        string scheme = levels?.controlSchemes?.active?.Name ?? ControlSchemes.Tap;
+        attempt.Begin(levels?.GetCurrentLevel(), scheme);
     }
 
-    private void NoteBurst() => _wonLevelUnpaid = canCompleteLevel;
+    private void StartAttempt() => attempt.Start();
+
+    // Whoever ends a level ends its attempt before announcing the burst; one announced without
+    // (a scene built without them) ends as the frenzy flag says.
+    private void NoteBurst()
+    {
+        if (attempt.completable)
+            attempt.Win(AttemptEnd.BurstInFrenzy);
+        else
+            attempt.Lose(AttemptEnd.BurstEarly);
+    }
 
     /// <summary>Banks the level's coins and returns to the hub.</summary>
     public void OnLevelSuccess()
@@ -97,7 +122,7 @@ public class GameManager : Component
     /// </summary>
     public void KeepProgressOnQuit()
     {
-        if (_wonLevelUnpaid)
+        if (attempt is { phase: AttemptPhase.Won, banked: false })
             PayWonLevel();
         var windows = new List<UIWindowManager>();
         Scene.FindObjectsOfType(windows);
@@ -105,34 +130,22 @@ public class GameManager : Component
             windows[i].lastActiveWindow?.HideWindow();
     }
 
-    // Coins for the bands shot, banked, then the level advanced and stored.
+    // The coins of the attempt's paid count (none unless it was won) and what else the level
+    // earned, banked once per attempt, then the level advanced and stored.
     private void PayWonLevel()
     {
-        _wonLevelUnpaid = false;
+        if (attempt.banked)
+            return;
+        attempt.Bank();
         if (CoinManager.instance is { } coins)
         {
-            coins.GiveCoins(PaidCoins());
+            coins.GiveCoins(coins.rewards.Coins(attempt));
             coins.AddCurrentLevelCoinsToTotalCoins();
         }
         LevelManager.instance?.IncrementCurrentLevel();
         // STATS counts a win once it is paid: a game killed before this line never paid it.
         AnalyticManager.analytics.NewDesignEvent(PlayStatistics.LevelPaidEvent);
     }
-
-    // Each control scheme counts its own play; without a scheme switch the tap scheme's count is the one.
-    internal static int PaidBands()
-    {
-        if (LevelManager.instance?.controlSchemes?.active?.PaidBands is { } count)
-            return count();
-        return RubberBandInputHandler.instance?.bandsShot ?? 0;
-    }
-
-    /// <summary>The coins one counted band (or hit) of the level in play pays: the level's own rate where its scheme has one, else the coin manager's.</summary>
-    internal static int CoinsPerBand()
-        => LevelManager.instance?.controlSchemes?.active?.CoinsPerBand?.Invoke() ?? CoinManager.instance?.coinsPerBand ?? 0;
-
-    /// <summary>What the level in play pays when won: its paid count at its rate.</summary>
-    internal static int PaidCoins() => PaidBands() * CoinsPerBand();
 
     /// <summary>Leaves the hub for the current level.</summary>
     public void ProgressToNextLevel() => LevelManager.instance?.GoToNextLevel();

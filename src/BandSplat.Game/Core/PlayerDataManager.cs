@@ -17,7 +17,6 @@ public class PlayerDataManager : Component
 
     private const string CurrentLevelKey = "CurrentLevel";
     private const string DisplayLevelKey = "CurrentDisplayLevel";
-    private const string TotalCoinsKey = "TotalCoins";
 
     /// <summary>Beyond any number of levels a person can win: a larger stored shown level is damage.</summary>
     public const int MaxDisplayLevel = 10_000_000;
@@ -25,7 +24,7 @@ public class PlayerDataManager : Component
     // Every key the game stores, all of them whole numbers.
     private static readonly string[] IntegerKeys =
     [
-        TotalCoinsKey, CurrentLevelKey, DisplayLevelKey, UpdateChecker.CurrentUpdateKey, LevelManager.BandsToPassLevelKey,
+        CoinManager.TotalCoinsKey, CurrentLevelKey, DisplayLevelKey, UpdateChecker.CurrentUpdateKey, LevelManager.BandsToPassLevelKey,
         RubberBandInputHandler.HighScoreKey, GameManager.SoundFXKey, GameManager.HapticsKey,
         GameManager.MusicVolumeKey, GameManager.EffectsVolumeKey,
     ];
@@ -57,8 +56,7 @@ public class PlayerDataManager : Component
     {
         if (LevelManager.instance is { } levels)
             Prefs.SetInt(CurrentLevelKey, levels.currentLevel);
-        if (CoinManager.instance is { } coins)
-            Prefs.SetInt(TotalCoinsKey, coins.totalCoins);
+        CoinManager.instance?.StoreBalance();
         EventManager.TriggerEvent(Events.PlayerDataSaved);
     }
 
@@ -72,7 +70,7 @@ public class PlayerDataManager : Component
     public int LoadPlayersDisplayLevel() => Prefs.GetInt(DisplayLevelKey, 0);
 
     /// <summary>The stored coin balance (0 when absent).</summary>
-    public int LoadPlayersTotalCoins() => Prefs.GetInt(TotalCoinsKey, 0);
+    public int LoadPlayersTotalCoins() => CoinManager.StoredBalance(Prefs);
 
     /// <summary>
     /// Repairs what the store holds that the game cannot use. Text where a whole number belongs is
@@ -138,7 +136,7 @@ public class PlayerDataManager : Component
     public void ResetAllData()
     {
         Prefs.SetInt(CurrentLevelKey, 0);
-        Prefs.SetInt(TotalCoinsKey, 0);
+        CoinManager.StoreBalance(Prefs, 0);
         EventManager.TriggerEvent(Events.PlayerDataSaved);
     }
 }

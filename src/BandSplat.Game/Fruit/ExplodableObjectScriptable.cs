@@ -65,4 +65,22 @@ public sealed record ExplodableObjectScriptable
 
     /// <summary>Whether <paramref name="_height"/> lies strictly between the bounds of <paramref name="_range"/>.</summary>
     public static bool InRange(Vector2 _range, float _height) => _range.X < _height && _height < _range.Y;
+
+    /// <summary>
+    /// The grade of a shot at <paramref name="_height"/>: the first of Perfect, Good, Bad and Fail
+    /// whose range holds it (the ranges nest, the narrowest first); <see cref="ShotGrade.None"/> outside all four.
+    /// Every reader of the grade (the pressure model, the aimer's colour, the aim line) asks here.
+    /// </summary>
+    public ShotGrade GradeAt(float _height)
+    {
+        if (InRange(perfectRange, _height))
+            return ShotGrade.Perfect;
+        if (InRange(goodRange, _height))
+            return ShotGrade.Good;
+        if (InRange(badRange, _height))
+            return ShotGrade.Bad;
+        if (InRange(failRange, _height))
+            return ShotGrade.Fail;
+        return ShotGrade.None;
+    }
 }

@@ -38,8 +38,14 @@ public sealed class ExplodingObjectPressure : Component
     public ClipPlayer? loseWordAnimation;
     public int indexToTriggerWobble;
     public List<int> wobbleForces = new();
-    /// <summary>Shots of each grade in the current attempt, for the level lines of the play statistics.</summary>
-    public int perfectShots, goodShots, badShots, failShots;
+    /// <summary>The attempt in play: frenzy mode is read from it, each graded shot is counted in it and the burst ends it.</summary>
+    public required LevelAttempt attempt;
+
+    /// <summary>Shots of each grade in the current attempt: views of the attempt's counts.</summary>
+    public int perfectShots => attempt.perfect;
+    public int goodShots => attempt.good;
+    public int badShots => attempt.bad;
+    public int failShots => attempt.fail;
 
     private Routine? _slowTime;
 
@@ -68,44 +74,42 @@ public sealed class ExplodingObjectPressure : Component
         var settings = currentExplodableSettings;
         if (settings is null || aimingVisual is null)
             return;
-        if (ExplodableObjectScriptable.InRange(settings.perfectRange, _YPosition))
-            aimingVisual.Color = perfectColor;
-        else if (ExplodableObjectScriptable.InRange(settings.goodRange, _YPosition))
-            aimingVisual.Color = goodColor;
-        else if (ExplodableObjectScriptable.InRange(settings.badRange, _YPosition)
-                 || ExplodableObjectScriptable.InRange(settings.failRange, _YPosition))
-            aimingVisual.Color = badColor;
+        switch (settings.GradeAt(_YPosition))
+        {
+            case ShotGrade.Perfect: aimingVisual.Color = perfectColor; break;
+            case ShotGrade.Good: aimingVisual.Color = goodColor; break;
+            case ShotGrade.Bad or ShotGrade.Fail: aimingVisual.Color = badColor; break;
+        }
     }
 
-    /// <summary>Grades a shot fired at <paramref name="_YPosition"/>, gives <paramref name="_shotBand"/> its result and applies the pressure; a height in no range does nothing.</summary>
+    /// <summary>Grades a shot fired at <paramref name="_YPosition"/>, gives <paramref name="_shotBand"/> its result, counts the grade in the attempt and applies the pressure; a height in no range does nothing.</summary>
     public void CheckPressureRange(float _YPosition, RubberBand _shotBand)
     {
         var settings = currentExplodableSettings;
         if (settings is null)
             return;
-        if (ExplodableObjectScriptable.InRange(settings.perfectRange, _YPosition))
+        var grade = settings.GradeAt(_YPosition);
+        if (grade == ShotGrade.None)
+            return;
+        attempt.Grade(grade);
+        switch (grade)
         {
-            _shotBand.UsePerfectMaterial();
-            perfectShots++;
-            ApplyPressure(settings.perfectPressure, perfectAnimation, perfectHaptic);
-        }
-        else if (ExplodableObjectScriptable.InRange(settings.goodRange, _YPosition))
-        {
-            _shotBand.UseGoodMaterial();
-            goodShots++;
-            ApplyPressure(settings.goodPressure, goodAnimation, goodHaptic);
-        }
-        else if (ExplodableObjectScriptable.InRange(settings.badRange, _YPosition))
-        {
-            _shotBand.UseBadMaterial();
-            badShots++;
-            ApplyPressure(settings.badPressure, badAnimation, badHaptic);
-        }
-        else if (ExplodableObjectScriptable.InRange(settings.failRange, _YPosition))
-        {
-            _shotBand.UseFailMaterial();
-            failShots++;
-            ApplyPressure(settings.failPressure, failAnimation, failHaptic);
+            case ShotGrade.Perfect:
+                _shotBand.UsePerfectMaterial();
+                ApplyPressure(settings.perfectPressure, perfectAnimation, perfectHaptic);
+                break;
+            case ShotGrade.Good:
+                _shotBand.UseGoodMaterial();
+                ApplyPressure(settings.goodPressure, goodAnimation, goodHaptic);
+                break;
+            case ShotGrade.Bad:
+                _shotBand.UseBadMaterial();
+                ApplyPressure(settings.badPressure, badAnimation, badHaptic);
+                break;
+            default:
+                _shotBand.UseFailMaterial();
+                ApplyPressure(settings.failPressure, failAnimation, failHaptic);
+                break;
         }
     }
 
@@ -114,7 +118,6 @@ public sealed class ExplodingObjectPressure : Component
     {
         currentExplodableSettings = _newObject;
         currentPressure = 0;
-        perfectShots = goodShots = badShots = failShots = 0;
         wobbleForces.Clear();
         SetStartPressureGauge();
         CalculateWobbleTriggerPoints();
@@ -123,14 +126,20 @@ public sealed class ExplodingObjectPressure : Component
     /// <summary>Makes <paramref name="_explodingObject"/> the object shots act on.</summary>
     public void GetExplodingObjectReference(ExplodingObject _explodingObject) => currentExplodingObject = _explodingObject;
 
-    /// <summary>The burst: the fruit explodes, the win or lose word shows, everyone hears <see cref="Events.ObjectExploded"/>.</summary>
+    /// <summary>The burst: the fruit explodes, the attempt ends (won in frenzy mode, else lost), the win or lose word shows, everyone hears <see cref="Events.ObjectExploded"/>.</summary>
     public void TriggerEndOfGame()
     {
         BreakFruit();
         if (IsFrenzy())
+        {
+            attempt.Win(AttemptEnd.BurstInFrenzy);
             winWordAnimation?.Play();
+        }
         else
+        {
+            attempt.Lose(AttemptEnd.BurstEarly);
             loseWordAnimation?.Play();
+        }
         EventManager.TriggerEvent(Events.ObjectExploded);
         if (explosionTimeChange)
             _slowTime = StartRoutine(SlowTime());
@@ -210,5 +219,5 @@ public sealed class ExplodingObjectPressure : Component
         Time.TimeScale = 1f;
     }
 
-    private static bool IsFrenzy() => GameManager.instance is { canCompleteLevel: true };
+    private bool IsFrenzy() => attempt.completable;
 }

@@ -32,7 +32,6 @@ public sealed class BallRig
         root.SetActive(false);
         scene.Add(root);
         var gameplay = play.Screens.Gameplay;
-        var ends = play.Screens.LevelComplete;
 
         // Under the table, so board, ball and camera go with it when the hub shows.
         var props = scene.CreateObject("BallProps", play.Table.Table.Transform);
@@ -43,7 +42,7 @@ public sealed class BallRig
         ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
         var movement = ball.AddComponent(new PlayerBallMovement { moveJoystick = gameplay.Joystick, movementForce = options.MovementForce });
         ball.AddComponent(new ResetPlayerPositionOnReload());
-        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, goalWord = play.Screens.Celebration.GoalWord });
+        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, attempt = play.Core.Attempt, goalWord = play.Screens.Celebration.GoalWord });
 
         var cameraObject = scene.CreateObject("Follow Camera", props.Transform);
         cameraObject.Tag = "MainCamera";
@@ -80,8 +79,7 @@ public sealed class BallRig
             gameplayCanvas = ChargeRig.GameplayCanvas(gameplay),
             startPosition = BoardArt.Start,
             route = BoardArt.Route,
-            scoreText = ends.ScoreText,
-            coinsAsRewardText = ends.CoinsAsRewardText,
+            attempt = play.Core.Attempt,
         });
 
         // The juice on the lens and the burst's jolt are a fruit's: a goal reached raises the same
@@ -96,7 +94,7 @@ public sealed class BallRig
             ],
         });
 
-        var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, PaidBands = () => wiring.paidBands };
+        var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, Counts = PaidCount.GoalValue };
         play.Levels.Schemes.AddScheme(scheme);
         return new BallRig
         {

@@ -62,9 +62,8 @@ public sealed class BandsRig
             shotCooldown = options.ShotCooldown,
             rubberBandSpawner = spawner,
             bandsUsedCounter = wiring.Counter,
-            scoreText = wiring.ScoreText,
-            coinsAsRewardText = wiring.CoinsAsRewardText,
             highScoreText = wiring.HighScoreText,
+            attempt = wiring.Attempt,
         };
         scene.CreateObject(nameof(RubberBandInputHandler), wiring.Parent).AddComponent(input);
 

@@ -11,10 +11,10 @@ public sealed record BandsRigWiring
     /// <summary>The joystick's background: shown exactly while a finger is down, which is when bands fly.</summary>
     public required SceneObject JoystickBackground { get; init; }
 
-    /// <summary>The end-of-play labels the shot input writes.</summary>
-    public required TextLabel ScoreText { get; init; }
-    public required TextLabel CoinsAsRewardText { get; init; }
+    /// <summary>The level-complete card's best-score label, which the shot input writes.</summary>
     public required TextLabel HighScoreText { get; init; }
+    /// <summary>The attempt the shot input counts each band in.</summary>
+    public required LevelAttempt Attempt { get; init; }
 
     /// <summary>Where the objects go; the scene's roots when none.</summary>
     public Transform? Parent { get; init; }

@@ -33,7 +33,6 @@ public sealed class ChargeRig
         scene.Add(root);
 
         var gameplay = play.Screens.Gameplay;
-        var ends = play.Screens.LevelComplete;
         var controls = ChargeControlsScreen.Build(gameplay, options.BonusRange);
 
         // Under the table, so they go with it when the hub shows.
@@ -66,6 +65,7 @@ public sealed class ChargeRig
             normalNumberToSpawn = controls.HitPop,
             winWordToSpawn = gameplay.WinWord,
             burstCompletesLevel = true,
+            attempt = play.Core.Attempt,
         };
         // The wiring comes first: at each reset it sets the level's range before the controller draws from it.
         var wiring = scene.CreateObject(nameof(ChargeSceneWiring), root.Transform).AddComponent(new ChargeSceneWiring
@@ -76,14 +76,9 @@ public sealed class ChargeRig
             startPrompt = controls.StartPrompt,
             modeButton = controls.ModeButton,
             hitsText = controls.HitsText,
-            scoreText = ends.ScoreText,
-            coinsAsRewardText = ends.CoinsAsRewardText,
             bandSupplyRow = controls.BandSupply,
             bandIcons = controls.BandIcons,
             weakWord = controls.WeakWord,
-            failedTitle = play.Screens.LevelFailed.TitleText,
-            failedHint = play.Screens.LevelFailed.HintText,
-            failedAdvice = play.Screens.LevelFailed.AdviceText,
             burstOnly = [play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject],
         });
         scene.CreateObject(nameof(PlayerRubberBandController), root.Transform).AddComponent(controller);
@@ -102,13 +97,7 @@ public sealed class ChargeRig
             hideWhileActive = [gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject],
         });
 
-        var scheme = new ControlScheme
-        {
-            Name = ControlSchemes.Charge,
-            Root = root,
-            PaidBands = () => wiring.paidBands,
-            CoinsPerBand = () => wiring.coinsPerHit,
-        };
+        var scheme = new ControlScheme { Name = ControlSchemes.Charge, Root = root, Counts = PaidCount.Hits };
         play.Levels.Schemes.AddScheme(scheme);
         return new ChargeRig
         {

@@ -8,4 +8,6 @@ public sealed record CoreParts
     public required GameManager Game { get; init; }
     public required CoinManager Coins { get; init; }
     public required UpdateChecker UpdateCheck { get; init; }
+    /// <summary>The level attempt in play, which the game manager begins at each reset.</summary>
+    public required LevelAttempt Attempt { get; init; }
 }

@@ -12,8 +12,8 @@ public static class EconomyScene
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>Wires everything into the screens of <paramref name="_screens"/> and the room <paramref name="_hub"/>.</summary>
-    public static EconomyParts Build(Scene _scene, ScreenParts _screens, SceneObject _hub, GameContent _content, ServicesOptions? _options)
+    /// <summary>Wires everything into the screens of <paramref name="_screens"/> and the room <paramref name="_hub"/>; the end-of-level offer is worked out from <paramref name="_attempt"/>.</summary>
+    public static EconomyParts Build(Scene _scene, ScreenParts _screens, SceneObject _hub, GameContent _content, ServicesOptions? _options, LevelAttempt _attempt)
     {
         ArgumentNullException.ThrowIfNull(_scene);
         ArgumentNullException.ThrowIfNull(_screens);
@@ -29,7 +29,7 @@ public static class EconomyScene
             buttonSwitch.hubButton = [.. buttonSwitch.hubButton, hubRow.Row];
 
         var rows = StoreRows.Build(menu.StoreCard, menu.StoreWindow, _content.Upgrades.categories.Count);
-        var offer = EorOffer.Build(_screens.LevelComplete.EORButtons, _screens.LevelComplete.Controller, new Vector2(0f, 540f));
+        var offer = EorOffer.Build(_screens.LevelComplete.EORButtons, _screens.LevelComplete.Controller, new Vector2(0f, 540f), _attempt);
 
         var statistics = UiKit.Button(menu.SettingsCard, "StatisticsButton", "", SceneryKit.Rgb(0x2DBE60), Middle, new Vector2(0f, -51f), new Vector2(680f, 140f), 44f);
         menu.SettingsWindow.statisticsText = statistics.GetComponentInChildren<TextLabel>();

@@ -7,7 +7,7 @@ namespace BandSplat.Game;
 public static class EorOffer
 {
     /// <summary>Adds the offer to <paramref name="_parent"/> at <paramref name="_position"/> (from its bottom centre) and runs the panel whenever <paramref name="_screen"/> is shown.</summary>
-    public static EORPanel Build(SceneObject _parent, CanvasController _screen, Vector2 _position)
+    public static EORPanel Build(SceneObject _parent, CanvasController _screen, Vector2 _position, LevelAttempt _attempt)
     {
         ArgumentNullException.ThrowIfNull(_parent);
         ArgumentNullException.ThrowIfNull(_screen);
@@ -17,7 +17,7 @@ public static class EorOffer
         var reward = UiKit.Label(face.SceneObject, "Reward", "GET 0", 68f, SceneryKit.Rgb(0xFFE066), new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(580f, 84f), 6f);
         UiKit.Label(face.SceneObject, "Caption", "3X COINS - WATCH VIDEO", 32f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(580f, 40f), 3f);
         var button = obj.AddComponent(new UIButton { Active = on });
-        var panel = obj.AddComponent(new EORPanel { adButton = button, coinRewardText = reward });
+        var panel = obj.AddComponent(new EORPanel { adButton = button, coinRewardText = reward, attempt = _attempt });
         face.OnClick.AddListener(panel.ShowRewardAd);
         button.SetActive(false);
         _screen.OnEnabled ??= new UIEvent();

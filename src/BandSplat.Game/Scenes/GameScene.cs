@@ -25,7 +25,7 @@ public static class GameScene
 
         AutoplayBot? bot = null;
         if (options.Autoplay)
-            bot = scene.AddObject(nameof(AutoplayBot), new AutoplayBot());
+            bot = scene.AddObject(nameof(AutoplayBot), new AutoplayBot { attempt = play.Core.Attempt });
 
         return new GameParts { Play = play, Tap = tap, Charge = charge, Ball = ball, Bot = bot };
     }

@@ -12,10 +12,11 @@ public static class GameplayScreen
 {
     /// <summary>
     /// Adds the gameplay canvas under <paramref name="_root"/>, with the level-skipping developer
-    /// button when <paramref name="_developer"/>. The win word goes on <paramref name="_overlay"/>
-    /// (the celebration's canvas, which stays up through the burst) when given.
+    /// button (which ends <paramref name="_attempt"/>) when <paramref name="_developer"/>. The win
+    /// word goes on <paramref name="_overlay"/> (the celebration's canvas, which stays up through
+    /// the burst) when given.
     /// </summary>
-    public static GameplayParts Build(SceneObject _root, bool _developer = false, SceneObject? _overlay = null)
+    public static GameplayParts Build(SceneObject _root, LevelAttempt _attempt, bool _developer = false, SceneObject? _overlay = null)
     {
         var (canvas, controller) = Screen(_root, "GameplayCanvas", CanvasType.Gameplay, 0);
 
@@ -63,7 +64,7 @@ public static class GameplayScreen
         {
             // Under the best score, clear of the gauge on the right; a press here goes to the button, not the touch area.
             skipButton = UiKit.Button(canvas, "SkipLevelButton", "SKIP", Purple, new Vector2(0f, 1f), new Vector2(170f, -320f), new Vector2(240f, 110f), 54f);
-            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel());
+            skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel { attempt = _attempt });
             skipButton.OnClick.AddListener(skip.SkipLevel);
         }
 

@@ -4,23 +4,25 @@ using static BandSplat.Game.UiKit;
 
 namespace BandSplat.Game;
 
-/// <summary>The end screen of a fruit burst too soon: what happened and how to avoid it, a one-time tip after the first loss, Retry and Home.</summary>
+/// <summary>The end screen of a lost level (a fruit burst too soon, a ball off the tray): what happened and how to avoid it, a one-time tip after the first loss, Retry and Home.</summary>
 public static class LevelFailedScreen
 {
-    /// <summary>What the card says after a fruit burst too soon; a scheme that ends otherwise writes its own and puts these back.</summary>
+    /// <summary>What the card says after a fruit burst too soon, as built; <see cref="LevelFailedText"/> writes the words of each loss.</summary>
     public const string TitleText = "TOO SOON!";
+    public const float TitleSize = 140f;
     public const string HintText = "It burst before the band bar was full.";
     public const string AdviceText = "Fire on PERFECT: it eases the pressure.\nLet go on BAD and MISS.";
 
-    /// <summary>Adds the level-failed canvas under <paramref name="_root"/>; Retry goes through <paramref name="_uiManager"/>.</summary>
-    public static LevelFailedParts Build(SceneObject _root, UIManager _uiManager)
+    /// <summary>Adds the level-failed canvas under <paramref name="_root"/>; Retry goes through <paramref name="_uiManager"/>, the words follow how <paramref name="_attempt"/> was lost.</summary>
+    public static LevelFailedParts Build(SceneObject _root, UIManager _uiManager, LevelAttempt _attempt)
     {
         var (canvas, controller) = Screen(_root, "LevelFailedCanvas", CanvasType.LevelFailed, 20);
         Panel(Fill(canvas, "Dim"), Dim);
-        var title = Label(canvas, "Title", TitleText, 140f, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
+        var title = Label(canvas, "Title", TitleText, TitleSize, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
         // What happened, and how not to let it happen again.
         var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
         var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
+        canvas.AddComponent(new LevelFailedText { attempt = _attempt, title = title, hint = hint, advice = advice });
 
         // Once, after the first loss ever: where to look.
         var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));

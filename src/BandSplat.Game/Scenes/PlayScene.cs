@@ -34,7 +34,9 @@ public static class PlayScene
 
         GameTemplates.RegisterAll(scene.Templates);
         GameSounds.RegisterAll(scene.Sounds);
-        var core = CoreScene.Build(scene, options.Core);
+        // The one record of the level attempt in play, handed to everything that changes or shows it.
+        var attempt = new LevelAttempt();
+        var core = CoreScene.Build(scene, options.Core, attempt);
         var music = AddMusic(scene, content.Levels.transition.TotalSeconds);
         // The settings' assists, read before any rig plays.
         scene.AddObject(nameof(AssistOptions), new AssistOptions());
@@ -52,7 +54,7 @@ public static class PlayScene
         scene.Add(objectParent);
 
         var timing = content.Levels.transition;
-        var screens = Screens.Build(scene, options.Screens with { FadeSeconds = timing.fadeSeconds });
+        var screens = Screens.Build(scene, attempt, options.Screens with { FadeSeconds = timing.fadeSeconds });
         var effects = EffectsRig.Build(scene, mainCamera, screens.Root, screens.LevelComplete.Controller, options.DeveloperMode);
 
         var objectManager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager
@@ -63,10 +65,19 @@ public static class PlayScene
 
         var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), options.HubPosition, Quaternion.Identity);
         hub.Transform.LocalScale = new Vector3(options.HubScale);
-        var economy = EconomyScene.Build(scene, screens, hub, content, options.Services);
+        var economy = EconomyScene.Build(scene, screens, hub, content, options.Services, attempt);
+        var ends = screens.LevelComplete;
+        var card = ends.Controller.SceneObject.AddComponent(new LevelCompleteCard
+        {
+            attempt = attempt,
+            coins = core.Coins,
+            scoreText = ends.ScoreText,
+            coinsText = ends.CoinsAsRewardText,
+        });
+        economy.Offer.card = card;
+        economy.Services.Statistics.levelAttempt = attempt;
 
         var schemes = scene.AddObject(nameof(ControlSchemeSwitcher), new ControlSchemeSwitcher { objectManager = objectManager });
-        economy.Services.Statistics.levelAttempt = () => Attempt(objectManager, schemes);
         var levelObject = new SceneObject(nameof(LevelManager));
         var fader = levelObject.AddComponent(new LevelTransitionFader { levelFadeAnimation = screens.Fade.Animation });
         var levelManager = new LevelManager
@@ -128,15 +139,5 @@ public static class PlayScene
         });
         scene.Add(obj);
         return light;
-    }
-
-    // The attempt in play when a level ends: the fruit on the table, the active scheme and its
-    // pressure model's grade counts (a scheme without one grades no shots).
-    private static LevelAttempt Attempt(ExplodingObjectManager _objects, ControlSchemeSwitcher _schemes)
-    {
-        var pressure = _objects.explodingObjectPressure;
-        string fruit = _objects.currentExplodableObject?.objectTemplate?.Name.ToLowerInvariant() ?? "";
-        return new LevelAttempt(fruit, _schemes.active?.Name ?? ControlSchemes.Tap,
-            pressure?.perfectShots ?? 0, pressure?.goodShots ?? 0, pressure?.badShots ?? 0, pressure?.failShots ?? 0);
     }
 }

@@ -10,10 +10,11 @@ namespace BandSplat.Game;
 /// </summary>
 public static class Screens
 {
-    /// <summary>Adds every canvas to <paramref name="_scene"/> under one root.</summary>
-    public static ScreenParts Build(Scene _scene, ScreenOptions? _options = null)
+    /// <summary>Adds every canvas to <paramref name="_scene"/> under one root; the flow and the end screens follow <paramref name="_attempt"/>.</summary>
+    public static ScreenParts Build(Scene _scene, LevelAttempt _attempt, ScreenOptions? _options = null)
     {
         ArgumentNullException.ThrowIfNull(_scene);
+        ArgumentNullException.ThrowIfNull(_attempt);
         _options ??= new ScreenOptions();
 
         var root = new SceneObject("Canvases");
@@ -22,15 +23,16 @@ public static class Screens
         {
             showLevelCompleteUIDelay = _options.ShowLevelCompleteUIDelay,
             showLevelFailUIDelay = _options.ShowLevelFailUIDelay,
+            attempt = _attempt,
         };
         root.AddComponent(uiManager);
 
         var menu = MainMenuScreen.Build(root, _options.DeveloperButtons);
         var overlay = CelebrationScreen.Canvas(root);
-        var play = GameplayScreen.Build(root, _options.DeveloperButtons, overlay);
+        var play = GameplayScreen.Build(root, _attempt, _options.DeveloperButtons, overlay);
         var complete = LevelCompleteScreen.Build(root);
         var celebration = CelebrationScreen.Build(overlay, complete);
-        var failed = LevelFailedScreen.Build(root, uiManager);
+        var failed = LevelFailedScreen.Build(root, uiManager, _attempt);
         var pause = PauseScreen.Build(root, menu, play);
         var fade = FadeScreen.Build(root, _options.FadeSeconds);
         uiManager.EORButtons = complete.EORButtons;

@@ -48,12 +48,14 @@ public sealed class TapRig
             failRedBorderAnimation = screen.RedBorder,
             winWordAnimation = screen.WinWord,
             loseWordAnimation = screen.LoseWord,
+            attempt = play.Core.Attempt,
         };
         var counter = new RubberBandCounter
         {
             progressBar = screen.BandsProgressBar,
             counter = screen.FrenzyCounter,
             frenzyParticles = AddFrenzyParticles(scene, root.Transform, play.Table.FruitCentre),
+            attempt = play.Core.Attempt,
         };
         var bands = BandsRig.Build(
             scene,
@@ -62,9 +64,8 @@ public sealed class TapRig
                 Pressure = pressure,
                 Counter = counter,
                 JoystickBackground = screen.JoystickBackground,
-                ScoreText = ends.ScoreText,
-                CoinsAsRewardText = ends.CoinsAsRewardText,
                 HighScoreText = ends.HighScoreText,
+                Attempt = play.Core.Attempt,
                 Parent = root.Transform,
             },
             new BandsRigOptions { FruitCentre = play.Table.FruitCentre, ShotCooldown = options.ShotCooldown });
@@ -95,7 +96,7 @@ public sealed class TapRig
             Root = root,
             Pressure = pressure,
             Spawner = bands.Spawner,
-            PaidBands = () => input.bandsShot,
+            Counts = PaidCount.BandsFired,
         };
         play.Levels.Schemes.AddScheme(scheme);
         return new TapRig

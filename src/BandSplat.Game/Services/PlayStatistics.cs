@@ -71,8 +71,8 @@ public sealed class PlayStatistics : IDisposable
     /// <summary>The file the lines go to; null when they are kept in memory.</summary>
     public string? FilePath => _path;
 
-    /// <summary>Tells the attempt that a won or lost level's line describes; without it those lines carry the level alone.</summary>
-    public Func<LevelAttempt>? levelAttempt;
+    /// <summary>The attempt that a won or lost level's line describes; without it those lines carry the level alone.</summary>
+    public LevelAttempt? levelAttempt;
 
     /// <summary>The lines kept in memory (when there is no file).</summary>
     public IReadOnlyList<string> MemoryLines => _memory;
@@ -105,15 +105,20 @@ public sealed class PlayStatistics : IDisposable
                 json.WriteNumber("score", sc);
             if (_amount is not null)
                 json.WriteString("amount", _amount);
-            if (_status is ProgressionStatus.Complete or ProgressionStatus.Fail && levelAttempt is not null)
+            if (_status is ProgressionStatus.Complete or ProgressionStatus.Fail && levelAttempt is { } attempt)
             {
-                var attempt = levelAttempt();
-                json.WriteString("fruit", attempt.Fruit);
-                json.WriteString("scheme", attempt.Scheme);
-                json.WriteNumber("perfect", attempt.Perfect);
-                json.WriteNumber("good", attempt.Good);
-                json.WriteNumber("bad", attempt.Bad);
-                json.WriteNumber("fail", attempt.Fail);
+                // A level without a fruit (a ball level) names none.
+                if (attempt.fruit is { } fruit)
+                    json.WriteString("fruit", fruit);
+                else
+                    json.WriteNull("fruit");
+                json.WriteString("scheme", attempt.scheme);
+                json.WriteNumber("perfect", attempt.perfect);
+                json.WriteNumber("good", attempt.good);
+                json.WriteNumber("bad", attempt.bad);
+                json.WriteNumber("fail", attempt.fail);
+                // The count the level paid coins for: the card's count (0 for a lost level).
+                json.WriteNumber("bands", attempt.paidCount);
             }
             if (_status is ProgressionStatus.Complete)
                 json.WriteBoolean("paid", false);

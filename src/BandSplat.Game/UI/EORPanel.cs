@@ -4,15 +4,20 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// The offer on the level-complete screen: three times the level's band coins for a rewarded
-/// video. Its button is shown only when a video is ready as the panel is shown, and the offer
-/// can be taken once per showing.
+/// The offer on the level-complete screen: the reward rule's offer for the level's paid count
+/// (three times its coins) for a rewarded video. Its button is shown only when a video is ready
+/// as the panel is shown, and the offer can be taken once per showing; once paid, the card shows
+/// the total paid.
 /// </summary>
 public class EORPanel : Component
 {
     public UIButton? adButton;
     public TextLabel? coinRewardText;
     public int coinRewardForAd;
+    /// <summary>The attempt whose paid count the offer is worked out from, and which records the offer paid.</summary>
+    public required LevelAttempt attempt;
+    /// <summary>The card that shows what was paid; told again once the offer has paid.</summary>
+    public LevelCompleteCard? card;
 
     private readonly Action _adSuccess;
     private readonly Action _adClosed;
@@ -27,8 +32,7 @@ public class EORPanel : Component
     public new void OnEnabled()
     {
         adButton?.SetActive(AdManager.IsIncentivisedReady());
-        // The bands the level pays for: the tap scheme's shots, or the other schemes' own count.
-        coinRewardForAd = GameManager.PaidCoins() * 3;
+        coinRewardForAd = CoinManager.instance?.rewards.Offer(attempt) ?? 0;
         if (coinRewardText is not null)
             coinRewardText.Text = "GET " + coinRewardForAd.ToString(CultureInfo.InvariantCulture);
     }
@@ -42,8 +46,15 @@ public class EORPanel : Component
         adButton.SetActive(false);
     }
 
-    /// <summary>The video was watched to the end: the offer is paid into the balance at once.</summary>
-    public void AdSuccess() => CoinManager.instance?.GiveCoinsFromStore(coinRewardForAd);
+    /// <summary>The video was watched to the end: the offer is paid into the balance at once, and the card shows the total paid.</summary>
+    public void AdSuccess()
+    {
+        if (CoinManager.instance is not { } coins)
+            return;
+        coins.GiveCoinsFromStore(coinRewardForAd);
+        attempt.PayOffer(coinRewardForAd);
+        card?.Show();
+    }
 
     /// <summary>The video ended without reward; nothing to do.</summary>
     public void AdClosed() { }

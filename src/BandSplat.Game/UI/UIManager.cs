@@ -15,6 +15,8 @@ public class UIManager : Component
     public float showLevelCompleteUIDelay;
     public float showLevelFailUIDelay;
     public SceneObject? EORButtons;
+    /// <summary>The attempt whose end decides the end screen.</summary>
+    public required LevelAttempt attempt;
 
     private readonly ScreenPressGuard _retryGuard = new();
 
@@ -47,10 +49,10 @@ public class UIManager : Component
         CanvasManager.instance?.SwithCanvas(CanvasType.Gameplay);
     }
 
-    /// <summary>Chooses the end screen by whether frenzy mode was reached.</summary>
+    /// <summary>Chooses the end screen by whether the attempt was won (frenzy mode reached before the burst).</summary>
     public void ObjectExploded()
     {
-        if (GameManager.instance is { canCompleteLevel: true })
+        if (attempt.completable)
             LevelComplete();
         else
             LevelFailed();

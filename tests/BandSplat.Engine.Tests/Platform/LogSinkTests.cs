@@ -61,4 +61,48 @@ public class LogSinkTests
         Assert.Equal("a\nb\\u001bc", LogText.Escape("a\nb\u001bc", keepNewlines: true));
         Assert.Equal("a\\nb", LogText.Escape("a\nb"));
     }
+
+    [Fact]
+    public void LinesFromTwoThreadsAtOnceAllReachTheFileWhole()
+    {
+        // The window opens while the scene is built: both log at the same time, through two logs sharing the file.
+        string dir = Path.Combine(Path.GetTempPath(), "bandsplat-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string path = Path.Combine(dir, "log.txt");
+            using (var file = new FileLogSink(path, maxBytes: 40_000))
+            {
+                var first = new Log();
+                var second = new Log();
+                first.AddSink(file);
+                second.AddSink(file);
+                using var start = new Barrier(2);
+                void Write(Log log, string who)
+                {
+                    start.SignalAndWait();
+                    for (int i = 0; i < 2000; i++)
+                        log.Info($"{who} line {i}");
+                }
+                var other = new Thread(() => Write(second, "build"));
+                other.Start();
+                Write(first, "window");
+                other.Join();
+            }
+
+            // Rolled over along the way: the older part is in log.txt.1.
+            var lines = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToArray();
+            Assert.All(lines, l => Assert.Matches(@"^\[info\] (build|window) line \d+$", l));
+            foreach (string who in new[] { "build", "window" })
+            {
+                var numbers = lines.Where(l => l.Contains(who, StringComparison.Ordinal)).Select(l => int.Parse(l[(l.LastIndexOf(' ') + 1)..])).ToArray();
+                // Each thread's lines in its own order, none lost except those the roll-over dropped.
+                Assert.Equal(numbers.Order(), numbers);
+                Assert.Equal(1999, numbers[^1]);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -18,7 +18,7 @@ internal sealed class BallWorld : IDisposable
         Scene = new Scene(new PreferenceStore(null), log, 5);
         Host = new HeadlessHost(Scene);
         Host.SetScreenSize(Screen);
-        CoreScene.Build(Scene, null);
+        Attempt = CoreScene.Build(Scene, null).Attempt;
 
         var floor = Scene.CreateObject("Floor");
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
@@ -43,11 +43,15 @@ internal sealed class BallWorld : IDisposable
         Goal = Scene.CreateObject("Goal");
         Goal.Transform.LocalPosition = new Vector3(3f, 0.1f, 0f);
         Goal.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 0.5f), IsTrigger = true });
-        Trigger = Goal.AddComponent(new LevelCompleteTrigger());
+        Trigger = Goal.AddComponent(new LevelCompleteTrigger { attempt = Attempt });
 
         EventManager.StartListening(Events.ObjectExploded, () => Ends++);
         Host.RunFrame();
     }
+
+    /// <summary>The level attempt the core objects keep.</summary>
+
+    public LevelAttempt Attempt { get; }
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }

@@ -20,7 +20,7 @@ internal sealed class BandsWorld : IDisposable
     {
         Scene = new Scene(seed: seed);
         Host = new HeadlessHost(Scene);
-        CoreScene.Build(Scene, new CoreSceneOptions { CoinsPerBand = CoinsPerBand });
+        Attempt = CoreScene.Build(Scene, new CoreSceneOptions { CoinsPerBand = CoinsPerBand }).Attempt;
         Game = GameManager.instance!;
 
         Levels = Scene.CreateObject("LevelManager").AddComponent<LevelManager>();
@@ -36,7 +36,7 @@ internal sealed class BandsWorld : IDisposable
         Scene.Add(gaugeObject);
 
         var pressureObject = new SceneObject("Pressure");
-        Pressure = pressureObject.AddComponent(new ExplodingObjectPressure { pressureGaugeController = gauge });
+        Pressure = pressureObject.AddComponent(new ExplodingObjectPressure { pressureGaugeController = gauge, attempt = Attempt });
         Scene.Add(pressureObject);
 
         Settings = settings ?? new ExplodableObjectScriptable();
@@ -49,7 +49,7 @@ internal sealed class BandsWorld : IDisposable
         var counterBar = Bar("Counter");
         var counterObject = new SceneObject("RubberBandCounter");
         Particles = counterObject.AddComponent<ParticleSystem>();
-        Counter = counterObject.AddComponent(new RubberBandCounter { progressBar = bar, counter = counterBar, frenzyParticles = Particles });
+        Counter = counterObject.AddComponent(new RubberBandCounter { progressBar = bar, counter = counterBar, frenzyParticles = Particles, attempt = Attempt });
         Scene.Add(counterObject);
 
         JoystickBackground = new SceneObject("JoystickBackground");
@@ -62,8 +62,7 @@ internal sealed class BandsWorld : IDisposable
             Counter = Counter,
             JoystickBackground = JoystickBackground,
             HighScoreText = Label("HighScore", active: false),
-            ScoreText = Label("Score", active: true),
-            CoinsAsRewardText = Label("Reward", active: true),
+            Attempt = Attempt,
         };
         Rig = BandsRig.Build(Scene, wiring, (options ?? new BandsRigOptions()) with { FruitCentre = FruitCentre });
 
@@ -82,6 +81,10 @@ internal sealed class BandsWorld : IDisposable
         Host.RunFrame();
         Levels.bandsToPassLevel = 100;
     }
+
+    /// <summary>The level attempt the core objects keep.</summary>
+
+    public LevelAttempt Attempt { get; }
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }

@@ -16,7 +16,7 @@ internal sealed class ChargeWorld : IDisposable
         log.AddSink(Logs);
         Scene = new Scene(new PreferenceStore(null), log, _seed);
         Host = new HeadlessHost(Scene);
-        CoreScene.Build(Scene, null);
+        Attempt = CoreScene.Build(Scene, null).Attempt;
 
         Background = Scene.CreateObject("JoystickBackground");
         Background.SetActive(false);
@@ -33,6 +33,7 @@ internal sealed class ChargeWorld : IDisposable
             startText = ui.CreateChild("Start").AddComponent(new TextLabel()),
             forceToBreakRange = _forceToBreakRange,
             normalNumberToSpawn = HitClip,
+            attempt = Attempt,
             winWordToSpawn = WinClip,
         });
         Controller.GiveReference(Fruit);
@@ -40,6 +41,10 @@ internal sealed class ChargeWorld : IDisposable
         EventManager.StartListening(Events.ObjectExploded, () => Bursts++);
         Host.RunFrame();
     }
+
+    /// <summary>The level attempt the core objects keep.</summary>
+
+    public LevelAttempt Attempt { get; }
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }

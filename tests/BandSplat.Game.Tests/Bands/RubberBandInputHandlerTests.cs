@@ -92,7 +92,7 @@ public sealed class RubberBandInputHandlerTests
     }
 
     [Fact]
-    public void The_bursting_band_counts_in_the_score_and_the_reward_texts_and_firing_stops()
+    public void The_bursting_band_counts_in_the_attempt_and_the_best_score_and_firing_stops()
     {
         // Every shot from the resting aimer is Good (+1): the third takes the pressure past 2.
         using var world = new BandsWorld(
@@ -106,9 +106,8 @@ public sealed class RubberBandInputHandlerTests
         Assert.True(world.Host.RunUntil(() => world.Heard.Contains(Events.ObjectExploded), 120));
         Assert.Equal(2, shotAtBurst);
         Assert.Equal(3, world.Input.bandsShot);
-        Assert.Equal("3", world.Input.scoreText.Text);
+        Assert.Equal((3, AttemptPhase.Lost, AttemptEnd.BurstEarly), (world.Attempt.count, world.Attempt.phase, world.Attempt.end));
         Assert.Equal("3", world.Input.highScoreText.Text);
-        Assert.Equal((3 * BandsWorld.CoinsPerBand).ToString(), world.Input.coinsAsRewardText.Text);
         Assert.False(world.Input.gameStarted);
 
         world.Host.RunFrames(60);
@@ -131,14 +130,14 @@ public sealed class RubberBandInputHandlerTests
         world.Finger(true);
 
         Assert.True(world.Host.RunUntil(() => world.Heard.Contains(Events.ObjectExploded), 300));
-        Assert.Equal(score.ToString(), world.Input.scoreText.Text);
+        Assert.Equal(score, world.Attempt.count);
         Assert.Equal(storedAfter, world.Scene.Prefs.GetInt("HighScore", -1));
         Assert.Equal(shown, world.Input.highScoreText.SceneObject.ActiveSelf);
         Assert.Equal(score.ToString(), world.Input.highScoreText.Text);
     }
 
     [Fact]
-    public void The_band_that_meets_the_target_and_bursts_the_fruit_loses_and_frenzy_mode_follows_the_burst()
+    public void The_band_that_meets_the_target_and_bursts_the_fruit_loses_and_the_frenzy_after_the_burst_does_not_win_it()
     {
         using var world = new BandsWorld(
             new BandsRigOptions { BandsBeforeMoving = 100, ShotCooldown = 0.05f },
@@ -152,7 +151,9 @@ public sealed class RubberBandInputHandlerTests
         Assert.True(world.Host.RunUntil(() => world.Heard.Contains(Events.ObjectExploded), 120));
         Assert.False(frenzyAtBurst);
         Assert.Equal([Events.ObjectExploded, Events.FrenzyMode], world.Heard);
-        Assert.True(world.Game.canCompleteLevel);
+        // The attempt ended lost at the burst; the frenzy mode announced after it changes nothing.
+        Assert.False(world.Game.canCompleteLevel);
+        Assert.Equal((AttemptPhase.Lost, AttemptEnd.BurstEarly), (world.Attempt.phase, world.Attempt.end));
     }
 
     [Fact]
@@ -218,8 +219,7 @@ public sealed class RubberBandInputHandlerTests
             rubberBandSpawner = first.rubberBandSpawner,
             bandsUsedCounter = first.bandsUsedCounter,
             highScoreText = first.highScoreText,
-            scoreText = first.scoreText,
-            coinsAsRewardText = first.coinsAsRewardText,
+            attempt = first.attempt,
         });
 
         Assert.Same(second, RubberBandInputHandler.instance);

@@ -116,7 +116,7 @@ public sealed class GameManagerTests
         var obj = launch.Scene.CreateObject(_name + " 2");
         Component second = _name switch
         {
-            "GameManager" => obj.AddComponent<GameManager>(),
+            "GameManager" => obj.AddComponent(new GameManager { attempt = new LevelAttempt() }),
             "CoinManager" => obj.AddComponent<CoinManager>(),
             _ => obj.AddComponent<PlayerDataManager>(),
         };

@@ -161,11 +161,12 @@ public sealed class PlayerDataTests
     }
 
     [Fact]
-    public void Skipping_a_level_makes_it_completable()
+    public void Skipping_with_no_level_in_play_leaves_the_attempt_as_it_was()
     {
         using var launch = new Launch(PreferenceStore.InMemory());
-        launch.Scene.CreateObject("debug").AddComponent<DebugSkipLevel>().SkipLevel();
-        Assert.True(Launch.Game.canCompleteLevel);
+        launch.Scene.CreateObject("debug").AddComponent(new DebugSkipLevel { attempt = Launch.Game.attempt }).SkipLevel();
+        Assert.False(Launch.Game.canCompleteLevel);
+        Assert.Equal(AttemptEnd.None, Launch.Game.attempt.end);
     }
 
     [Fact]

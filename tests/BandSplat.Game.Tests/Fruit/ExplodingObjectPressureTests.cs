@@ -246,7 +246,7 @@ public sealed class ExplodingObjectPressureTests
         using var rig = new PressureRig();
         var logs = new MemoryLogSink();
         rig.Scene.Log.AddSink(logs);
-        var second = rig.Scene.CreateObject("Second").AddComponent(new ExplodingObjectPressure { pressureGaugeController = rig.Gauge });
+        var second = rig.Scene.CreateObject("Second").AddComponent(new ExplodingObjectPressure { pressureGaugeController = rig.Gauge, attempt = rig.Attempt });
         Assert.Same(second, ExplodingObjectPressure.instance);
         Assert.Equal(1, logs.Count(LogLevel.Warning, "More than one instance of ObjectPressure found!"));
     }

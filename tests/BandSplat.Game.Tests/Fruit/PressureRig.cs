@@ -26,13 +26,15 @@ internal sealed class PressureRig : IDisposable
     public readonly RubberBand Band;
     public readonly ClipPlayer Perfect, Good, Bad, Fail, RedBorder, Win, Lose;
     public int exploded;
+    /// <summary>The attempt the game manager and the pressure model share.</summary>
+    public readonly LevelAttempt Attempt = new();
 
     public PressureRig(ExplodableObjectScriptable? settings = null)
     {
         Host = new HeadlessHost(new Scene());
         var scene = Host.Scene;
 
-        Game = scene.CreateObject("Game").AddComponent<GameManager>();
+        Game = scene.CreateObject("Game").AddComponent(new GameManager { attempt = Attempt });
 
         var gaugeObject = scene.CreateObject("Gauge");
         Gauge = new GaugeController
@@ -71,6 +73,7 @@ internal sealed class PressureRig : IDisposable
             failRedBorderAnimation = RedBorder,
             winWordAnimation = Win,
             loseWordAnimation = Lose,
+            attempt = Attempt,
         });
         scene.Add(pressureObject);
 

@@ -91,22 +91,12 @@ public sealed class BandTargetTests
     {
         var prefs = PreferenceStore.InMemory();
         using var world = new LevelWorld(prefs);
-        // Only its count is needed here: switched off, it neither listens nor reads input.
-        var label = world.Scene.CreateObject("label").AddComponent<TextLabel>();
-        var input = world.Scene.CreateObject("input").AddComponent(new RubberBandInputHandler
-        {
-            joystickBackground = label.SceneObject,
-            rubberBandSpawner = world.Objects.rubberBandSpawner!,
-            bandsUsedCounter = new RubberBandCounter { progressBar = new ProgressBar(), counter = new ProgressBar(), frenzyParticles = new ParticleSystem() },
-            highScoreText = label,
-            scoreText = label,
-            coinsAsRewardText = label,
-        });
-        input.Enabled = false;
         world.Levels.GoToNextLevel();
         world.Wait(2.3);
 
-        input.bandsShot = 12;
+        // Twelve bands fired, the last one bursting the fruit in frenzy mode.
+        world.Attempt.Count(12);
+        world.Attempt.Win(AttemptEnd.BurstInFrenzy);
         EventManager.TriggerEvent(Events.LevelSuccess);
         Assert.Equal(12 * Core.Launch.Coins.coinsPerBand, prefs.GetInt("TotalCoins", -1));
         Assert.Equal(1, prefs.GetInt("CurrentLevel", -1));

@@ -15,7 +15,7 @@ internal sealed class LevelWorld : IDisposable
         log.AddSink(Logs);
         Scene = new Scene(prefs, log, seed);
         Host = new HeadlessHost(Scene);
-        CoreScene.Build(Scene, null);
+        Attempt = CoreScene.Build(Scene, null).Attempt;
 
         Container = new LevelContainer { levels = new Level[levelCount] };
         for (int i = 0; i < levelCount; i++)
@@ -43,7 +43,7 @@ internal sealed class LevelWorld : IDisposable
             GaugeNeedle = rig.CreateChild("Needle").AddComponent<Image>(),
             GaugeText = rig.CreateChild("Value").AddComponent<TextLabel>(),
         });
-        var pressure = rig.AddComponent(new ExplodingObjectPressure { pressureGaugeController = gauge });
+        var pressure = rig.AddComponent(new ExplodingObjectPressure { pressureGaugeController = gauge, attempt = Attempt });
         var spawner = rig.AddComponent(new RubberBandSpawner
         {
             objectPressure = pressure,
@@ -73,6 +73,10 @@ internal sealed class LevelWorld : IDisposable
 
         Host.RunFrame();
     }
+
+    /// <summary>The level attempt the core objects keep.</summary>
+
+    public LevelAttempt Attempt { get; }
 
     public Scene Scene { get; }
     public HeadlessHost Host { get; }

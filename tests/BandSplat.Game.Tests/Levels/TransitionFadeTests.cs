@@ -11,7 +11,7 @@ public sealed class TransitionFadeTests
     public void The_black_screen_covers_the_level_swap()
     {
         using var world = new LevelWorld(PreferenceStore.InMemory());
-        var ui = Screens.Build(world.Scene);
+        var ui = Screens.Build(world.Scene, world.Attempt);
         world.Fader.levelFadeAnimation = ui.Fade.Animation;
         world.Host.RunFrame();
         float length = ui.Fade.Animation.DefaultClip!.Length;

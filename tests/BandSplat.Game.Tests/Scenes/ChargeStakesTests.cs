@@ -101,8 +101,8 @@ public sealed class ChargeStakesTests
         Assert.True(controller.outOfBands);
         Assert.Equal(4, controller.currentFruitForce);
         game.RunUntil(() => TapGame.Shown(failed.Controller), "the level-failed card", 600);
-        Assert.Equal(ChargeSceneWiring.OutOfBandsTitle, failed.TitleText.Text);
-        Assert.Equal(ChargeSceneWiring.OutOfBandsAdvice, failed.AdviceText.Text);
+        Assert.Equal(LevelFailedText.OutOfBandsTitle, failed.TitleText.Text);
+        Assert.Equal(LevelFailedText.OutOfBandsAdvice, failed.AdviceText.Text);
         Assert.False(GameManager.instance!.canCompleteLevel);
         // The fruit is whole: no splats on the lens, no jolt.
         Assert.False(game.Parts.Play.Effects.Splats.IsActiveAndEnabled);

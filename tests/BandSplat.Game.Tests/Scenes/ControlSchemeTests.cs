@@ -26,7 +26,7 @@ public sealed class ControlSchemeTests
         var probe = root.AddComponent(new ResetProbe());
         root.SetActive(false);
         _game.Scene.Add(root);
-        var scheme = new ControlScheme { Name = _name, Root = root };
+        var scheme = new ControlScheme { Name = _name, Root = root, Counts = PaidCount.BandsFired };
         _game.Parts.Play.Levels.Schemes.AddScheme(scheme);
         return (scheme, probe);
     }

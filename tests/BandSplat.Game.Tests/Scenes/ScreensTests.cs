@@ -13,9 +13,9 @@ public sealed class ScreensTests
             Scene = new Scene(Prefs);
             Host = new HeadlessHost(Scene);
             Host.SetScreenSize(_screen);
-            CoreScene.Build(Scene, null);
+            var attempt = CoreScene.Build(Scene, null).Attempt;
             Scene.CreateObject("levels").AddComponent(new LevelManager { levelContainer = new LevelContainer() });
-            Ui = global::BandSplat.Game.Screens.Build(Scene);
+            Ui = global::BandSplat.Game.Screens.Build(Scene, attempt);
             Host.RunFrame();
         }
 

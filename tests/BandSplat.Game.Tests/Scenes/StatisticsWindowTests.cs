@@ -22,8 +22,9 @@ public sealed class StatisticsWindowTests
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 4));
         string fruit = game.Content.Levels.container.levels[0].explodableObject!.objectTemplate!.Name.ToLowerInvariant();
         game.PlayHoldingToBurst();
-        var pressure = game.Parts.Tap.Pressure;
-        int graded = pressure.perfectShots + pressure.goodShots + pressure.badShots + pressure.failShots;
+        var attempt = game.Parts.Play.Core.Attempt;
+        int[] counts = [attempt.perfect, attempt.good, attempt.bad, attempt.fail];
+        int graded = counts.Sum();
 
         var fail = game.Parts.Play.Economy.Services.Statistics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement)
             .Single(l => l.GetProperty("kind").GetString() == "progression" && l.GetProperty("status").GetString() == "Fail");
@@ -49,7 +50,6 @@ public sealed class StatisticsWindowTests
         Assert.Equal(window.plotArea!.SizeDelta.Length(), window.lostSegments[0].SizeDelta.X - window.lostSegments[0].SizeDelta.Y, 2);
         // The grade bar's parts fill its track, each as wide as its share of the bands.
         float track = window.gradeParts[0].Transform.Parent!.SceneObject.GetComponent<UIRect>()!.SizeDelta.X;
-        int[] counts = [pressure.perfectShots, pressure.goodShots, pressure.badShots, pressure.failShots];
         for (int i = 0; i < counts.Length; i++)
             Assert.Equal(track * counts[i] / graded, window.gradeParts[i].SizeDelta.X, 2);
         Assert.Equal("No level won yet", window.bestText!.Text);

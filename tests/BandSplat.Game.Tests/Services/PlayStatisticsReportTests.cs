@@ -1,3 +1,4 @@
+using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Services;
 
 public sealed class PlayStatisticsReportTests
@@ -85,10 +86,12 @@ public sealed class PlayStatisticsReportTests
         File.WriteAllLines(file + ".1", [Level("Fail", 1, "orange", "tap", 0, 0, 0, 1)]);
         File.WriteAllLines(file, [Level("Complete", 1, "orange", "tap", 1, 0, 0, 0)]);
         // A cap small enough that the lines recorded roll the file over while the game runs.
-        using var statistics = new PlayStatistics(file, _maxBytes: 600)
-        {
-            levelAttempt = () => new LevelAttempt("plum", "ball", 2, 0, 0, 0),
-        };
+        var plum = new Level { explodableObject = new ExplodableObjectScriptable { objectTemplate = new ObjectTemplate("Plum", () => new SceneObject("Plum")) } };
+        var attempt = new LevelAttempt();
+        attempt.Begin(plum, ControlSchemes.Tap);
+        attempt.Grade(ShotGrade.Perfect);
+        attempt.Grade(ShotGrade.Perfect);
+        using var statistics = new PlayStatistics(file, _maxBytes: 600) { levelAttempt = attempt };
         for (int level = 2; level <= 6; level++)
         {
             statistics.Record("design", "StartLevel", level);

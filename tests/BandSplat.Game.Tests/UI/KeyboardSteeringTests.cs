@@ -56,7 +56,7 @@ public sealed class KeyboardSteeringTests
         game.Host.RunFrames(30);
         game.Host.ReleaseFinger();
         Assert.True(game.BandsFired > 0 || game.Parts.Tap.Bands.InputHandler.bandsShot > 0, "Space fired no band in play");
-        new DebugSkipLevel().SkipLevel();
+        new DebugSkipLevel { attempt = game.Parts.Play.Core.Attempt }.SkipLevel();
         game.RunUntil(() => TapGame.Shown(screens.LevelComplete.Controller) && Ring(game).Shown is not null, "the level-complete card");
         Assert.Same(screens.LevelComplete.ContinueButton, Ring(game).Shown);
         int coins = prefs.GetInt("TotalCoins");

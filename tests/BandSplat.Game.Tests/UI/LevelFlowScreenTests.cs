@@ -19,6 +19,7 @@ public sealed class LevelFlowScreenTests
                 showLevelCompleteUIDelay = CompleteDelay,
                 showLevelFailUIDelay = FailDelay,
                 EORButtons = Buttons,
+                attempt = Core.Launch.Game.attempt,
             });
             Rig.Start();
         }

@@ -125,7 +125,7 @@ public sealed class OfferAfterVideoTests
         game.RunUntil(() => game.Playing, "play starts");
         game.Host.RunUntil(() => game.Scene.Time.UnscaledTimeSinceStart >= closedAt + 5.0, 600);
         // The level is won on the spot, five seconds after the close.
-        new DebugSkipLevel().SkipLevel();
+        new DebugSkipLevel { attempt = game.Parts.Play.Core.Attempt }.SkipLevel();
         game.RunUntil(() => TapGame.Shown(screens.LevelComplete.Controller), "the level-complete card");
         Assert.InRange(game.Scene.Time.UnscaledTimeSinceStart - closedAt, 5.0, 9.0);
         Assert.True(economy.Offer.adButton!.IsActive, "no offer on the card");

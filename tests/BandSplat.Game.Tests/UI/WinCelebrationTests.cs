@@ -136,10 +136,7 @@ public sealed class WinCelebrationTests
         var words = new List<string>();
         void Shot(bool _perfect)
         {
-            if (_perfect)
-                pressure.perfectShots++;
-            else
-                pressure.goodShots++;
+            pressure.attempt.Grade(_perfect ? ShotGrade.Perfect : ShotGrade.Good);
             game.Host.RunFrame();
             if (combo.pop!.IsPlaying && combo.pop.PlaybackTime == 0f)
                 words.Add(combo.word.Text);
