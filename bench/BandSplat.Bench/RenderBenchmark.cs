@@ -17,7 +17,9 @@ namespace BandSplat.Bench;
 /// window with the same flags (MSAA included), so both see the same machine. Prints per frame
 /// kind and window size the medians, their ratio (renderer / bare) and the triangles drawn.
 /// Options: <c>--sizes 540x960,1080x1920</c>, <c>--blocks N</c>, <c>--frames N</c> (per block),
-/// <c>--msaa on|off|auto</c>, <c>--shots DIR</c> (one picture of each, both ways). With
+/// <c>--msaa on|off|auto</c>, <c>--shots DIR</c> (one picture of each, both ways),
+/// <c>--scales 1,0.75,0.5</c> (the renderer's median at each render scale besides; the ratio is
+/// taken at scale 1, as the bare loop draws at the window's size). With
 /// <c>--shading</c> it times instead the recorded frames replayed with the game's per-vertex
 /// lighting against the earlier per-pixel lighting (ratio per-vertex / per-pixel).
 /// </summary>
@@ -44,6 +46,7 @@ public static class RenderBenchmark
         int blocks = int.TryParse(Arg(args, "--blocks"), out int b) && b > 0 ? b : 24;
         int blockFrames = int.TryParse(Arg(args, "--frames"), out int f) && f > 0 ? f : 6;
         string? shots = Arg(args, "--shots");
+        float[] scales = (Arg(args, "--scales") ?? "1").Split(',').Select(t => RenderScale.TryParse(t, out float? v) && v is { } x ? x : throw new ArgumentException($"--scales takes 1, 0.75 and 0.5, not '{t}'")).ToArray();
         MsaaMode? msaaOption = Arg(args, "--msaa") is { } m ? AntiAliasing.TryParse(m, out var mode) ? mode : throw new ArgumentException($"--msaa takes on, off or auto, not '{m}'") : null;
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -98,6 +101,14 @@ public static class RenderBenchmark
                     allMet &= met;
                     Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} renderer median {result.Engine:F2} ms, bare raylib {result.Bare:F2} ms, ratio {result.Ratio:F3} " +
                         $"({(met ? "met" : "missed")} <= {Target:F2}); {result.Triangles} triangles, {result.Meshes} meshes; renderer allocated {result.Allocated} B over {result.Frames} frames");
+                    foreach (float scale in scales)
+                    {
+                        if (scale >= 1f)
+                            continue;
+                        // Alternating with scale 1, so both see the same load.
+                        var (at, full) = MeasureScale(renderer, moments.Scene, scale, blocks, blockFrames);
+                        Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} render scale {RenderScale.Name(scale)}: renderer median {at:F2} ms, at scale 1 {full:F2} ms, ratio {at / full:F3}");
+                    }
                 }
             }
             Console.WriteLine($"render: every ratio {(allMet ? "within" : "NOT within")} {Target:F2}");
@@ -150,6 +161,20 @@ public static class RenderBenchmark
         }
         double e = Median(engine), p = Median(bare);
         return new Result(e, p, e / p, recording.Triangles, recording.MeshDraws, allocated, engine.Count);
+    }
+
+    private static (double Scaled, double Full) MeasureScale(SceneRenderer renderer, Scene scene, float scale, int blocks, int blockFrames)
+    {
+        Action scaled = () => renderer.Draw(scene, scale), full = () => renderer.Draw(scene);
+        Frames(scaled, WarmFrames, null);
+        var a = new List<double>(blocks * blockFrames);
+        var b = new List<double>(blocks * blockFrames);
+        for (int i = 0; i < blocks; i++)
+        {
+            Frames(scaled, blockFrames, a);
+            Frames(full, blockFrames, b);
+        }
+        return (Median(a), Median(b));
     }
 
     private static void Frames(Action draw, int frames, List<double>? times)

@@ -60,6 +60,7 @@ public sealed class CommandLineTests
     [InlineData("--ads some", "--ads takes local or none, not 'some'")]
     [InlineData("--ads LOCAL", "--ads takes local or none")]
     [InlineData("--msaa ON", "--msaa takes on, off or auto")]
+    [InlineData("--render-scale 2", "--render-scale takes auto, 1, 0.75 or 0.5, not '2'")]
     [InlineData("--fixed-step --draw-every 0", "--draw-every takes a whole number of at least 1")]
     [InlineData("--draw-every 4", "--draw-every needs --fixed-step")]
     [InlineData("--headless --frames 9 --fixed-step --draw-every 4", "--draw-every needs a window")]
@@ -84,7 +85,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
             "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
-            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--frame-times", "t.csv", "--draw-every", "3", "--dev", "--ads", "none");
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--render-scale", "0.75", "--frame-times", "t.csv", "--draw-every", "3", "--dev", "--ads", "none");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -104,10 +105,28 @@ public sealed class CommandLineTests
         Assert.True(options.FixedStep);
         Assert.True(options.LogEvents);
         Assert.Equal(MsaaMode.Off, options.Msaa);
+        Assert.Equal("0.75", options.RenderScale);
         Assert.Equal("t.csv", options.FrameTimes);
         Assert.Equal(3, options.DrawEvery);
         Assert.True(options.Dev);
         Assert.Equal(AdPlayerKind.None, options.Ads);
+    }
+
+    // An @ argument is a value like any other, never a response file read without a limit.
+    [Fact]
+    public void AnArgumentStartingWithAtIsItselfNotAFileToRead()
+    {
+        var (code, _, error, options) = Parse("--data-dir", "@data");
+        Assert.Equal(17, code);
+        Assert.Equal("", error);
+        Assert.Equal("@data", options!.DataDir);
+
+        Assert.Equal("@/dev/zero", Parse("--content-dir", "@/dev/zero").Options!.ContentDir);
+
+        var (badCode, _, badError, badOptions) = Parse("@/dev/zero");
+        Assert.Equal(2, badCode);
+        Assert.Null(badOptions);
+        Assert.Contains("'@/dev/zero'", badError.Split('\n')[0]);
     }
 
     [Fact]

@@ -70,8 +70,9 @@ public sealed class FrameTimesTests(VirtualDisplay display) : IClassFixture<Virt
         string csv = Path.Combine(_dir, "no-such-folder", "times.csv");
         var run = ProgramRun.Start(["--headless", "--frames", "5", "--frame-times", csv, "--data-dir", Path.Combine(_dir, "data")], NoDisplay);
 
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains(run.ErrorLines, l => l.Contains("cannot write the frame times to " + csv, StringComparison.Ordinal));
+        // Exit 1 is kept for a missing display or a folder in use; a file that cannot be written is a bad value.
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(run.ErrorLines, l => l.StartsWith("bandsplat: cannot write the frame times to " + csv, StringComparison.Ordinal));
     }
 
     // Every line after the header: five numbers, none negative, and the parts within the whole.

@@ -41,6 +41,13 @@ public sealed class ReplayTests(VirtualDisplay display) : IClassFixture<VirtualD
         lines[press] = string.Join(' ', parts);
         string tampered = Data("tampered.rec");
         File.WriteAllLines(tampered, lines);
+        // Its checksum finds the change before the run.
+        var refused = ProgramRun.Start(["--headless", "--replay", tampered, "--data-dir", Data("tampered")], NoDisplay);
+        Assert.True(refused.ExitCode == 2, refused.ToString());
+        Assert.Contains(refused.ErrorLines, l => l.Contains("the checksum does not match", StringComparison.Ordinal));
+        // Written as version 1, which has no checksum, it plays, and the run goes otherwise.
+        lines[0] = ReplayFile.MagicVersion1;
+        File.WriteAllLines(tampered, lines.Where(l => !l.StartsWith("check ", StringComparison.Ordinal)));
         var wrong = ProgramRun.Start(["--headless", "--replay", tampered, "--data-dir", Data("tampered")], NoDisplay);
         Assert.True(wrong.ExitCode == 1, wrong.ToString());
         Assert.Contains(wrong.ErrorLines, l => l.Contains("replay did not match the recording: recorded " + summary, StringComparison.Ordinal));
@@ -65,6 +72,9 @@ public sealed class ReplayTests(VirtualDisplay display) : IClassFixture<VirtualD
     [InlineData("bandsplat-replay 1\nseed 1\ncontent x\nprefs {}\ni 1 1 0 0 540 960 0 0 0 1 0\nt 9999999\n", "line 6: a duration in microseconds is a whole number from 0 to 1000000")]
     [InlineData("bandsplat-replay 1\nseed 1\ncontent x\ni 1 1 0 0 540 960 0 0 0 1 0\nt 16667\n", "the 'prefs' line is missing")]
     [InlineData("bandsplat-replay 1\nseed 1\ncontent x\nprefs [1]\ni 1 1 0 0 540 960 0 0 0 1 0\nt 16667\n", "the stored values are not readable")]
+    // 150 bytes that claim 2^31 frames would play for days.
+    [InlineData("bandsplat-replay 1\nseed 1\ncontent x\nprefs {}\ni 2147483647 1 0 0 540 960 0 0 0 1 0\nt 16667*2147483647\n", "line 5: the run's length is a whole number from 1 to 216000")]
+    [InlineData("bandsplat-replay 2\nseed 1\ncontent x\nprefs {}\ni 1 1 0 0 540 960 0 0 0 1 0\nt 16667\n", "the 'check' line is missing")]
     public void A_malformed_recording_is_refused_before_the_run_naming_the_file_and_line(string _text, string _message)
     {
         string file = Data("bad.rec");
@@ -111,6 +121,47 @@ public sealed class ReplayTests(VirtualDisplay display) : IClassFixture<VirtualD
             Assert.Equal(FrameDuration.Seconds(FrameDuration.Micros(frames[i].Seconds)), seconds);
         }
         Assert.False(replay.TryAdvance(out _));
+    }
+
+    // Every single changed bit of a recording is found before the run; one written before the
+    // checksum (version 1) still plays.
+    [Fact]
+    public void A_recording_with_any_bit_changed_is_refused_and_a_version_1_one_still_plays()
+    {
+        string file = Data("flip.rec");
+        var run = ProgramRun.Start(["--headless", "--autoplay", "--frames", "300", "--seed", "3", "--record", file, "--summary", "--data-dir", Data("f")], NoDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        byte[] bytes = File.ReadAllBytes(file);
+        Assert.StartsWith(ReplayFile.Magic + "\n", System.Text.Encoding.UTF8.GetString(bytes));
+        Assert.Equal(300, ReplayFile.Parse(System.Text.Encoding.UTF8.GetString(bytes), file).Frames);
+
+        var played = new List<int>();
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            foreach (byte bit in (byte[])[0x01, 0x10])
+            {
+                var flipped = (byte[])bytes.Clone();
+                flipped[i] ^= bit;
+                try
+                {
+                    ReplayFile.Parse(new System.Text.UTF8Encoding(false, true).GetString(flipped), file);
+                    played.Add(i);
+                }
+                catch (Exception e) when (e is ReplayFormatException or System.Text.DecoderFallbackException)
+                {
+                }
+            }
+        }
+        Assert.Empty(played);
+
+        // The same recording as version 1 wrote it: no check line.
+        string text = System.Text.Encoding.UTF8.GetString(bytes);
+        string v1 = ReplayFile.MagicVersion1 + text[ReplayFile.Magic.Length..text.LastIndexOf("check ", StringComparison.Ordinal)];
+        string old = Data("v1.rec");
+        File.WriteAllText(old, v1);
+        var replay = ProgramRun.Start(["--headless", "--replay", old, "--data-dir", Data("f2")], NoDisplay);
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Equal(run.Stdout.Trim(), replay.Stdout.Trim());
     }
 
     [Fact]

@@ -83,6 +83,34 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal("[error] " + line["bandsplat: ".Length..], logged);
     }
 
+    // Half a surrogate pair decodes to no text: a malformed file like any other, not a crash.
+    [Fact]
+    public void AnUnpairedSurrogateInContentNamesTheFileAndFieldAndExitsThree()
+    {
+        string content = Path.Combine(_dir, "content");
+        ProgramRun.CopyContent(content);
+        string levels = Path.Combine(content, "levels.json");
+        // The first level's name.
+        File.WriteAllText(levels, new System.Text.RegularExpressions.Regex("\"name\": *\"[^\"]*\"").Replace(File.ReadAllText(levels), "\"name\": \"\\ud800\"", 1));
+
+        var run = Headless(Path.Combine(_dir, "data"), "--content-dir", content);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.StartsWith("bandsplat: " + levels + ": field 'levels[0].name': expected text, found an unpaired surrogate escape", Assert.Single(run.ErrorLines));
+    }
+
+    // Exit 1 is a missing display or a folder in use; a file the command line names that cannot be written is exit 2.
+    [Fact]
+    public void ARecordingIntoAMissingFolderExitsTwoWithOneLine()
+    {
+        string file = Path.Combine(_dir, "no-such-folder", "run.rec");
+
+        var run = Headless(Path.Combine(_dir, "data"), "--record", file);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith("bandsplat: cannot write the recording to " + file, Assert.Single(run.ErrorLines, l => l.StartsWith("bandsplat:", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AnUnexpectedErrorIsOneLineACrashReportAndExitSeventy()
     {

@@ -22,7 +22,9 @@ internal static class GameCommandLine
         output ??= Console.Out;
         error ??= Console.Error;
         var root = Build(run);
-        var result = root.Parse(args);
+        // No response files: an argument starting with @ is itself (a --data-dir @home), never a
+        // file to read without a limit (@/dev/zero).
+        var result = root.Parse(args, NoResponseFiles);
         if (result.Action is ParseErrorAction)
         {
             // The message quotes what was typed, which may hold terminal escapes.
@@ -33,6 +35,8 @@ internal static class GameCommandLine
         }
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
+
+    private static readonly ParserConfiguration NoResponseFiles = new() { ResponseFileTokenReplacer = null };
 
     private static RootCommand Build(Func<GameOptions, int> run)
     {
@@ -58,6 +62,7 @@ internal static class GameCommandLine
         };
         var summary = new Option<bool>("--summary") { Description = "At exit, print one JSON summary line" };
         var dev = new Option<bool>("--dev") { Hidden = true };
+        var renderScale = new Option<string>("--render-scale") { Description = "Draw the 3D scene at a fraction of the window (the interface stays sharp): auto, 1, 0.75 or 0.5", HelpName = "auto|1|0.75|0.5", CustomParser = ParseRenderScale };
         var msaa = new Option<MsaaMode?>("--msaa") { Description = "4x anti-aliasing: on, off, or auto (off under a software renderer)", HelpName = "on|off|auto", CustomParser = ParseMsaa };
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
@@ -82,7 +87,7 @@ internal static class GameCommandLine
         RequireNonEmpty(audioOut, "a file");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, frameTimes, frameOverlay, record, replay, audioOut, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, renderScale, frameTimes, frameOverlay, record, replay, audioOut, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -161,6 +166,7 @@ internal static class GameCommandLine
             Summary = r.GetValue(summary),
             Dev = r.GetValue(dev),
             Msaa = r.GetValue(msaa),
+            RenderScale = r.GetValue(renderScale),
             FrameTimes = r.GetValue(frameTimes),
             FrameOverlay = r.GetValue(frameOverlay),
             Record = r.GetValue(record),
@@ -201,6 +207,15 @@ internal static class GameCommandLine
             r.AddError($"{option} takes a whole number of at least 1, not '{text}'.");
         else
             r.AddError($"{option} takes a whole number, not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseRenderScale(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (Desktop.RenderScale.TryParse(text, out _))
+            return text;
+        r.AddError($"--render-scale takes {Desktop.RenderScale.Choices}, not '{text}'.");
         return null;
     }
 

@@ -63,6 +63,9 @@ public sealed record GameOptions
     /// <summary>Anti-aliasing asked for with --msaa; null leaves it to the stored setting (auto by default).</summary>
     public MsaaMode? Msaa { get; init; }
 
+    /// <summary>The render scale asked for with --render-scale ("auto", "1", "0.75", "0.5"); null leaves it to the stored setting (auto by default).</summary>
+    public string? RenderScale { get; init; }
+
     /// <summary>Where to write one CSV line of timings per frame; null writes none.</summary>
     public string? FrameTimes { get; init; }
 

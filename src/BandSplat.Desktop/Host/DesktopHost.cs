@@ -61,6 +61,11 @@ internal static class DesktopHost
             }
             WindowIcon.Set(icons!, log);
             renderer = new SceneRenderer(log, fonts);
+            float? scaleOption = null;
+            if (options.RenderScale is { } scaleText)
+                RenderScale.TryParse(scaleText, out scaleOption);
+            var (scale, autoScale) = RenderScale.Decide(options.RenderScale is not null, scaleOption, scene.Prefs, log,
+                AntiAliasing.IsSoftware(RaylibTrace.GlRenderer ?? ""), Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
             gamepads = SdlGamepads.TryStart(log);
             if (options.VirtualGamepad && gamepads is not null)
                 VirtualGamepad.Attach(log);
@@ -83,14 +88,16 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
-            var window = new WindowFrames(renderer, options, log, presses, history);
+            var window = new WindowFrames(renderer, options, log, presses, history) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);
             while (!Raylib.WindowShouldClose() && !quit.Requested && !scene.QuitRequested)
             {
                 window.BeforeFrame(scene.Time.TargetFrameRate);
-                if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDelta), out float delta))
+                float frameTime = Raylib.GetFrameTime();
+                window.ObserveFrameTime(frameTime);
+                if (!runFrames.Next(options.FixedStep ? FixedFrameDelta : Math.Clamp(frameTime, 0f, MaxFrameDelta), out float delta))
                     break;
                 loop.RunFrame(delta);
                 if (window.IsLast(loop.Frame))

@@ -71,6 +71,11 @@ internal static class GameRunner
             {
                 return RunInFolder(options, folder, fileSink, fileLog);
             }
+            catch (Exception e)
+            {
+                // Handled while the data folder is known, so the report is written there.
+                return CrashReport.Handle(e);
+            }
             finally
             {
                 CrashReport.Detach();
@@ -152,7 +157,8 @@ internal static class GameRunner
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return StartupError($"cannot write the recording to {Path.GetFullPath(recordPath)}: {e.Message}", 1);
+                // A file that cannot be written is a bad value on the command line (1 is a missing display or a folder in use).
+                return StartupError($"cannot write the recording to {Path.GetFullPath(recordPath)}: {e.Message}", GameCommandLine.UsageError);
             }
         }
         var replay = recording is null ? null : new InputReplay(recording);
@@ -211,12 +217,38 @@ internal static class GameRunner
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    log.Error($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}");
-                    return 1;
+                    fileLog.Error($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}");
+                    return StartupError($"cannot write the frame times to {Path.GetFullPath(timesPath)}: {e.Message}", GameCommandLine.UsageError);
                 }
             }
             int code;
             using var quit = new QuitSignal();
+            // Every way out (window closed, a stop signal, the last frame, a lost display) keeps the
+            // progress of the moment before the scene's teardown flushes the store.
+            string EndRun()
+            {
+                GameManager.instance?.KeepProgressOnQuit();
+                if (audioOut is not null)
+                {
+                    // Closed here, so the file is whole on every way out (a lost display included).
+                    scene.Sounds.Mixer.RemoveSink(audioOut);
+                    audioOut.Dispose();
+                    log.Info($"sound written to {audioOut.Path}: {audioOut.Frames} sample frames at {AudioMixer.SampleRate} Hz"
+                        + (audioOut.Truncated ? " (cut at the format's 4 GB limit)" : ""));
+                }
+                string summary = GameLauncher.Summary(scene, parts, content);
+                recorder?.Finish(summary);
+                if (options.Summary || recording is not null)
+                    Console.Out.WriteLine(summary);
+                return summary;
+            }
+            if (!options.Headless)
+                DisplayLoss.Install(() =>
+                {
+                    log.Warning("the connection to the X display was lost; keeping progress and stopping");
+                    EndRun();
+                    scene.Prefs.Flush();
+                });
             using (frameTimes)
             {
                 var frames = new RunFrames(recorder, replay);
@@ -229,21 +261,10 @@ internal static class GameRunner
                     // The window opens while the scene is built.
                     code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build);
             }
+            DisplayLoss.Uninstall();
             if (quit.SignalName is { } signal)
                 log.Info($"stopped by {signal}");
-            // Every way out (window closed, a stop signal, the last frame) keeps the progress of
-            // the moment before the scene's teardown flushes the store.
-            GameManager.instance?.KeepProgressOnQuit();
-            if (audioOut is not null)
-            {
-                scene.Sounds.Mixer.RemoveSink(audioOut);
-                log.Info($"sound written to {audioOut.Path}: {audioOut.Frames} sample frames at {AudioMixer.SampleRate} Hz"
-                    + (audioOut.Truncated ? " (cut at the format's 4 GB limit)" : ""));
-            }
-            string summary = GameLauncher.Summary(scene, parts, content);
-            recorder?.Finish(summary);
-            if (options.Summary || recording is not null)
-                Console.Out.WriteLine(summary);
+            string summary = EndRun();
             if (recording is not null && code == 0)
                 code = ReportReplay(log, recording, replay!, summary);
             return code;

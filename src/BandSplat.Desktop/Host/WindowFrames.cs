@@ -12,6 +12,7 @@ internal sealed class WindowFrames(SceneRenderer renderer, GameOptions options, 
     private const int DefaultFrameRate = 60;
     private const int WarmFrames = 10;
 
+    private readonly PointerCursor _cursor = new();
     private readonly DeviceInput _input = new(options.Clicks, presses);
     private readonly AppFocusWatcher _focus = new();
     private readonly FrameScreenshot[] _shots = SortedByFrame(options.ScreenshotsAt);
@@ -23,6 +24,21 @@ internal sealed class WindowFrames(SceneRenderer renderer, GameOptions options, 
     private long _drawBytes;
     private long _measuredFrames;
     private bool _drawn;
+
+    /// <summary>The scale the 3D pass is drawn at.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Picks <see cref="Scale"/> from the frame times when the render scale is auto; null keeps it.</summary>
+    public AutoRenderScale? AutoScale { get; init; }
+
+    /// <summary>Takes the time since the previous frame (seconds), for the automatic render scale.</summary>
+    public void ObserveFrameTime(float seconds)
+    {
+        if (AutoScale is not { } auto || !auto.Observe(seconds * 1000f))
+            return;
+        log.Info($"render scale: auto, {RenderScale.Name(Scale)} -> {RenderScale.Name(auto.Scale)}");
+        Scale = auto.Scale;
+    }
 
     /// <summary>1 once a screenshot could not be saved, else 0.</summary>
     public int ExitCode { get; private set; }
@@ -54,12 +70,13 @@ internal sealed class WindowFrames(SceneRenderer renderer, GameOptions options, 
     public void Draw(Scene scene, long frame)
     {
         _focus.Update(scene);
+        _cursor.Update(scene);
         _drawn = ShouldDraw(frame);
         if (!_drawn)
             return;
         Raylib.BeginDrawing();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(scene);
+        renderer.Draw(scene, Scale);
         if (frameTimes is not null)
             _overlay.Draw(frameTimes, renderer.Fonts.Bold);
         if (_measure && frame > WarmFrames)

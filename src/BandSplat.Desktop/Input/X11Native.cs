@@ -58,6 +58,10 @@ internal static unsafe partial class X11Native
     [LibraryImport(X11)]
     public static partial int XCloseDisplay(nint display);
 
+    /// <summary>Sets the process-wide handler Xlib calls when a display connection is lost; Xlib ends the process when it returns.</summary>
+    [LibraryImport(X11)]
+    public static partial nint XSetIOErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler);
+
     [LibraryImport(X11)]
     public static partial nint XDefaultRootWindow(nint display);
 

@@ -5,7 +5,10 @@ namespace BandSplat.Desktop;
 
 /// <summary>
 /// Draws a scene's render and UI data into the current window frame: the sky (or clear
-/// colour), the 3D pass through the main camera, then the canvases. Create after the window opens.
+/// colour), the 3D pass through the main camera, then the canvases. At a render scale below 1
+/// the sky and the 3D pass are drawn into a smaller target and stretched over the window (the
+/// software rasteriser's time goes with the pixels); the canvases are always drawn at the
+/// window's own size, on top. Create after the window opens.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly WorldPass _world;
     private readonly CanvasPass _canvases;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
 
     /// <summary>Makes the renderer with the window open; <paramref name="fonts"/> are the faces made beforehand (null: made now).</summary>
     public SceneRenderer(Log log, FontSet.Prepared? fonts = null)
@@ -35,8 +40,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The UI's fonts, for what the window draws over the scene.</summary>
     public FontSet Fonts => _fonts;
 
-    /// <summary>Draws <paramref name="scene"/>; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(Scene scene)
+    /// <summary>Draws <paramref name="scene"/> with the 3D pass at <paramref name="scale"/> of the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Scene scene, float scale = 1f)
     {
         _lists.Collect(scene);
         var camera = _lists.PickCamera();
@@ -45,17 +50,44 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(NoCameraBackground);
             DrawRecording.Active?.Clear(NoCameraBackground);
         }
-        else
+        else if (scale >= 1f)
         {
-            DrawSky(camera);
+            DrawSky(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _world.Draw(camera, _lists);
         }
+        else
+            DrawScaled(camera, scale);
         _canvases.Draw(scene);
         _meshes.EndFrame();
         _textures.EndFrame();
     }
 
-    private static void DrawSky(Camera camera)
+    private void DrawScaled(Camera camera, float scale)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            // Made again only when the window or the scale changes.
+            if (_hasTarget)
+                Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _hasTarget = true;
+        }
+        Raylib.BeginTextureMode(_target);
+        DrawSky(camera, w, h);
+        _world.Draw(camera, _lists);
+        Raylib.EndTextureMode();
+        // Copied, not blended: the target's alpha is whatever the blended draws left in it. A
+        // render texture is upside down to raylib, hence the negative source height.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void DrawSky(Camera camera, int width, int height)
     {
         var recording = DrawRecording.Active;
         if (!camera.UseSkyGradient)
@@ -68,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         var bottom = RaylibColors.From(camera.SkyBottom with { A = 1f });
         var top = RaylibColors.From(camera.SkyTop with { A = 1f });
         Raylib.ClearBackground(bottom);
-        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
         // The sky is a backdrop, never something meshes sort against.
         Rlgl.DrawRenderBatchActive();
         recording?.SkyGradient(top, bottom);
@@ -76,6 +108,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_hasTarget)
+            Raylib.UnloadRenderTexture(_target);
         _world.Dispose();
         _fonts.Dispose();
         _textures.Dispose();

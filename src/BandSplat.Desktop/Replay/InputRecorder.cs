@@ -13,6 +13,8 @@ namespace BandSplat.Desktop;
 internal sealed class InputRecorder : IFrameRecorder, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly HashingStream _hashed;
+    private bool _checked;
     // Durations of a real clock seldom repeat: their runs go many to a line.
     private const int DurationsPerLine = 16;
 
@@ -26,13 +28,17 @@ internal sealed class InputRecorder : IFrameRecorder, IDisposable
     private int _microsCount;
     private long _frames;
 
-    private InputRecorder(StreamWriter writer) => _writer = writer;
+    private InputRecorder(HashingStream hashed)
+    {
+        _hashed = hashed;
+        _writer = new StreamWriter(hashed, new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
+    }
 
     /// <summary>Creates (or replaces) <paramref name="path"/> and writes <paramref name="header"/>; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be written.</summary>
     public static InputRecorder Create(string path, ReplayHeader header)
     {
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        var recorder = new InputRecorder(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16) { NewLine = "\n" });
+        var recorder = new InputRecorder(new HashingStream(stream));
         ReplayFile.WriteHeader(recorder._writer, header);
         return recorder;
     }
@@ -40,7 +46,8 @@ internal sealed class InputRecorder : IFrameRecorder, IDisposable
     public void Record(in InputFrame input, float realDelta, long frame)
     {
         _frames++;
-        if (_inputCount > 0 && input == _input)
+        // A run is held to an hour of frames, which a reader checks: a short file cannot claim days.
+        if (_inputCount > 0 && input == _input && _inputCount < ReplayFile.MaxRunFrames)
             _inputCount++;
         else
         {
@@ -49,7 +56,7 @@ internal sealed class InputRecorder : IFrameRecorder, IDisposable
             _inputCount = 1;
         }
         int micros = FrameDuration.Micros(realDelta);
-        if (_microsCount > 0 && micros == _micros)
+        if (_microsCount > 0 && micros == _micros && _microsCount < ReplayFile.MaxRunFrames)
             _microsCount++;
         else
         {
@@ -69,7 +76,20 @@ internal sealed class InputRecorder : IFrameRecorder, IDisposable
         _writer.WriteLine(_frames.ToString(CultureInfo.InvariantCulture));
         _writer.Write("summary ");
         _writer.WriteLine(summary);
+        WriteCheck();
+    }
+
+    // The last line: the SHA-256 of every byte before it, which a reader checks before the run.
+    // Written at the end of any run that ends in this process, finished or not.
+    private void WriteCheck()
+    {
+        if (_checked)
+            return;
+        _checked = true;
         _writer.Flush();
+        var line = System.Text.Encoding.ASCII.GetBytes("check " + _hashed.HashHex() + "\n");
+        _hashed.Inner.Write(line);
+        _hashed.Inner.Flush();
     }
 
     private void WriteInputRun()
@@ -155,5 +175,19 @@ internal sealed class InputRecorder : IFrameRecorder, IDisposable
         _writer.Write(_line, 0, n);
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            WriteInputRun();
+            WriteDurationRun();
+            EndDurationLine();
+            WriteCheck();
+        }
+        catch (IOException)
+        {
+            // A recording that cannot be finished is refused when read; the run's own outcome stands.
+        }
+        _writer.Dispose();
+    }
 }

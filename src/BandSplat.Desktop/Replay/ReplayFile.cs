@@ -8,8 +8,14 @@ namespace BandSplat.Desktop;
 /// <summary>Reads and writes the text format of a recording (docs/replays.md).</summary>
 internal static class ReplayFile
 {
-    /// <summary>The first line of every recording.</summary>
-    public const string Magic = "bandsplat-replay 1";
+    /// <summary>The first line of every recording written now: version 2 ends with a checksum.</summary>
+    public const string Magic = "bandsplat-replay 2";
+
+    /// <summary>The first line of a version 1 recording, which has no checksum; it still plays.</summary>
+    public const string MagicVersion1 = "bandsplat-replay 1";
+
+    /// <summary>The most frames one input or duration run may hold: an hour at 60 frames a second.</summary>
+    public const int MaxRunFrames = 60 * 60 * 60;
 
     /// <summary>The largest recording read: hours of play, far beyond any real one.</summary>
     public const int MaxBytes = 64 * 1024 * 1024;
@@ -51,15 +57,19 @@ internal static class ReplayFile
     public static Recording Parse(string text, string name)
     {
         var lines = text.Split('\n');
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Magic)
+        string first = lines.Length == 0 ? "" : lines[0].TrimEnd('\r');
+        if (first != Magic && first != MagicVersion1)
             throw new ReplayFormatException($"{name} is not a recording: its first line is not '{Magic}'");
+        int last = lines.Length;
+        if (first == Magic)
+            last = Check(text, lines, name);
 
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var inputs = new List<InputRun>();
         var durations = new List<DurationRun>();
         long? frames = null;
         string? summary = null;
-        for (int i = 1; i < lines.Length; i++)
+        for (int i = 1; i < last; i++)
         {
             string line = lines[i].TrimEnd('\r');
             if (line.Length == 0)
@@ -114,6 +124,25 @@ internal static class ReplayFile
         return recording;
     }
 
+    // The last line of a version 2 recording is "check" and the SHA-256 of every byte before it:
+    // a changed, cut or corrupted file is refused before it is played. Returns the check line's index.
+    private static int Check(string text, string[] lines, string name)
+    {
+        int last = lines.Length - 1;
+        while (last > 0 && lines[last].Length == 0)
+            last--;
+        const string prefix = "check ";
+        if (last <= 0 || !lines[last].StartsWith(prefix, StringComparison.Ordinal))
+            throw new ReplayFormatException($"{name}: the 'check' line is missing (the recording was cut short)");
+        int start = 0;
+        for (int i = 0; i < last; i++)
+            start += lines[i].Length + 1;
+        string expected = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text[..start])));
+        if (!string.Equals(lines[last][prefix.Length..].TrimEnd('\r'), expected, StringComparison.Ordinal))
+            throw new ReplayFormatException($"{name}: the checksum does not match: the recording was changed or damaged");
+        return last;
+    }
+
     private static InputRun ParseInput(string rest, string name, int line)
     {
         var parts = rest.Split(' ');
@@ -144,7 +173,7 @@ internal static class ReplayFile
         }
     }
 
-    private static int Count(string text, string name, int line) => (int)Long(text, name, line, "the run's length", 1, int.MaxValue);
+    private static int Count(string text, string name, int line) => (int)Long(text, name, line, "the run's length", 1, MaxRunFrames);
 
     private static bool Bit(string text, string name, int line) => text switch
     {

@@ -142,6 +142,16 @@ public sealed class AudioMixer : IAudioOutput
         return n;
     }
 
+    /// <summary>
+    /// The whole mix's gain in [0, 1], before the limiter: the headroom a game leaves so that
+    /// the usual crowd of sounds passes untouched and only the loudest moments are limited.
+    /// </summary>
+    public float MasterGain
+    {
+        get;
+        set => field = Clamp01(value);
+    } = 1f;
+
     /// <summary>Volume of the effects bus in [0, 1].</summary>
     public float EffectsVolume
     {
@@ -334,10 +344,11 @@ public sealed class AudioMixer : IAudioOutput
         _duck.Set(ducking ? DuckLevel : 1f, ducking ? DuckAttackSeconds : DuckReleaseSeconds);
         float release = 1f / (LimiterReleaseSeconds * SampleRate);
         float limiter = _limiterGain;
+        float master = MasterGain;
         for (int i = 0; i < count; i += 2)
         {
-            float e = _effectsGain.Next();
-            float m = _musicGain.Next() * _duck.Next();
+            float e = _effectsGain.Next() * master;
+            float m = _musicGain.Next() * _duck.Next() * master;
             float l = _effects[i] * e + _music[i] * m;
             float r = _effects[i + 1] * e + _music[i + 1] * m;
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));

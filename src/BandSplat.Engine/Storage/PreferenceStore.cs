@@ -181,6 +181,14 @@ public sealed class PreferenceStore
         return _values.ContainsKey(key);
     }
 
+    /// <summary>Adds every stored key, of either kind, to <paramref name="keys"/> (in no particular order).</summary>
+    public void CopyKeysTo(List<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        foreach (var key in _values.Keys)
+            keys.Add(key);
+    }
+
     /// <summary>Removes <paramref name="key"/>; an absent key changes nothing.</summary>
     public void DeleteKey(string key)
     {

@@ -10,7 +10,15 @@ namespace BandSplat.Engine;
 public sealed class Button : UIControl
 {
     /// <summary>Creates a button with its usual pressed shrink.</summary>
-    public Button() => PressedScale = 0.95f;
+    public Button()
+    {
+        PressedScale = 0.95f;
+        HoverTint = new Color(1.12f, 1.12f, 1.12f, 1f);
+        HoverScale = 1.03f;
+    }
+
+    /// <summary>No hover look on a surface that only catches presses, nor where a press would do nothing.</summary>
+    private protected override bool ShowsHover => Focusable && !PressDoesNothing;
 
     /// <summary>
     /// Set while a press would change nothing (a purchase the balance cannot pay, a video not

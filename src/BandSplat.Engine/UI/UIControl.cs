@@ -12,6 +12,7 @@ public abstract class UIControl : Component
 {
     private UIGraphic? _targetGraphic;
     private bool _lookShown;
+    private bool _hoverShown;
 
     /// <summary>Whether the control reacts to presses; a non-interactable control lets presses through to what lies under it.</summary>
     public bool Interactable { get; set; } = true;
@@ -25,8 +26,11 @@ public abstract class UIControl : Component
             if (ReferenceEquals(_targetGraphic, value))
                 return;
             bool shown = _lookShown;
+            bool hover = _hoverShown;
             ShowLook(false);
+            ShowHover(false);
             _targetGraphic = value;
+            ShowHover(hover);
             ShowLook(shown);
         }
     }
@@ -36,6 +40,18 @@ public abstract class UIControl : Component
 
     /// <summary>Drawn scale of the control's rect while pressed (not used for hit testing); 1 means no change.</summary>
     public float PressedScale { get; set; } = 1f;
+
+    /// <summary>Colour multiplier of the target graphic while the pointer rests on it (or the focus ring does); white for no hover look.</summary>
+    public Color HoverTint { get; set; } = Color.White;
+
+    /// <summary>Drawn scale of the control's rect while hovered; 1 means no change.</summary>
+    public float HoverScale { get; set; } = 1f;
+
+    /// <summary>Whether the pointer rests on it with no finger down, or the focus ring shows on it; set by the UI input each frame.</summary>
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Whether the hover look shows while hovered (a button whose press would do nothing shows none).</summary>
+    private protected virtual bool ShowsHover => true;
 
     /// <summary>True from the press on this control until the finger is lifted or the press is cancelled.</summary>
     public bool IsHeld { get; private set; }
@@ -102,15 +118,36 @@ public abstract class UIControl : Component
     /// <summary>A held press is cancelled when the control stops being active and enabled.</summary>
     protected override void OnDisabled() => EndPress();
 
+    internal void SetHovered(bool hovered)
+    {
+        IsHovered = hovered;
+        ShowHover(hovered && ShowsHover);
+    }
+
+    private void ShowHover(bool shown)
+    {
+        if (_hoverShown == shown)
+            return;
+        _hoverShown = shown;
+        // The pressed look, while it shows, stays on top.
+        if (_lookShown)
+            return;
+        if (_targetGraphic is not null)
+            _targetGraphic.PressTint = shown ? HoverTint : Color.White;
+        var rect = SceneObject.GetComponent<UIRect>();
+        if (rect is not null)
+            rect.VisualScale = shown ? HoverScale : 1f;
+    }
+
     private void ShowLook(bool shown)
     {
         if (_lookShown == shown)
             return;
         _lookShown = shown;
         if (_targetGraphic is not null)
-            _targetGraphic.PressTint = shown ? PressedTint : Color.White;
+            _targetGraphic.PressTint = shown ? PressedTint : _hoverShown ? HoverTint : Color.White;
         var rect = SceneObject.GetComponent<UIRect>();
         if (rect is not null)
-            rect.VisualScale = shown ? PressedScale : 1f;
+            rect.VisualScale = shown ? PressedScale : _hoverShown ? HoverScale : 1f;
     }
 }

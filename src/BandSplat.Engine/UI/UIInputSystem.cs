@@ -20,6 +20,7 @@ public sealed class UIInputSystem : ISceneSystem
     private bool _orderDirty;
     private long _nextSequence;
     private UIControl? _captured;
+    private UIControl? _hovered;
     private UIControl? _passOn;
     private bool _pressAgain;
 
@@ -45,6 +46,9 @@ public sealed class UIInputSystem : ISceneSystem
             return _canvases;
         }
     }
+
+    /// <summary>The control under the resting pointer (no finger down), or the one the focus ring shows on; null when none.</summary>
+    public UIControl? Hovered => _hovered is { IsDestroyed: false } h ? h : null;
 
     /// <summary>The control holding the finger; null when none does.</summary>
     public UIControl? CapturedControl => _captured;
@@ -92,6 +96,27 @@ public sealed class UIInputSystem : ISceneSystem
 
     /// <summary>Routes this frame's finger: press, drag, release, or cancel of a control that can no longer hold it.</summary>
     public void BeforeFrame()
+    {
+        Route();
+        UpdateHover();
+    }
+
+    // What the pointer rests on, or the ring shows on, gets the hover look; a held finger shows its pressed look instead.
+    private void UpdateHover()
+    {
+        var input = _scene.Input;
+        UIControl? over = Focus.Shown;
+        if (over is null && !input.FingerDown && _captured is null)
+            over = HitTest(input.PointerPosition);
+        if (!ReferenceEquals(over, _hovered))
+            if (_hovered is { IsDestroyed: false } old)
+                old.SetHovered(false);
+        _hovered = over;
+        // Set every frame: whether the look shows can change while it is hovered.
+        over?.SetHovered(true);
+    }
+
+    private void Route()
     {
         var input = _scene.Input;
         Focus.Step();

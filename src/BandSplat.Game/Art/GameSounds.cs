@@ -26,6 +26,12 @@ public static class GameSounds
         new SoundItem(Ad, AudioClip.Deferred("AdJingle", AdSeconds, () => SoundRecipes.AdJingle(1))).WithVolume(0.7f).AsFixed(),
     ];
 
+    /// <summary>
+    /// The mixer's master gain for the game: a single sound peaks near half of full scale, so a
+    /// few together and the music pass the limiter untouched; only a crowd is held back.
+    /// </summary>
+    public const float MixGain = 0.55f;
+
     /// <summary>The item every interface button plays when pressed.</summary>
     public const string Click = "Click";
 
@@ -46,11 +52,12 @@ public static class GameSounds
 
     private static AudioClip Twang(int seed) => AudioClip.Deferred("RubberBandTwang", TwangSeconds, () => SoundRecipes.RubberBandTwang(seed));
 
-    /// <summary>Registers "Fire", "Fail", "Frenzy", "Purchase", "Click" and "Ad" on <paramref name="sounds"/>.</summary>
+    /// <summary>Registers "Fire", "Fail", "Frenzy", "Purchase", "Click" and "Ad" on <paramref name="sounds"/> and sets its mixer's <see cref="MixGain"/>.</summary>
     public static void RegisterAll(SoundBoard sounds)
     {
         ArgumentNullException.ThrowIfNull(sounds);
         foreach (var item in Items.Value)
             sounds.Register(item);
+        sounds.Mixer.MasterGain = MixGain;
     }
 }

@@ -181,13 +181,13 @@ public sealed class AutoplayBot : Component, IInputDriver
         if (attempt.completable)
         {
             // In frenzy every band adds the same pressure: fire as fast as possible.
-            FingerDown = true;
+            Fire(true);
             return;
         }
         if (_spawner.spawnedRubberBands.Count < _spawner.bandsBeforeMoving)
         {
             // The aimer waits for the first bands before it sweeps: give it them.
-            FingerDown = true;
+            Fire(true);
             return;
         }
         float height = _spawner.rubberBandAimPosition.LocalPosition.Y;
@@ -196,7 +196,24 @@ public sealed class AutoplayBot : Component, IInputDriver
         var perfect = settings.perfectRange;
         float mid = (perfect.X + perfect.Y) * 0.5f;
         float half = (perfect.Y - perfect.X) * 0.5f * perfectMargin;
-        FingerDown = MathF.Abs(next - mid) < half && MathF.Abs(height - mid) < half * 1.5f;
+        Fire(MathF.Abs(next - mid) < half && MathF.Abs(height - mid) < half * 1.5f);
+    }
+
+    // Holding fires; with the toggle-fire assist a person taps to start and taps again to stop,
+    // so the bot does the same: a press (one frame down, then up) whenever firing should change.
+    private void Fire(bool _want)
+    {
+        if (!AssistOptions.ToggleFire || RubberBandInputHandler.instance is not { } shots)
+        {
+            FingerDown = _want;
+            return;
+        }
+        if (FingerDown)
+        {
+            FingerDown = false;
+            return;
+        }
+        FingerDown = _want != shots.FiringToggledOn;
     }
 
     private bool FindButton(out Vector2 screenPosition)

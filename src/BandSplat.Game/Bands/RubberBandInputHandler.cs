@@ -63,6 +63,9 @@ public class RubberBandInputHandler : Component
         StartRoutine(ShotCoolDown());
     }
 
+    /// <summary>With toggle-fire, whether a press has switched the firing on.</summary>
+    public bool FiringToggledOn => _toggledOn;
+
     internal void ResetGame()
     {
         _toggledOn = false;

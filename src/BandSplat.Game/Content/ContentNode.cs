@@ -72,7 +72,7 @@ public readonly struct ContentNode
         {
             bool found = false;
             foreach (var k in known)
-                if (string.Equals(k, property.Name, StringComparison.Ordinal))
+                if (property.NameEquals(k))
                 {
                     found = true;
                     break;
@@ -123,7 +123,22 @@ public readonly struct ContentNode
     {
         if (Kind != JsonValueKind.String)
             throw Error("expected a string");
-        return _element.GetString()!;
+        return Text();
+    }
+
+    // An escape such as "\ud800" (half of a surrogate pair) decodes to no text at all.
+    private const string UnpairedSurrogate = "expected text, found an unpaired surrogate escape (\\uD800 to \\uDFFF without its pair)";
+
+    private string Text()
+    {
+        try
+        {
+            return _element.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw Error(UnpairedSurrogate);
+        }
     }
 
     /// <summary>The value as true or false.</summary>
@@ -179,7 +194,7 @@ public readonly struct ContentNode
         const string expected = "expected a colour written \"#RRGGBB\" or \"#RRGGBBAA\"";
         if (Kind != JsonValueKind.String)
             throw Error(expected);
-        string text = _element.GetString()!;
+        string text = Text();
         if (text.Length is not (7 or 9) || text[0] != '#')
             throw Error(expected);
         Span<float> c = [0f, 0f, 0f, 1f];

@@ -65,6 +65,11 @@ public sealed class ContentReader : IDisposable
             long column = (e.BytePositionInLine ?? 0) + 1;
             throw new ContentException(file, null, $"invalid JSON at line {line}, column {column}: {FirstSentence(e.Message)}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // Field names are decoded to look for duplicates; half a surrogate pair decodes to no text.
+            throw new ContentException(file, null, "a field name holds an unpaired surrogate escape (\\uD800 to \\uDFFF without its pair)", e);
+        }
     }
 
     /// <summary>Releases the parsed document; nodes taken from it must not be used afterwards.</summary>

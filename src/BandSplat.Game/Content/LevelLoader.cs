@@ -96,7 +96,7 @@ public static class LevelLoader
             isBonusLevel = _node.TryGet("isBonusLevel", out var bonus) && bonus.AsBool(),
             skybox = sky,
             levelBackgroundToSpawn = scenery,
-            bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? bands.AsInt() : 0,
+            bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? LevelBandTarget(bands) : 0,
             explodableObject = scheme == ControlSchemes.Ball
                 ? NoFruit(_node)
                 : ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
@@ -109,6 +109,15 @@ public static class LevelLoader
             bandSupply = _node.TryGet("bandSupply", out var supply) ? ReadWhole(ChargeOnly(supply, scheme), 1, MaxBandSupply) : 0,
             coinsPerHit = _node.TryGet("coinsPerHit", out var perHit) ? ReadWhole(ChargeOnly(perHit, scheme), 0, MaxCoinsPerHit) : null,
         };
+    }
+
+    // 0 (or absent) leaves the level to the progression.
+    private static int LevelBandTarget(ContentNode _node)
+    {
+        int v = _node.AsInt();
+        if (v > LevelManager.MaxBandTarget)
+            throw _node.Error($"{v} is not a band target: it must be at most {LevelManager.MaxBandTarget}");
+        return v;
     }
 
     // A ball is rolled to a goal: a fruit named on its level would never be used, so it is a mistake.
@@ -226,6 +235,8 @@ public static class LevelLoader
         };
         if (result.bandsToIncrementEachLevel < 0)
             throw _node.Required("bandsToIncrementEachLevel").Error("must not be negative: targets would shrink towards zero");
+        if (result.bandsToIncrementEachLevel > MaxProgressionBands)
+            throw _node.Required("bandsToIncrementEachLevel").Error($"{result.bandsToIncrementEachLevel} is more than {MaxProgressionBands} bands a level");
 
         var values = _node.Required("randomizedRequiredValues");
         var items = values.Items();
@@ -235,10 +246,7 @@ public static class LevelLoader
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            int v = item.AsInt();
-            if (v < 1)
-                throw item.Error($"{v} is not a band target: it must be at least 1");
-            result.randomizedRequiredValues[i] = v;
+            result.randomizedRequiredValues[i] = BandTarget(item);
         }
         return result;
     }
@@ -291,9 +299,22 @@ public static class LevelLoader
     {
         if (!_node.TryGet(_field, out var n))
             return _fallback;
-        int v = n.AsInt();
+        int v = BandTarget(n);
+        if (v > MaxProgressionBands)
+            throw n.Error($"{v} is more than {MaxProgressionBands} bands to start from");
+        return v;
+    }
+
+    /// <summary>The most bands the progression starts from or adds a level.</summary>
+    public const int MaxProgressionBands = 1_000;
+
+    private static int BandTarget(ContentNode _node)
+    {
+        int v = _node.AsInt();
         if (v < 1)
-            throw n.Error($"{v} is not a band target: it must be at least 1");
+            throw _node.Error($"{v} is not a band target: it must be at least 1");
+        if (v > LevelManager.MaxBandTarget)
+            throw _node.Error($"{v} is not a band target: it must be at most {LevelManager.MaxBandTarget}");
         return v;
     }
 

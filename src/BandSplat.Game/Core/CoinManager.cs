@@ -36,6 +36,11 @@ public class CoinManager : Component
         _prefs.SetInt(TotalCoinsKey, _balance);
     }
 
+    /// <summary>The most coins the balance holds: a payment that would pass it pays up to it (once said in a warning).</summary>
+    public const int MaxCoins = 2_000_000_000;
+
+    private bool _saturationReported;
+
     protected override void OnCreated() => SingleInstance.Register(ref instance, this, "CoinManager");
 
     protected override void OnFirstFrame() => LoadCoins();
@@ -60,7 +65,7 @@ public class CoinManager : Component
     /// <summary>Adds to the level's unbanked coins with a heavy pulse; stores nothing.</summary>
     public void GiveCoins(int coins)
     {
-        coinsEarnedThisLevel += coins;
+        coinsEarnedThisLevel = Saturated(coinsEarnedThisLevel, coins);
         Haptics.Pulse(HapticKind.HeavyImpact);
     }
 
@@ -68,7 +73,7 @@ public class CoinManager : Component
     public void AddCurrentLevelCoinsToTotalCoins()
     {
         coinsEarnedPreviousLevel = coinsEarnedThisLevel;
-        totalCoins += coinsEarnedThisLevel;
+        totalCoins = Saturated(totalCoins, coinsEarnedThisLevel);
         SaveCoins();
         coinsEarnedThisLevel = 0;
     }
@@ -79,9 +84,23 @@ public class CoinManager : Component
     /// <summary>Adds straight to the balance with a heavy pulse, and stores it.</summary>
     public void GiveCoinsFromStore(int coins)
     {
-        totalCoins += coins;
+        totalCoins = Saturated(totalCoins, coins);
         Haptics.Pulse(HapticKind.HeavyImpact);
         SaveCoins();
+    }
+
+    // Sums in 64 bits, held to MaxCoins: a balance never wraps to a negative number.
+    private int Saturated(int _balance, int _added)
+    {
+        long sum = (long)_balance + _added;
+        if (sum <= MaxCoins)
+            return (int)Math.Max(sum, int.MinValue);
+        if (!_saturationReported)
+        {
+            _saturationReported = true;
+            Log.Warning($"coins reached the most a balance holds ({MaxCoins.ToString(System.Globalization.CultureInfo.InvariantCulture)}); the rest of the payment is not kept");
+        }
+        return Math.Max(_balance, MaxCoins);
     }
 
     /// <summary>Takes from the balance with a heavy pulse, and stores it; the caller checks the balance first.</summary>

@@ -44,7 +44,7 @@ public class GameManager : Component
     internal const string HapticsKey = "canPlayHaptics";
     internal const string MusicVolumeKey = "MusicVolume";
     internal const string EffectsVolumeKey = "EffectsVolume";
-    private const string ReduceMotionKey = "reduceMotion";
+    internal const string ReduceMotionKey = "reduceMotion";
 
     protected override void OnCreated()
     {

@@ -12,10 +12,13 @@ public readonly record struct Rewards(int CoinsPerBand)
     public const int OfferMultiplier = 3;
 
     /// <summary>The coins <paramref name="_count"/> pays, at <paramref name="_perCount"/> each when the level sets its own rate, else at <see cref="CoinsPerBand"/>.</summary>
-    public int Coins(int _count, int? _perCount = null) => _count * (_perCount ?? CoinsPerBand);
+    public int Coins(int _count, int? _perCount = null) => Held((long)_count * (_perCount ?? CoinsPerBand));
 
     /// <summary>What the video offer pays for a level that paid <paramref name="_count"/>, on top of <see cref="Coins(int, int?)"/>.</summary>
-    public int Offer(int _count, int? _perCount = null) => Coins(_count, _perCount) * OfferMultiplier;
+    public int Offer(int _count, int? _perCount = null) => Held((long)Coins(_count, _perCount) * OfferMultiplier);
+
+    // Products in 64 bits, held to the balance's most: a huge count never pays a negative sum.
+    private static int Held(long _coins) => (int)Math.Clamp(_coins, int.MinValue, CoinManager.MaxCoins);
 
     /// <summary>The coins <paramref name="_attempt"/> pays: its paid count at its level's rate.</summary>
     public int Coins(LevelAttempt _attempt)

@@ -29,6 +29,9 @@ public class LevelManager : Component
 
     internal const string BandsToPassLevelKey = "BandsToPassLevel";
 
+    /// <summary>The largest band target a level can have (content and the store are held to it).</summary>
+    public const int MaxBandTarget = 10_000;
+
     /// <summary>Index into the level list of the level to play.</summary>
     public int CurrentLevel => currentLevel;
 
@@ -96,7 +99,8 @@ public class LevelManager : Component
 
         if (won + 1 < levelToStartRandomizing || randomizedRequiredValues.Length == 0)
         {
-            startingBands += bandsToIncrementEachLevel;
+            // Held to the largest target, so no number of levels makes it wrap.
+            startingBands = (int)Math.Min((long)startingBands + bandsToIncrementEachLevel, MaxBandTarget);
             bandsToPassLevel = startingBands;
         }
         else
@@ -122,14 +126,9 @@ public class LevelManager : Component
 
     private void LoadBandsRequired()
     {
+        // A damaged store: no band target below 1 can be played ("0 / -3"), nor a million.
+        StoredNumbers.Check(Prefs, Log, BandsToPassLevelKey);
         bandsToPassLevel = Prefs.GetInt(BandsToPassLevelKey, startingBands);
-        if (bandsToPassLevel < 1)
-        {
-            // A damaged store: no band target below 1 can be played ("0 / -3").
-            Log.Warning($"Stored \"{BandsToPassLevelKey}\" was {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)}, below 1: it is now the starting count {startingBands.ToString(CultureInfo.InvariantCulture)}.");
-            bandsToPassLevel = startingBands;
-            Prefs.SetInt(BandsToPassLevelKey, bandsToPassLevel);
-        }
         // The growing target carries on from where the last launch left it instead of dropping
         // back to the authored start; a drawn target is never a base for growth.
         int won = PlayerDataManager.instance?.LoadPlayersDisplayLevel() ?? 0;

@@ -39,14 +39,9 @@ public class UnlockManager : Component
             if (manager is null)
                 return;
             var store = manager.Prefs;
+            // Only a damaged file holds a negative count or text: checked by the table of stored numbers.
+            StoredNumbers.Check(store, manager.Log, StoreKey);
             nextUnlockNumber = store.GetInt(StoreKey, 0);
-            if (nextUnlockNumber < 0)
-            {
-                // Only a damaged file holds a negative count: start the category over and say so.
-                manager.Log.Warning($"stored {StoreKey} was {nextUnlockNumber}; reset to 0");
-                nextUnlockNumber = 0;
-                store.SetInt(StoreKey, 0);
-            }
             // A count beyond the list (the list was shortened since) places the whole list and keeps
             // the stored value, so a longer list later gives the items back.
             for (int i = 0; i < PlacedCount; i++)

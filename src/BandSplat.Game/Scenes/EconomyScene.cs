@@ -31,10 +31,9 @@ public static class EconomyScene
         var rows = StoreRows.Build(menu.StoreCard, menu.StoreWindow, _content.Upgrades.categories.Count);
         var offer = EorOffer.Build(_screens.LevelComplete.EORButtons, _screens.LevelComplete.Controller, new Vector2(0f, 540f), _attempt);
 
-        var statistics = UiKit.Button(menu.SettingsCard, "StatisticsButton", "", SceneryKit.Rgb(0x2DBE60), Middle, new Vector2(0f, -51f), new Vector2(680f, 140f), 44f);
-        menu.SettingsWindow.statisticsText = statistics.GetComponentInChildren<TextLabel>();
+        // The settings' privacy row keeps play statistics on or off.
+        var statistics = menu.StatisticsRow;
         menu.SettingsWindow.playStatistics = services.StatisticsSetting;
-        statistics.OnClick.AddListener(menu.SettingsWindow.ToggleStatistics);
         menu.StatisticsWindow.statistics = services.Statistics;
         menu.StatisticsWindow.playStatistics = services.StatisticsSetting;
 

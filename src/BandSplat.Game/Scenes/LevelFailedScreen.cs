@@ -7,6 +7,9 @@ namespace BandSplat.Game;
 /// <summary>The end screen of a lost level (a fruit burst too soon, a ball off the tray): what happened and how to avoid it, a one-time tip after the first loss, Retry and Home.</summary>
 public static class LevelFailedScreen
 {
+    /// <summary>The stored key of the tip shown over the first loss (1 once it was shown).</summary>
+    public const string FirstLossHintKey = "FirstLossHintShown";
+
     /// <summary>What the card says after a fruit burst too soon, as built; <see cref="LevelFailedText"/> writes the words of each loss.</summary>
     public const string TitleText = "TOO SOON!";
     public const float TitleSize = 140f;
@@ -29,7 +32,7 @@ public static class LevelFailedScreen
         Panel(tip, Cream, 40f);
         Label(tip, "TipTitle", "TIP", 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
         Label(tip, "TipText", "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS", 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
-        canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = "FirstLossHintShown" });
+        canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = FirstLossHintKey });
 
         var retry = UiKit.Button(canvas, "RetryButton", "RETRY", Orange, Bottom, new Vector2(0f, 560f), new Vector2(680f, 210f), 110f);
         retry.OnClick.AddListener(_uiManager.HomeButton);

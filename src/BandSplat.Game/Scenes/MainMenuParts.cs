@@ -24,6 +24,15 @@ public sealed record MainMenuParts
     public required StatisticsWindow StatisticsWindow { get; init; }
     /// <summary>"Quit BandSplat?", opened by the back key on the hub, and its two buttons.</summary>
     public required QuitWindow QuitWindow { get; init; }
+    /// <summary>What belongs to the hub alone on the menu's canvas (the level label, the title): hidden while the settings show over play.</summary>
+    public required SceneObject[] HubLabels { get; init; }
+    /// <summary>The settings rows for play statistics (bound with the services) and for quitting, and the button that turns the settings' page.</summary>
+    public required Button StatisticsRow { get; init; }
+    public required Button QuitRow { get; init; }
+    public required Button SettingsPageButton { get; init; }
+    /// <summary>Room kept in the settings' sound group for the music and effects volume rows.</summary>
+    public required SceneObject MusicVolumeSlot { get; init; }
+    public required SceneObject EffectsVolumeSlot { get; init; }
     public required Button QuitYesButton { get; init; }
     public required Button QuitNoButton { get; init; }
     /// <summary>The main window's content, the store's card and the settings' card, where the services add their rows.</summary>

@@ -23,7 +23,7 @@ public static class MainMenuScreen
         Text(levelObject, "Level 1", 100f, Color.White, 7f);
         levelObject.AddComponent(new CurrentLevelDisplay());
         CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-230f, -280f));
-        Label(canvas, "Title", "BAND SPLAT!", 130f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 180f), 9f);
+        var title = Label(canvas, "Title", "BAND SPLAT!", 130f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 180f), 9f);
 
         var windowsObject = Fill(canvas, "Windows");
         var windows = windowsObject.AddComponent(new UIWindowManager());
@@ -50,37 +50,64 @@ public static class MainMenuScreen
         var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", "STATS", Green, new Vector2(0f, 1f), new Vector2(180f, -280f), new Vector2(280f, 140f), 56f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
-        // Four toggles: sound, haptics, play statistics (added with the services) and reduced motion.
-        var sound = UiKit.Button(settingsCard, "SoundButton", "", Blue, Middle, new Vector2(0f, 245f), new Vector2(680f, 140f), 56f);
-        var haptics = UiKit.Button(settingsCard, "HapticsButton", "", Purple, Middle, new Vector2(0f, 97f), new Vector2(680f, 140f), 56f);
-        var motion = UiKit.Button(settingsCard, "ReduceMotionButton", "", Pink, Middle, new Vector2(0f, -199f), new Vector2(680f, 140f), 56f);
+        var settingsRect = settingsCard.GetComponent<UIRect>()!;
+        settingsRect.SizeDelta = new Vector2(SettingsLayout.CardWidth, SettingsLayout.CardHeight);
+        settingsRect.AnchoredPosition = new Vector2(0f, SettingsLayout.CardOffset);
+        // Grouped rows, each a label and a switch, on two pages.
+        var first = SettingsLayout.AddPage(settingsCard, 0);
+        SettingsLayout.Heading(first, SettingsLayout.SoundGroup);
+        var (sound, soundText, soundSwitch) = SettingsLayout.SwitchRow(first, "SoundButton");
+        var (haptics, hapticsText, hapticsSwitch) = SettingsLayout.SwitchRow(first, "HapticsButton");
+        // Room for the music and effects volumes.
+        var musicSlot = SettingsLayout.Slot(first, "MusicVolumeSlot");
+        var effectsSlot = SettingsLayout.Slot(first, "EffectsVolumeSlot");
+        SettingsLayout.Heading(first, SettingsLayout.AssistGroup);
+        var (slowAimer, slowAimerText, slowAimerSwitch) = SettingsLayout.SwitchRow(first, "SlowAimerButton");
+        var (toggleFire, toggleFireText, toggleFireSwitch) = SettingsLayout.SwitchRow(first, "ToggleFireButton");
+        var second = SettingsLayout.AddPage(settingsCard, 1);
+        SettingsLayout.Heading(second, SettingsLayout.DisplayGroup);
+        var (motion, motionText, motionSwitch) = SettingsLayout.SwitchRow(second, "ReduceMotionButton");
+        var (palette, paletteText, paletteSwitch) = SettingsLayout.SwitchRow(second, "PaletteButton");
+        SettingsLayout.Heading(second, SettingsLayout.PrivacyGroup);
+        var (statisticsRow, statisticsText, statisticsSwitch) = SettingsLayout.SwitchRow(second, "StatisticsButton");
+        SettingsLayout.Heading(second, SettingsLayout.QuitGroup);
+        var (quitRow, _) = SettingsLayout.ActionRow(second, "QuitRow", "Quit BandSplat");
+        var pageButton = SettingsLayout.PageButton(settingsCard, "PageButton", SettingsWindow.NextPageText, 200f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
             windowType = UIWindowType.Settings,
             contentPanel = settingsObject.FindChild("Content"),
-            soundFXText = sound.GetComponentInChildren<TextLabel>(),
-            hapticsText = haptics.GetComponentInChildren<TextLabel>(),
-            reduceMotionText = motion.GetComponentInChildren<TextLabel>(),
+            soundFXText = soundText,
+            hapticsText = hapticsText,
+            reduceMotionText = motionText,
+            statisticsText = statisticsText,
+            soundSwitch = soundSwitch,
+            hapticsSwitch = hapticsSwitch,
+            reduceMotionSwitch = motionSwitch,
+            statisticsSwitch = statisticsSwitch,
+            pages = [first.Root, second.Root],
+            pageText = pageButton.GetComponentInChildren<TextLabel>(),
         });
         sound.OnClick.AddListener(settings.ToggleSoundFXButton);
         haptics.OnClick.AddListener(settings.ToggleHaptics);
         motion.OnClick.AddListener(settings.ToggleReduceMotion);
-        BackButton(settingsCard, settings);
-        // Two assists and the palette, around the toggles, on a card grown to hold them.
-        settingsCard.GetComponent<UIRect>()!.SizeDelta = new Vector2(860f, 1600f);
-        var slowAimer = UiKit.Button(settingsCard, "SlowAimerButton", "", Green, Middle, new Vector2(0f, 393f), new Vector2(680f, 140f), 52f);
-        var toggleFire = UiKit.Button(settingsCard, "ToggleFireButton", "", Orange, Middle, new Vector2(0f, -347f), new Vector2(680f, 140f), 52f);
-        var palette = UiKit.Button(settingsCard, "PaletteButton", "", Blue, Middle, new Vector2(0f, -495f), new Vector2(680f, 140f), 52f);
+        statisticsRow.OnClick.AddListener(settings.ToggleStatistics);
+        pageButton.OnClick.AddListener(settings.TurnPage);
+        BackButton(settingsCard, settings, -190f, 360f);
         var assists = settingsCard.AddComponent(new AssistLabels
         {
-            slowAimerText = slowAimer.GetComponentInChildren<TextLabel>(),
-            toggleFireText = toggleFire.GetComponentInChildren<TextLabel>(),
-            paletteText = palette.GetComponentInChildren<TextLabel>(),
+            slowAimerText = slowAimerText,
+            toggleFireText = toggleFireText,
+            paletteText = paletteText,
+            slowAimerSwitch = slowAimerSwitch,
+            toggleFireSwitch = toggleFireSwitch,
+            paletteSwitch = paletteSwitch,
         });
         palette.OnClick.AddListener(assists.TogglePalette);
         slowAimer.OnClick.AddListener(assists.ToggleSlowAimer);
         toggleFire.OnClick.AddListener(assists.ToggleToggleFire);
-        var (musicVolume, effectsVolume) = VolumeRows.Build(settingsCard);
+        var musicVolume = VolumeRows.Build(musicSlot, VolumeRow.Kind.Music);
+        var effectsVolume = VolumeRows.Build(effectsSlot, VolumeRow.Kind.Effects);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
@@ -100,6 +127,7 @@ public static class MainMenuScreen
         var no = UiKit.Button(quitCard, "NoButton", "NO", Green, Bottom, new Vector2(190f, 120f), new Vector2(340f, 150f), 72f);
         no.IsMainButton = no.IsBackButton = true;
         yes.OnClick.AddListener(quit.Quit);
+        quitRow.OnClick.AddListener(quit.RequestShowWindow);
         no.OnClick.AddListener(quit.RequestShowMainMenu);
         quitCard.Transform.Parent!.SceneObject.FindChild("Dim")!.GetComponent<Button>()!.OnClick.AddListener(quit.RequestShowMainMenu);
 
@@ -141,6 +169,7 @@ public static class MainMenuScreen
             CustomizationWindow = customize,
             StatisticsWindow = statistics,
             QuitWindow = quit,
+            HubLabels = [levelObject, title.SceneObject],
             QuitYesButton = yes,
             QuitNoButton = no,
             MenuPanel = mainPanel,
@@ -151,6 +180,11 @@ public static class MainMenuScreen
             ReduceMotionButton = motion,
             MusicVolume = musicVolume,
             EffectsVolume = effectsVolume,
+            StatisticsRow = statisticsRow,
+            QuitRow = quitRow,
+            SettingsPageButton = pageButton,
+            MusicVolumeSlot = musicSlot,
+            EffectsVolumeSlot = effectsSlot,
         };
     }
 
@@ -167,9 +201,9 @@ public static class MainMenuScreen
         return (window, card);
     }
 
-    private static void BackButton(SceneObject _card, UIWindowController _window)
+    private static void BackButton(SceneObject _card, UIWindowController _window, float _x = 0f, float _width = 420f)
     {
-        var back = UiKit.Button(_card, "BackButton", "CLOSE", Orange, Bottom, new Vector2(0f, 130f), new Vector2(420f, 150f), 64f);
+        var back = UiKit.Button(_card, "BackButton", "CLOSE", Orange, Bottom, new Vector2(_x, 130f), new Vector2(_width, 150f), 64f);
         back.IsMainButton = back.IsBackButton = true;
         back.OnClick.AddListener(_window.RequestShowMainMenu);
         // A press outside the card closes the window as Back does.

@@ -32,6 +32,7 @@ public static class PauseScreen
             menuCanvas = _menu.Controller.canvas ?? _menu.Controller.GetComponent<Canvas>()!,
             menuWindows = _menu.Windows,
             settingsWindow = _menu.SettingsWindow,
+            hubLabels = _menu.HubLabels,
             focusText = focus.GetComponentInChildren<TextLabel>(),
         });
         backdrop.OnClick.AddListener(menu.Resume);

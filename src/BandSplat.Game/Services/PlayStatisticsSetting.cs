@@ -22,11 +22,7 @@ public sealed class PlayStatisticsSetting : Component
 
     protected override void OnCreated()
     {
-        if (Prefs.HasKey(Key) && Prefs.GetInt(Key) is not (0 or 1) and var stored)
-        {
-            Log.Warning($"stored {Key} was {stored}; set back to 1 (keep statistics)");
-            Prefs.SetInt(Key, 1);
-        }
+        StoredNumbers.Check(Prefs, Log, Key);
         Apply();
     }
 

@@ -2,12 +2,19 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game;
 
-/// <summary>Names the settings' assist and palette buttons by what a press would do, and switches the options when they are pressed.</summary>
+/// <summary>Names the settings' assist and palette rows, sets their switches, and switches the options when they are pressed.</summary>
 public sealed class AssistLabels : Component
 {
+    public const string SlowAimerLabel = "Slower aimer";
+    public const string ToggleFireLabel = "Toggle fire";
+    public const string PaletteLabel = "Colour-blind colours";
+
     public TextLabel? slowAimerText;
     public TextLabel? toggleFireText;
     public TextLabel? paletteText;
+    public SettingSwitch? slowAimerSwitch;
+    public SettingSwitch? toggleFireSwitch;
+    public SettingSwitch? paletteSwitch;
 
     protected override void OnEnabled() => Refresh();
 
@@ -35,11 +42,14 @@ public sealed class AssistLabels : Component
     private void Refresh()
     {
         if (paletteText is not null)
-            paletteText.Text = ColourPalette.instance is { colourBlind: true } ? "Standard Colours" : "Colour-Blind Colours";
+            paletteText.Text = PaletteLabel;
+        paletteSwitch?.Set(ColourPalette.instance is { colourBlind: true });
         var options = AssistOptions.instance;
         if (slowAimerText is not null)
-            slowAimerText.Text = options is { slowAimer: true } ? "Disable Slower Aimer" : "Enable Slower Aimer";
+            slowAimerText.Text = SlowAimerLabel;
+        slowAimerSwitch?.Set(options is { slowAimer: true });
         if (toggleFireText is not null)
-            toggleFireText.Text = options is { toggleFire: true } ? "Disable Toggle Fire" : "Enable Toggle Fire";
+            toggleFireText.Text = ToggleFireLabel;
+        toggleFireSwitch?.Set(options is { toggleFire: true });
     }
 }

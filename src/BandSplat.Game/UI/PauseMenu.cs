@@ -26,6 +26,9 @@ public sealed class PauseMenu : Component
     public required UIWindowManager menuWindows;
     public required UIWindowController settingsWindow;
 
+    /// <summary>The hub's own labels on the menu's canvas, hidden while its settings show over play.</summary>
+    public SceneObject[] hubLabels = [];
+
     /// <summary>The label of the focus toggle on the card.</summary>
     public TextLabel? focusText;
 
@@ -65,8 +68,8 @@ public sealed class PauseMenu : Component
         }
         if (_inSettings)
         {
-            // Its Back button, Esc or a press outside its card closed it.
-            if (!ReferenceEquals(menuWindows.lastActiveWindow, settingsWindow))
+            // Its Close button, Esc or a press outside its card closed it (its Quit row's prompt keeps it open).
+            if (!ReferenceEquals(menuWindows.lastActiveWindow, settingsWindow) && menuWindows.lastActiveWindow is not { windowType: UIWindowType.Quit })
                 CloseSettings();
             return;
         }
@@ -106,6 +109,7 @@ public sealed class PauseMenu : Component
             return;
         _inSettings = true;
         pauseCanvas.Enabled = false;
+        ShowHubLabels(false);
         menuCanvas.Enabled = true;
         menuWindows.SwitchWindow(UIWindowType.Settings);
     }
@@ -135,7 +139,14 @@ public sealed class PauseMenu : Component
         if (menuWindows.lastActiveWindow is { windowType: not UIWindowType.MainMenu })
             menuWindows.SwitchWindow(UIWindowType.MainMenu);
         menuCanvas.Enabled = false;
+        ShowHubLabels(true);
         pauseCanvas.Enabled = isPaused;
+    }
+
+    private void ShowHubLabels(bool _shown)
+    {
+        for (int i = 0; i < hubLabels.Length; i++)
+            hubLabels[i].SetActive(_shown);
     }
 
     private bool InPlay()

@@ -118,7 +118,9 @@ public sealed class PressRoutingTests
         ui.Release();
         Assert.Equal(new[] { "ok" }, clicks);
         Assert.False(ok.IsHeld);
-        Assert.Equal(400f, ok.SceneObject.GetComponent<UIRect>()!.Rect.Width, 3);
+        // Lifted over it, the pressed look gives way to the hover look.
+        Assert.True(ok.IsHovered);
+        Assert.Equal(400f * ok.HoverScale, ok.SceneObject.GetComponent<UIRect>()!.Rect.Width, 3);
     }
 
     [Fact]
@@ -136,7 +138,7 @@ public sealed class PressRoutingTests
         ok.Interactable = true;
         ui.Release();
         Assert.Empty(clicks);
-        Assert.Equal(Color.White, ok.TargetGraphic!.PressTint);
+        Assert.Equal(ok.HoverTint, ok.TargetGraphic!.PressTint); // no pressed look left, only the hover of the resting pointer
 
         ui.Press(centre);
         ok.SceneObject.SetActive(false);

@@ -78,9 +78,10 @@ public sealed class BurstInPlayTests
             var menu = game.Parts.Play.Screens.MainMenu;
             var settings = menu.SettingsWindow;
             settings.ShowWindow();
-            Assert.Equal("Reduce Motion", settings.reduceMotionText!.Text);
+            Assert.Equal("Reduce motion", settings.reduceMotionText!.Text);
+            Assert.False(settings.reduceMotionSwitch!.IsOn);
             settings.ToggleReduceMotion();
-            Assert.Equal("Full Motion", settings.reduceMotionText.Text);
+            Assert.True(settings.reduceMotionSwitch.IsOn);
             settings.HideWindow();
             Assert.Equal(1, prefs.GetInt("reduceMotion"));
 

@@ -34,6 +34,8 @@ public sealed class UpgradeLoaderTests
         { File(Item, _extra: ", \"colour\": 1"), "unlockCatagories[0].colour", "unknown field" },
         { """{ "unlockCatagories": [] }""", "unlockCatagories", "expected at least one category" },
         { """{ "categories": [] }""", "categories", "unknown field" },
+        // Half a surrogate pair decodes to no text: named, not a crash.
+        { File(Item, "\"\\ud800\""), "unlockCatagories[0].unlockCatagoryName", "unpaired surrogate" },
     };
 
     [Theory]

@@ -18,6 +18,10 @@ public sealed class StoredValueTests
         { "CurrentDisplayLevel", 10_000_001, 4, "Level 5" },
         { "BandsToPassLevel", -3, StartingBands, "15" },
         { "BandsToPassLevel", 0, StartingBands, "15" },
+        // A target no one can reach in a lifetime: the level would never end.
+        { "BandsToPassLevel", 1_000_000, StartingBands, "15" },
+        { "BandsToPassLevel", int.MaxValue, StartingBands, "15" },
+        { "TotalCoins", int.MaxValue, CoinManager.MaxCoins, "$2000000000" },
     };
 
     [Theory]
@@ -108,6 +112,74 @@ public sealed class StoredValueTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // Every whole-number key the game stores, text in it: reported once, the file kept, and the key
+    // read as it always has (the upgrade counts as their default, never a number the text is not).
+    public static TheoryData<string, string> TextKeys => new()
+    {
+        { "FurniturenextUnlockNumber", "dropped" },
+        { "WallDecornextUnlockNumber", "dropped" },
+        { "reduceMotion", "dropped" },
+        { "PauseOnFocusLoss", "dropped" },
+        { "HoldPromptShown", "dropped" },
+        { "SlowAimer", "dropped" },
+        { "ToggleFire", "dropped" },
+        { "ColourBlindPalette", "dropped" },
+        { "keepPlayStatistics", "dropped" },
+        { "FirstLossHintShown", "dropped" },
+        { "canPlaySoundFX", "it is now 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextKeys))]
+    public void TextInAnyStoredNumberIsReportedOnceAndTheFileKept(string key, string repair)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "bandsplat-values-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string file = Path.Combine(folder, "prefs.json");
+            string original = $"{{\"CurrentUpdate\": 1, \"CurrentLevel\": 2, \"{key}\": \"3\"}}";
+            File.WriteAllText(file, original);
+            var prefs = new PreferenceStore(file);
+
+            using var game = new TapGame(prefs);
+            var warning = Assert.Single(game.Problems());
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains($"\"{key}\" holds text", warning.Message);
+            Assert.Contains(repair, warning.Message);
+            string kept = Assert.Single(Directory.GetFiles(folder, "prefs.json.unreadable-*"));
+            Assert.Equal(original, File.ReadAllText(kept));
+            Assert.False(prefs.IsString(key));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void CoinsSaturateAtTheMostABalanceHoldsWithOneWarning()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("CurrentUpdate", 1);
+        prefs.SetInt("TotalCoins", CoinManager.MaxCoins - 10);
+        using var launch = new Launch(prefs);
+        var coins = Launch.Coins;
+
+        coins.GiveCoins(45);
+        coins.AddCurrentLevelCoinsToTotalCoins();
+        Assert.Equal(CoinManager.MaxCoins, prefs.GetInt("TotalCoins"));
+        coins.GiveCoinsFromStore(int.MaxValue);
+        coins.GiveCoins(int.MaxValue);
+        coins.GiveCoins(int.MaxValue);
+        coins.AddCurrentLevelCoinsToTotalCoins();
+
+        Assert.Equal(CoinManager.MaxCoins, prefs.GetInt("TotalCoins"));
+        Assert.Single(launch.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("coins reached", StringComparison.Ordinal));
+        coins.RemoveCoins(100);
+        Assert.Equal(CoinManager.MaxCoins - 100, prefs.GetInt("TotalCoins"));
     }
 
     private static List<string> Texts(Scene _scene)

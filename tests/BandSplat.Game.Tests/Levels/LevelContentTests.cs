@@ -122,6 +122,13 @@ public sealed class LevelContentTests
         { "{ " + Skies + ", \"transition\": { \"fadeSeconds\": 0 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.fadeSeconds': must be above 0" },
         { "{ " + Skies + ", \"transition\": { \"timeBeforeStartingFadeOut\": -1 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.timeBeforeStartingFadeOut': expected seconds from 0 to 10" },
         { "{ " + Skies + ", \"transition\": { \"fade\": 0.5 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.fade': unknown field" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"name\": \"\\ud800\" }") + "] }", "levels.json: field 'levels[0].name': expected text, found an unpaired surrogate escape" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"\\udc00x\": 1 }") + "] }", "levels.json: a field name holds an unpaired surrogate escape" },
+        // Numbers that would wrap the growing target or never end a level.
+        { "{ " + Skies + ", \"progression\": { \"startingBands\": 1001, \"randomizedRequiredValues\": [30] }, \"levels\": [" + Level + "] }", "levels.json: field 'progression.startingBands': 1001 is more than 1000" },
+        { "{ " + Skies + ", \"progression\": { \"bandsToIncrementEachLevel\": 2147483647, \"randomizedRequiredValues\": [30] }, \"levels\": [" + Level + "] }", "levels.json: field 'progression.bandsToIncrementEachLevel': 2147483647 is more than 1000" },
+        { "{ " + Skies + ", \"progression\": { \"randomizedRequiredValues\": [30, 10001] }, \"levels\": [" + Level + "] }", "levels.json: field 'progression.randomizedRequiredValues[1]': 10001 is not a band target: it must be at most 10000" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"bandsToPassLevel\": 1000000 }") + "] }", "levels.json: field 'levels[0].bandsToPassLevel': 1000000 is not a band target: it must be at most 10000" },
     };
 
     [Theory]

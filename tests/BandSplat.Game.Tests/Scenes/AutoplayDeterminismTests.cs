@@ -42,4 +42,18 @@ public sealed class AutoplayDeterminismTests
         // Twenty frames of a held finger in the first level, past the aimer's first bands.
         Assert.NotEqual(first, Run(1, _overrideFrom: 400, _overrideFrames: 20));
     }
+
+    // A person with the toggle-fire assist taps to start firing and taps again to stop: so does the bot.
+    [Fact]
+    public void The_bot_plays_the_toggle_fire_assist_as_a_person_would()
+    {
+        var prefs = Engine.PreferenceStore.InMemory();
+        prefs.SetInt(AssistOptions.ToggleFireKey, 1);
+        using var game = new TapGame(prefs, autoplay: true);
+        var bot = game.Parts.Bot!;
+        for (int frame = 0; frame < Frames; frame++)
+            game.Host.RunFrame();
+        Assert.True(AssistOptions.ToggleFire);
+        Assert.True(bot.BandsShot > 0 && bot.LevelsWon >= 1, $"the bot shot {bot.BandsShot} bands and won {bot.LevelsWon} levels");
+    }
 }

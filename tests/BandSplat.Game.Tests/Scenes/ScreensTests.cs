@@ -140,7 +140,8 @@ public sealed class ScreensTests
         Button[][] groups =
         [
             [ui.MainMenu.PlayButton, ui.MainMenu.StoreButton, ui.MainMenu.CustomizationButton, ui.MainMenu.SettingsButton, ui.MainMenu.StatisticsButton],
-            [ui.MainMenu.SoundButton, ui.MainMenu.HapticsButton, ui.MainMenu.ReduceMotionButton, BackOf(ui.MainMenu.SettingsWindow)],
+            [ui.MainMenu.SoundButton, ui.MainMenu.HapticsButton, ui.MainMenu.SettingsPageButton, BackOf(ui.MainMenu.SettingsWindow)],
+            [ui.MainMenu.ReduceMotionButton, ui.MainMenu.StatisticsRow, ui.MainMenu.QuitRow, ui.MainMenu.SettingsPageButton, BackOf(ui.MainMenu.SettingsWindow)],
             [ui.LevelFailed.RetryButton, ui.LevelFailed.HubButton],
             [ui.LevelComplete.ContinueButton],
         ];

@@ -70,10 +70,10 @@ internal static class Measure
     /// <summary>Sample frames of the mixer that <paramref name="play"/> sounds for.</summary>
     public static long Frames(AudioPlay play) => (long)Math.Ceiling(play.Clip.Samples.Length * (double)Rate / play.Clip.SampleRate / play.Pitch);
 
-    /// <summary><paramref name="clip"/> played alone through a fresh mixer with <paramref name="settings"/>: every frame it sounds.</summary>
+    /// <summary><paramref name="clip"/> played alone through a fresh mixer set as the game sets its own, with <paramref name="settings"/>: every frame it sounds.</summary>
     public static float[] Alone(AudioClip clip, VoiceSettings settings)
     {
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer { MasterGain = GameSounds.MixGain };
         mixer.Play(clip, settings);
         int frames = (int)Math.Ceiling(clip.Samples.Length * (double)Rate / clip.SampleRate / settings.Pitch);
         var samples = new float[2 * frames];

@@ -49,11 +49,12 @@ public sealed class AssistTests
             menu.SettingsCard.GetComponentsInChildren(buttons);
             var slow = buttons.Single(b => b.SceneObject.Name == "SlowAimerButton");
             var toggle = buttons.Single(b => b.SceneObject.Name == "ToggleFireButton");
-            Assert.Equal("Enable Slower Aimer", slow.GetComponentInChildren<TextLabel>()!.Text);
+            Assert.Equal("Slower aimer", slow.GetComponentInChildren<TextLabel>()!.Text);
+            Assert.Equal("OFF", slow.GetComponent<SettingSwitch>()!.stateText.Text);
             game.Tap(slow);
             game.Tap(toggle);
-            Assert.Equal("Disable Slower Aimer", slow.GetComponentInChildren<TextLabel>()!.Text);
-            Assert.Equal("Disable Toggle Fire", toggle.GetComponentInChildren<TextLabel>()!.Text);
+            Assert.Equal("ON", slow.GetComponent<SettingSwitch>()!.stateText.Text);
+            Assert.True(toggle.GetComponent<SettingSwitch>()!.IsOn);
         }
         Assert.Equal((1, 1), (prefs.GetInt(AssistOptions.SlowAimerKey), prefs.GetInt(AssistOptions.ToggleFireKey)));
         using var again = new TapGame(prefs);
@@ -103,12 +104,15 @@ public sealed class ColourPaletteTests
 
         var menu = game.Parts.Play.Screens.MainMenu;
         game.Tap(menu.SettingsButton);
+        // The palette is on the settings' second page, with display and accessibility.
+        game.Tap(menu.SettingsPageButton);
         var buttons = new List<Button>();
         menu.SettingsCard.GetComponentsInChildren(buttons);
         var button = buttons.Single(b => b.SceneObject.Name == "PaletteButton");
-        Assert.Equal("Colour-Blind Colours", button.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("Colour-blind colours", button.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.False(button.GetComponent<SettingSwitch>()!.IsOn);
         game.Tap(button);
-        Assert.Equal("Standard Colours", button.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.True(button.GetComponent<SettingSwitch>()!.IsOn);
         Assert.Equal(1, prefs.GetInt(ColourPalette.StoredKey));
         Assert.NotEqual(standardPerfect, pressure.perfectColor);
         Assert.Equal(ColourPalette.Grade(0), pressure.perfectColor);
