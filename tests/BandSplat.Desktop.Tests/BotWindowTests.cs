@@ -54,7 +54,8 @@ public sealed partial class BotWindowTests(VirtualDisplay display) : IClassFixtu
             TimeSpan.FromSeconds(240));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(moments, FirstFrames(run));
+        // The moments the window run lasts to (it ends on the card, before Continue).
+        Assert.Equal(moments.Where(m => m.Value <= completeFrame).ToDictionary(), FirstFrames(run));
         using (var summary = JsonDocument.Parse(run.Stdout.Trim().Split('\n')[^1]))
             Assert.True(summary.RootElement.GetProperty("levelsWon").GetInt32() >= 1, run.Stdout);
 

@@ -34,7 +34,8 @@ public sealed class LiveGame : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in _args)
+        // Its information lines, which a test waits on, reach standard error with --verbose only.
+        foreach (var a in ProgramRun.Verbose(_args))
             info.ArgumentList.Add(a);
         if (_display is null)
             info.Environment.Remove("DISPLAY");

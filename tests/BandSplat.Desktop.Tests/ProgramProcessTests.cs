@@ -46,6 +46,27 @@ public sealed class ProgramProcessTests
         }
     }
 
+    [Fact]
+    public void A_bot_run_that_wins_and_pays_levels_leaves_the_terminal_silent_and_logs_no_error()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"bandsplat-quiet-{Guid.NewGuid():N}");
+        try
+        {
+            // Two levels won and paid: the band target is logged twice, as information.
+            var run = ProgramRun.Start(["--headless", "--autoplay", "--ads", "none", "--frames", "3600", "--seed", "1", "--data-dir", dir], NoDisplay, quiet: true);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal("", run.Stderr);
+            string[] log = File.ReadAllLines(Path.Combine(dir, "log.txt"));
+            Assert.Contains("[info] band target 18", log);
+            Assert.DoesNotContain(log, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     public static TheoryData<string?, string?, string> MissingDisplays => new()
     {
         { null, null, DisplayCheck.NoDisplayMessage },

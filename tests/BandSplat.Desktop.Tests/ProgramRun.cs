@@ -13,19 +13,24 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
     /// <summary>Lines the program wrote to standard error.</summary>
     public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables; a run longer than <paramref name="timeout"/> (90 s unless given) is killed and throws.</summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null)
-        => Start([], args, env, timeout);
+    /// <summary>
+    /// Runs the program with <paramref name="args"/>; <paramref name="env"/> sets (or, with null, removes) variables; a run longer than <paramref name="timeout"/> (90 s unless given) is killed and throws.
+    /// The tests read the game's information lines from standard error, which shows them only with
+    /// <c>--verbose</c>: it is added unless <paramref name="quiet"/>.
+    /// </summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null, bool quiet = false)
+        => Start([], args, env, timeout, quiet);
 
     /// <summary>The program's path.</summary>
     public static string Exe => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "BandSplat.exe" : "BandSplat");
 
     /// <summary>
-    /// As <see cref="Start(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, TimeSpan?)"/>, through
+    /// As <see cref="Start(IEnumerable{string}, IReadOnlyDictionary{string, string?}?, TimeSpan?, bool)"/>, through
     /// <paramref name="wrapper"/> (a command and its arguments, the program's path and arguments appended), when not empty.
     /// </summary>
-    public static ProgramRun Start(IReadOnlyList<string> wrapper, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null)
+    public static ProgramRun Start(IReadOnlyList<string> wrapper, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, TimeSpan? timeout = null, bool quiet = false)
     {
+        args = Verbose(args, quiet);
         var limit = timeout ?? DefaultTimeout;
         string exe = Exe;
         var info = new ProcessStartInfo(wrapper.Count > 0 ? wrapper[0] : exe)
@@ -65,6 +70,15 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         }
         process.WaitForExit();
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary><paramref name="args"/> with <c>--verbose</c> added unless <paramref name="quiet"/> or already there.</summary>
+    public static IEnumerable<string> Verbose(IEnumerable<string> args, bool quiet = false)
+    {
+        var list = args.ToList();
+        if (!quiet && !list.Contains("--verbose"))
+            list.Add("--verbose");
+        return list;
     }
 
     /// <summary>Copies the content folder built beside the program to <paramref name="to"/>, for a run with its own edited --content-dir.</summary>

@@ -8,14 +8,14 @@ public sealed class QuietTerminalTests(VirtualDisplay display) : IClassFixture<V
     private readonly string _dir = Directory.CreateTempSubdirectory("bandsplat-quiet-").FullName;
 
     // ALSA's default device on a card that no machine has: no sound device here, whatever the machine has.
-    private ProgramRun Run(params string[] args)
+    private ProgramRun Run(bool quiet, params string[] args)
     {
         string home = Path.Combine(_dir, "home");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n");
         var env = display.ChildEnvironment();
         env["HOME"] = home;
-        return ProgramRun.Start([.. args, "--frames", "5", "--data-dir", Path.Combine(_dir, "data")], env);
+        return ProgramRun.Start([.. args, "--frames", "5", "--data-dir", Path.Combine(_dir, "data")], env, quiet: quiet);
     }
 
     private static bool FromALibrary(string line) => line.StartsWith("ALSA lib", StringComparison.Ordinal) || line.Contains("raylib:", StringComparison.Ordinal);
@@ -24,16 +24,18 @@ public sealed class QuietTerminalTests(VirtualDisplay display) : IClassFixture<V
     public void WithoutASoundDeviceTheLibrariesSayNothingUnlessVerbose()
     {
         display.Require();
-        var quiet = Run();
+        var quiet = Run(quiet: true);
         Assert.True(quiet.ExitCode == 0, quiet.ToString());
         Assert.DoesNotContain(quiet.ErrorLines, FromALibrary);
+        // The game's own information lines are in the log file only.
+        Assert.DoesNotContain(quiet.ErrorLines, l => l.StartsWith("[info]", StringComparison.Ordinal));
         Assert.Empty(quiet.Stdout);
         // Kept where a bug report can find it.
         string log = File.ReadAllText(Path.Combine(_dir, "data", "log.txt"));
         Assert.Contains("[warning] raylib: AUDIO: Failed to initialize playback device", log);
         Assert.Contains("[info] no audio device: the game runs without sound", log);
 
-        var verbose = Run("--verbose");
+        var verbose = Run(false, "--verbose");
         Assert.True(verbose.ExitCode == 0, verbose.ToString());
         Assert.Contains(verbose.ErrorLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.Contains("[warning] raylib: AUDIO: Failed to initialize playback device", verbose.ErrorLines);

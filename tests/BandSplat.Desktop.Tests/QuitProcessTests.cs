@@ -40,9 +40,9 @@ public sealed partial class QuitProcessTests : IDisposable
     [Fact]
     public void A_stop_signal_ends_the_run_in_order_with_its_progress_stored()
     {
-        using var game = LiveGame.Headless("--headless", "--autoplay", "--seed", "1", "--frames", "2000000000", "--data-dir", _dir, "--summary");
-        // Logged when the first won level is paid.
-        Assert.True(game.WaitFor(l => l.Contains("[error] 18", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), "the bot never finished a level");
+        using var game = LiveGame.Headless("--headless", "--autoplay", "--seed", "1", "--frames", "2000000000", "--data-dir", _dir, "--summary", "--log-events");
+        // The first won level is paid in the frame of its Continue, before the next frame begins.
+        Assert.True(game.WaitFor(l => l.EndsWith(": LevelSuccess", StringComparison.Ordinal), TimeSpan.FromSeconds(60)), "the bot never finished a level");
 
         game.Terminate();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop on SIGTERM");

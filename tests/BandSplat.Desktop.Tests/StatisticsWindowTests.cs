@@ -47,7 +47,8 @@ public sealed class StatisticsWindowTests(VirtualDisplay display) : IClassFixtur
         // The cream card over the room, and the grade bar across it with all four grades of the bot's bands.
         int cream = new PixelMask(png, p => Near(p, 0xFF, 0xF8, 0xEC)).Count(0, w, png.Height / 10, png.Height * 9 / 10);
         Assert.True(cream > w * png.Height / 3, $"cream card pixels: {cream}");
-        (string name, int r, int g, int b)[] grades = [("perfect", 0x2D, 0xBE, 0x60), ("good", 0xFF, 0xD2, 0x3F), ("bad", 0xFF, 0x8A, 0x1F), ("fail", 0xFF, 0x3B, 0x3B)];
+        // In the grade colours of the palette in use (the standard one), as the aim line and the words.
+        (string name, int r, int g, int b)[] grades = [("perfect", 0x3D, 0xFF, 0x7A), ("good", 0xFF, 0xD2, 0x3F), ("bad", 0xFF, 0x9E, 0x3D), ("fail", 0xFF, 0x3B, 0x3B)];
         foreach (var (name, r, g, b) in grades)
         {
             int inBar = new PixelMask(png, p => Near(p, r, g, b)).Count(w / 10, w * 9 / 10, 697, 718);

@@ -104,7 +104,8 @@ public sealed class TextSweepTests
                 _failures.Add($"{what} is outside the window ({min.X:0},{min.Y:0})-({max.X:0},{max.Y:0})");
             placed.Add((label, canvas, min, max));
         }
-        if (placed.Count < 2)
+        // A ball level shows its level number alone (it counts no bands); every other screen has more.
+        if (placed.Count < (_where.StartsWith("play ball", StringComparison.Ordinal) ? 1 : 2))
             _failures.Add($"{_where}: only {placed.Count} labels on screen; the screen was not reached");
         for (int i = 0; i < placed.Count; i++)
             for (int j = i + 1; j < placed.Count; j++)

@@ -19,8 +19,8 @@ internal static class DesktopHost
     /// for are run or <paramref name="quit"/> asks for a stop; returns the exit code. The native
     /// libraries' own lines (raylib's, GLFW's) go to <paramref name="libraryLog"/> (the scene's log
     /// unless given); ALSA's are dropped unless <see cref="GameOptions.Verbose"/>. When given,
-    /// <paramref name="build"/> fills the scene on a thread of its own while the window, the fonts
-    /// and the gamepads open; the audio device opens once it is done. Call only once
+    /// <paramref name="build"/> fills the scene on a thread of its own while the window, the fonts,
+    /// the audio device and the gamepads open; the sounds are made once it is done. Call only once
     /// <see cref="DisplayCheck.Problem"/> is null.
     /// </summary>
     public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null, Action? build = null)
@@ -45,6 +45,7 @@ internal static class DesktopHost
         bool windowOpen = false;
         try
         {
+            NativeHeap.Configure();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
             RaylibTrace.CaptureRenderer(true);
             Raylib.InitWindow(options.Window.Width, options.Window.Height, GameLauncher.Title);
@@ -60,6 +61,8 @@ internal static class DesktopHost
                 return 1;
             }
             WindowIcon.Set(icons!, log);
+            // The device opens beside the build too; the scene's sounds are made once it is done.
+            audio = RaylibAudioStream.Open(log);
             renderer = new SceneRenderer(log, fonts);
             float? scaleOption = null;
             if (options.RenderScale is { } scaleText)
@@ -72,7 +75,6 @@ internal static class DesktopHost
 
             building.Finish();
             AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
-            audio = RaylibAudioStream.Open(log);
             if (audio is not null)
             {
                 mixer.AddSink(audio);

@@ -9,7 +9,7 @@ namespace BandSplat.Desktop;
 /// </summary>
 internal sealed class GameEventLog : Component
 {
-    private static readonly Events[] Logged = [Events.StartGame, Events.FrenzyMode, Events.ObjectExploded, Events.ResetGame];
+    private static readonly Events[] Logged = [Events.StartGame, Events.FrenzyMode, Events.ObjectExploded, Events.LevelSuccess, Events.ResetGame];
 
     private readonly BusListeners _bus = new();
 

@@ -83,10 +83,19 @@ internal static class GameRunner
         }
     }
 
+    /// <summary>The least level of the game's lines on standard error: warnings, or with <c>--verbose</c> information too.</summary>
+    public static LogLevel StandardErrorLevel(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Verbose ? LogLevel.Info : LogLevel.Warning;
+    }
+
     private static int RunInFolder(GameOptions options, string folder, FileLogSink fileSink, Log fileLog)
     {
         var log = new Log();
-        log.AddSink(new TextWriterLogSink(Console.Error));
+        // The terminal shows what needs attention (warnings and errors), the log file everything;
+        // --verbose puts the information lines on the terminal too.
+        log.AddSink(new TextWriterLogSink(Console.Error) { MinimumLevel = StandardErrorLevel(options) });
         log.AddSink(fileSink);
 
         // A recording to replay decides the run's seed, options and stored values: read it first.

@@ -107,7 +107,10 @@ internal sealed class WindowFrames(SceneRenderer renderer, GameOptions options, 
         || IsLast(frame)
         || (_nextShot < _shots.Length && _shots[_nextShot].Frame <= frame);
 
-    public void AfterFrame(long frame) { }
+    public void AfterFrame(long frame)
+    {
+        NativeHeap.AfterFrame(frame);
+    }
 
     /// <summary>Reports what the run left undone and what drawing allocated; call once the loop has stopped.</summary>
     public void Finish(long frames)

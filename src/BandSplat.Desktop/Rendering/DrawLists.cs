@@ -2,8 +2,8 @@ using BandSplat.Engine;
 
 namespace BandSplat.Desktop;
 
-/// <summary>What one frame draws in 3D, gathered in one walk over the active objects into lists kept between frames.</summary>
-internal sealed class DrawLists
+/// <summary>What one frame draws in 3D, gathered in one walk (<see cref="DrawWalk"/>) over the active objects into lists kept between frames.</summary>
+internal sealed class DrawLists : IDrawVisitor
 {
     public readonly List<MeshRenderer> Meshes = new();
     public readonly List<SpriteRenderer> Sprites = new();
@@ -17,40 +17,28 @@ internal sealed class DrawLists
         Sprites.Clear();
         Particles.Clear();
         Cameras.Clear();
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            Walk(roots[i]);
+        var self = this;
+        DrawWalk.Walk(scene, ref self);
     }
 
-    private void Walk(SceneObject obj)
+    /// <inheritdoc />
+    public void Visit(Component component)
     {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-            return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        switch (component)
         {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed)
-                continue;
-            switch (c)
-            {
-                case MeshRenderer m:
-                    Meshes.Add(m);
-                    break;
-                case SpriteRenderer s:
-                    Sprites.Add(s);
-                    break;
-                case ParticleSystem p:
-                    Particles.Add(p);
-                    break;
-                case Camera cam:
-                    Cameras.Add(cam);
-                    break;
-            }
+            case MeshRenderer m:
+                Meshes.Add(m);
+                break;
+            case SpriteRenderer s:
+                Sprites.Add(s);
+                break;
+            case ParticleSystem p:
+                Particles.Add(p);
+                break;
+            case Camera cam:
+                Cameras.Add(cam);
+                break;
         }
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i).SceneObject);
     }
 
     /// <summary>The camera to draw through: the main camera, else the first enabled one; null when there is none.</summary>

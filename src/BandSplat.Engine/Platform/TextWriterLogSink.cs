@@ -1,11 +1,19 @@
 namespace BandSplat.Engine;
 
-/// <summary>Writes lines as "[level] message" to a text writer (standard error for the program), control characters escaped.</summary>
+/// <summary>
+/// Writes lines as "[level] message" to a text writer (standard error for the program), control
+/// characters escaped; lines below <see cref="MinimumLevel"/> are left out.
+/// </summary>
 public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
 {
+    /// <summary>The least level written (every line when left at <see cref="LogLevel.Info"/>).</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     /// <inheritdoc />
     public void Write(LogEntry entry)
     {
+        if (entry.Level < MinimumLevel)
+            return;
         try
         {
             writer.WriteLine($"[{LevelName(entry.Level)}] {LogText.Escape(entry.Message)}");

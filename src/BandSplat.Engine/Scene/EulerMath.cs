@@ -20,33 +20,47 @@ public static class EulerMath
     /// <summary>The rotation about z, x, y with the given degrees.</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
-    /// <summary>Euler angles of <paramref name="q"/>, each in [0, 360).</summary>
+    /// <summary>
+    /// Euler angles of <paramref name="q"/>, each in [0, 360), such that <see cref="FromEuler(Vector3)"/>
+    /// gives the same rotation back. Worked in double precision, the pitch from an arctangent (well
+    /// conditioned near straight up or down, where an arcsine is not); only a pitch so close to
+    /// ±90° that yaw and roll cannot be told apart puts the whole turn into the yaw.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        float r02 = 2f * (x * z + y * w);
-        float r12 = 2f * (y * z - x * w);
-        float r22 = 1f - 2f * (x * x + y * y);
-        float r10 = 2f * (x * y + z * w);
-        float r11 = 1f - 2f * (x * x + z * z);
-        float r00 = 1f - 2f * (y * y + z * z);
-        float r20 = 2f * (x * z - y * w);
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double n = Math.Sqrt(x * x + y * y + z * z + w * w);
+        if (n < 1e-12)
+            return Vector3.Zero;
+        x /= n;
+        y /= n;
+        z /= n;
+        w /= n;
+        double r02 = 2.0 * (x * z + y * w);
+        double r12 = 2.0 * (y * z - x * w);
+        double r22 = 1.0 - 2.0 * (x * x + y * y);
+        double r10 = 2.0 * (x * y + z * w);
+        double r11 = 1.0 - 2.0 * (x * x + z * z);
+        double r00 = 1.0 - 2.0 * (y * y + z * z);
+        double r20 = 2.0 * (x * z - y * w);
 
-        float ex, ey, ez;
-        float sx = Math.Clamp(-r12, -1f, 1f);
-        ex = MathF.Asin(sx);
-        if (MathF.Abs(sx) < 0.99999f)
+        // The cosine of the pitch, from the two entries that carry it with the yaw.
+        double cosX = Math.Sqrt(r02 * r02 + r22 * r22);
+        double ex = Math.Atan2(-r12, cosX);
+        double ey, ez;
+        if (cosX > 1e-9)
         {
-            ey = MathF.Atan2(r02, r22);
-            ez = MathF.Atan2(r10, r11);
+            ey = Math.Atan2(r02, r22);
+            ez = Math.Atan2(r10, r11);
         }
         else
         {
-            ey = MathF.Atan2(-r20, r00);
-            ez = 0f;
+            // Straight up or down: yaw and roll turn about the same axis.
+            ey = Math.Atan2(-r20, r00);
+            ez = 0.0;
         }
-        return new Vector3(Wrap(ex * Deg), Wrap(ey * Deg), Wrap(ez * Deg));
+        const double deg = 180.0 / Math.PI;
+        return new Vector3(Wrap((float)(ex * deg)), Wrap((float)(ey * deg)), Wrap((float)(ez * deg)));
     }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>

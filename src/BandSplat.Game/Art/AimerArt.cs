@@ -40,12 +40,34 @@ public static class AimerArt
         var mark = aimer.AddComponent<AimerMark>();
         mark.label = label;
         mark.marks = [right, left];
+        mark.gradeMeshes = GradeMeshes();
         aimer.SetActive(false);
 
         var lower = scene.CreateObject("WaypointMin", root.Transform);
         var upper = scene.CreateObject("WaypointMax", root.Transform);
 
         return new AimerParts(root.Transform, aimer.Transform, [lower.Transform, upper.Transform], label, mark);
+    }
+
+    /// <summary>
+    /// A mark's shape for each grade, along y with the tip end at the top as the cone's: a diamond
+    /// for Perfect, a ball for Good, the cone (an arrowhead) for Bad and a cross for a miss, as the
+    /// aim line's symbols (◆ ● ▲ ✖) are.
+    /// </summary>
+    public static Mesh[] GradeMeshes()
+    {
+        const float r = 0.035f, h = 0.09f;
+        var diamond = MeshBuilder.Combine(
+            (MeshBuilder.Frustum(0f, r * 1.15f, h * 0.5f, 8, Color.White), Matrix4x4.Identity),
+            (MeshBuilder.Frustum(r * 1.15f, 0f, h * 0.5f, 8, Color.White), Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f)));
+        var ball = MeshBuilder.Combine((MeshBuilder.Sphere(r * 1.05f, 5, 8, Color.White), Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f)));
+        var cone = MeshBuilder.Frustum(r, 0f, h, 12, Color.White);
+        var bar = MeshBuilder.Box(new Vector3(r * 0.7f, h * 1.1f, r * 0.7f), Color.White);
+        var centre = Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f);
+        var cross = MeshBuilder.Combine(
+            (bar, Matrix4x4.CreateRotationZ(MathF.PI / 4f) * centre),
+            (bar, Matrix4x4.CreateRotationZ(-MathF.PI / 4f) * centre));
+        return [diamond, ball, cone, cross];
     }
 
     // A cone along y turned about z so that its tip points back at the fruit's axis.

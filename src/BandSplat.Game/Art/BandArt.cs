@@ -27,6 +27,19 @@ public static class BandArt
     // and 24 segments keep the ring smooth even tightened round the smallest fruit. 144 triangles.
     private const int RingSegments = 24, TubeSides = 3;
 
+    /// <summary>
+    /// The tube's inner edge, as a share of the ring's outer radius, where it runs closest to the
+    /// middle: half-way along a straight segment. A band whose inner edge clears the fruit there
+    /// clears it all round.
+    /// </summary>
+    public static readonly float InnerShare = (Width / 2f - 2f * TubeRadius) / (Width / 2f) * MathF.Cos(MathF.PI / RingSegments);
+
+    /// <summary>The tube's thickness as a share of the ring's outer radius (it scales with the ring).</summary>
+    public const float ThicknessShare = 2f * TubeRadius / (Width / 2f);
+
+    /// <summary>The tube's height in world units at a height scale of 1 (the ring tightens in width only).</summary>
+    public const float TubeHeight = 2f * TubeRadius;
+
     /// <summary>Registers the band template in <paramref name="templates"/> (replacing one of the same name) and returns it.</summary>
     public static ObjectTemplate Register(TemplateRegistry templates)
     {

@@ -5,7 +5,7 @@ namespace BandSplat.Game;
 /// <summary>
 /// What a frame may draw, so the game keeps its frame rate under a software renderer (see
 /// docs/budgets.md), and the counter the budget tests and the render benchmark use: it walks
-/// the scene the way the renderer does (enabled components on active objects).
+/// the scene through the renderer's own walk (<see cref="DrawWalk"/>).
 /// </summary>
 public static class DrawBudget
 {
@@ -34,33 +34,30 @@ public static class DrawBudget
     public static (int Triangles, int Draws) Count(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        int triangles = 0, draws = 0;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            Walk(roots[i], ref triangles, ref draws);
-        return (triangles, draws);
+        var counter = new Counter();
+        DrawWalk.Walk(scene, ref counter);
+        return (counter.triangles, counter.draws);
     }
 
     /// <summary>As <see cref="Count(Scene)"/>, over <paramref name="root"/> and the active objects under it.</summary>
     public static (int Triangles, int Draws) Count(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        int triangles = 0, draws = 0;
-        Walk(root, ref triangles, ref draws);
-        return (triangles, draws);
+        var counter = new Counter();
+        DrawWalk.Walk(root, ref counter);
+        return (counter.triangles, counter.draws);
     }
 
-    private static void Walk(SceneObject obj, ref int triangles, ref int draws)
+    // What each drawn component costs: a mesh with a material its triangles, a sprite a quad,
+    // a particle system a quad per live particle.
+    private struct Counter : IDrawVisitor
     {
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-            return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        public int triangles;
+        public int draws;
+
+        public void Visit(Component _component)
         {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed)
-                continue;
-            switch (c)
+            switch (_component)
             {
                 case MeshRenderer { Mesh: { } mesh, Material: not null }:
                     triangles += mesh.TriangleCount;
@@ -76,8 +73,5 @@ public static class DrawBudget
                     break;
             }
         }
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i).SceneObject, ref triangles, ref draws);
     }
 }

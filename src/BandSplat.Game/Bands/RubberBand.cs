@@ -47,16 +47,25 @@ public class RubberBand : Component
             GetRandomMaterial();
 
         if (GameManager.instance is { canCompleteLevel: true })
-            SetMaterial(frenzyMaterial);
+            SetMaterial(ColourPalette.Frenzy(frenzyMaterial));
 
         StartRoutine(ShrinkBand(scaleTime));
     }
 
     internal void GetRandomMaterial() => SetMaterial(materials[Random.Range(0, materials.Length)]);
 
+    /// <summary>How far a band clears the fruit's skin, as a share of the tube's thickness.</summary>
+    public float skinClearance = 0.15f;
+    /// <summary>How far a band sits outside each band it lies on, as a share of the tube's thickness.</summary>
+    public float stackStep = 0.2f;
+
     internal IEnumerator ShrinkBand(float _time)
     {
-        newBandSize = GetNewBandSize() + (ExplodingObjectManager.instance?.currentExplodableObject?.rubberBandOffset ?? 0f);
+        float measured = GetNewBandSize();
+        newBandSize = measured + (ExplodingObjectManager.instance?.currentExplodableObject?.rubberBandOffset ?? 0f);
+        // Around something: on the fruit, not in it.
+        if (measured > 0f)
+            newBandSize = SitOnTop(newBandSize);
         var startScale = Transform.LocalScale;
         destinationScale = new Vector3(newBandSize, startScale.Y, newBandSize);
         currentTime = 0f;
@@ -92,6 +101,48 @@ public class RubberBand : Component
         float distance = Vector3.Distance(rightRayInfo.Point, leftRayInfo.Point);
         float width = meshRenderer!.WorldBounds.Size.X;
         return distance / width;
+    }
+
+    /// <summary>
+    /// The size that keeps the band on the fruit rather than in it: its tube clears the skin at
+    /// the band's height all the way round (the fruit's mesh, not the smaller collider the rays
+    /// measure), and a band lying on others sits a step outside the biggest of them, so tubes
+    /// never cut through the skin or through each other.
+    /// </summary>
+    internal float SitOnTop(float _size)
+    {
+        if (meshRenderer is null || Transform.LocalScale.X <= 0f)
+            return _size;
+        // World radius of the ring's outer edge per unit of scale.
+        float radiusPerScale = meshRenderer.WorldBounds.Size.X / 2f / Transform.LocalScale.X;
+        if (radiusPerScale <= 0f || !float.IsFinite(radiusPerScale))
+            return _size;
+        float thickness = BandArt.ThicknessShare * _size;
+        if (ExplodingObjectManager.instance?.spawnedObject is { IsDestroyed: false } fruit && fruit.GetComponent<MeshRenderer>() is { Mesh: { } mesh })
+        {
+            // The fruit at rest: its mesh in its parent's scale, not the squash of a hit.
+            var scale = fruit.Transform.Parent?.LossyScale ?? Vector3.One;
+            var radii = mesh.Bounds.Extents * scale;
+            float height = Transform.Position.Y - (fruit.Transform.Position.Y + mesh.Bounds.Center.Y * scale.Y);
+            float across = MathF.Max(radii.X, radii.Z) * MathF.Sqrt(MathF.Max(0f, 1f - height * height / MathF.Max(radii.Y * radii.Y, 1e-6f)));
+            float clear = (across / radiusPerScale + skinClearance * thickness) / BandArt.InnerShare;
+            _size = MathF.Max(_size, clear);
+        }
+        // Bands at this height already: sit a step outside the biggest.
+        if (Transform.Parent is { } parent)
+        {
+            float tube = BandArt.TubeHeight * Transform.LossyScale.Y;
+            float y = Transform.Position.Y;
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                var other = parent.GetChild(i).SceneObject.GetComponent<RubberBand>();
+                if (other is null || other == this || other.IsDestroyed || other.newBandSize <= 0f)
+                    continue;
+                if (MathF.Abs(other.Transform.Position.Y - y) < tube)
+                    _size = MathF.Max(_size, other.newBandSize * (1f + stackStep * BandArt.ThicknessShare));
+            }
+        }
+        return _size;
     }
 
     // Random colours and plain bands say nothing about the shot, so they stay silent too.

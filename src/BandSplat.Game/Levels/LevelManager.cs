@@ -102,17 +102,17 @@ public class LevelManager : Component
             // Held to the largest target, so no number of levels makes it wrap.
             startingBands = (int)Math.Min((long)startingBands + bandsToIncrementEachLevel, MaxBandTarget);
             bandsToPassLevel = startingBands;
+            Log.Info($"band target {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)}");
         }
         else
         {
             // Every entry can come up, the last one included.
             int index = Random.Range(0, randomizedRequiredValues.Length);
             bandsToPassLevel = randomizedRequiredValues[index];
-            Log.Error(index.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"band target {bandsToPassLevel.ToString(CultureInfo.InvariantCulture)} (drawn entry {index.ToString(CultureInfo.InvariantCulture)})");
         }
 
         Prefs.SetInt(BandsToPassLevelKey, bandsToPassLevel);
-        Log.Error(bandsToPassLevel.ToString(CultureInfo.InvariantCulture));
         data?.SaveAllData();
     }
 

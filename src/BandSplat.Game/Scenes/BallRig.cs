@@ -21,6 +21,16 @@ public sealed class BallRig
     public required BallSceneWiring Wiring { get; init; }
     public required ControlScheme Scheme { get; init; }
 
+    // The default board first, then every other board a level of the list names, each once.
+    private static List<BoardLayout> BoardsOf(PlayParts _play)
+    {
+        var boards = new List<BoardLayout> { BoardLayout.Default };
+        foreach (var level in _play.Levels.LevelManager.levelContainer?.levels ?? [])
+            if (level.board is { } board && !boards.Contains(board))
+                boards.Add(board);
+        return boards;
+    }
+
     /// <summary>Builds the ball scheme into <paramref name="scene"/> on <paramref name="play"/> and adds it to the scheme switch.</summary>
     public static BallRig Build(Scene scene, PlayParts play, BallRigOptions? options = null)
     {
@@ -32,11 +42,12 @@ public sealed class BallRig
         root.SetActive(false);
         scene.Add(root);
         var gameplay = play.Screens.Gameplay;
+        var ends = play.Screens.LevelComplete;
 
         // Under the table, so board, ball and camera go with it when the hub shows.
         var props = scene.CreateObject("BallProps", play.Table.Table.Transform);
         props.SetActive(false);
-        var board = BoardArt.Build(scene, props.Transform, play.Table.ObjectParent.Position + new Vector3(0f, 0.03f, 0f));
+        var board = BoardArt.Build(scene, props.Transform, play.Table.ObjectParent.Position + new Vector3(0f, 0.03f, 0f), BoardsOf(play));
 
         var ball = board.Ball;
         ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
@@ -80,19 +91,29 @@ public sealed class BallRig
             startPosition = BoardArt.Start,
             route = BoardArt.Route,
             attempt = play.Core.Attempt,
+            layouts = board.LayoutData,
+            layoutObjects = board.Layouts,
+            goal = board.Goal.Transform,
+            parRow = play.Screens.LevelComplete.ParRow,
+            timeText = play.Screens.LevelComplete.TimeText,
+            starText = play.Screens.LevelComplete.StarText,
         });
 
         // The juice on the lens and the burst's jolt are a fruit's: a goal reached raises the same
         // end event, so they are put away while the ball is played.
         root.AddComponent(new RigDressing
         {
-            showWhileActive = [props, promptUi.Root],
+            showWhileActive = [props, promptUi.Root, ends.GoalTitle, ends.GoalCaption],
+            // No bands are counted here: no band best on the gameplay screen, no band count on the card.
             hideWhileActive =
             [
                 gameplay.Gauge.SceneObject, gameplay.BandsProgressBar.SceneObject, gameplay.FrenzyCounter.SceneObject,
                 play.Effects.Splats.SceneObject, play.Effects.Burst.SceneObject,
+                gameplay.HighScoreLabel, ends.Title, .. ends.BandsRow,
             ],
         });
+
+        root.AddComponent(new ShowGroupWhileActive { group = gameplay.JoystickDisc });
 
         var scheme = new ControlScheme { Name = ControlSchemes.Ball, Root = root, Counts = PaidCount.GoalValue };
         play.Levels.Schemes.AddScheme(scheme);

@@ -22,12 +22,16 @@ public sealed record GameplayParts
     public required ClipPlayer WinWord { get; init; }
     /// <summary>The PERFECT streak word ("x3", "x5", ...).</summary>
     public required PerfectCombo Combo { get; init; }
+    /// <summary>The best band count so far, under the level number; a ball level, which counts no bands, hides it.</summary>
+    public required SceneObject HighScoreLabel { get; init; }
     public required ClipPlayer LoseWord { get; init; }
     public required ClipPlayer RedBorder { get; init; }
 
     /// <summary>The full-screen touch area; its background shows exactly while a finger is on it, which is what every scheme's input reads.</summary>
     public required Joystick Joystick { get; init; }
     public required SceneObject JoystickBackground { get; init; }
+    /// <summary>The joystick's look: see-through except while the ball's rig is active.</summary>
+    public required CanvasGroup JoystickDisc { get; init; }
 
     /// <summary>Developer mode only: wins the level in play.</summary>
     public Button? SkipLevelButton { get; init; }

@@ -23,6 +23,8 @@ public static class GameplayScreen
         // The touch area comes first so that it lies under everything drawn on this screen.
         var area = Fill(canvas, "TouchArea");
         var background = Place(area, "JoystickBackground", Middle, Vector2.Zero, new Vector2(230f, 230f));
+        // The joystick reads the finger in every scheme; only the ball's rig shows its disc.
+        var disc = background.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         Panel(background, new Color(1f, 1f, 1f, 0.22f), 0f, ImageShape.Ellipse);
         var knob = Place(background, "Handle", Middle, Vector2.Zero, new Vector2(110f, 110f));
         Panel(knob, new Color(1f, 1f, 1f, 0.55f), 0f, ImageShape.Ellipse);
@@ -84,8 +86,10 @@ public static class GameplayScreen
             LoseWord = words[5],
             RedBorder = border,
             Combo = combo,
+            HighScoreLabel = bestObject,
             Joystick = joystick,
             JoystickBackground = background,
+            JoystickDisc = disc,
         };
     }
 

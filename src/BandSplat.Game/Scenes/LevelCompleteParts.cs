@@ -12,6 +12,12 @@ public sealed record LevelCompleteParts
     public required ClipPlayer CardPop { get; init; }
     public required UIRect Coin { get; init; }
 
+    /// <summary>"LEVEL COMPLETE!", and "GOAL!", which a ball level shows in its place with "BALL HOME!" on the card; the band count and its caption, which a ball level hides.</summary>
+    public required SceneObject Title { get; init; }
+    public required SceneObject GoalTitle { get; init; }
+    public required SceneObject GoalCaption { get; init; }
+    public required SceneObject[] BandsRow { get; init; }
+
     /// <summary>The end-of-play labels the shot input writes.</summary>
     public required TextLabel ScoreText { get; init; }
     public required TextLabel CoinsAsRewardText { get; init; }
@@ -20,4 +26,8 @@ public sealed record LevelCompleteParts
     /// <summary>The buttons the level-flow screens hide while a reward offer is shown.</summary>
     public required SceneObject EORButtons { get; init; }
     public required Button ContinueButton { get; init; }
+    /// <summary>Ball levels: the row with the time to the goal and the par star, and its two lines.</summary>
+    public required SceneObject ParRow { get; init; }
+    public required TextLabel TimeText { get; init; }
+    public required TextLabel StarText { get; init; }
 }

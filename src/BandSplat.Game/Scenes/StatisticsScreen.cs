@@ -54,6 +54,7 @@ public static class StatisticsScreen
         Panel(gradeBar, Track, 0f);
         var parts = new UIRect[GradeColours.Length];
         var words = new TextLabel[GradeColours.Length];
+        var swatches = new Image[GradeColours.Length];
         for (int i = 0; i < parts.Length; i++)
         {
             var part = Place(gradeBar, "Part" + i, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0f, 60f), new Vector2(0f, 0.5f));
@@ -61,7 +62,7 @@ public static class StatisticsScreen
             parts[i] = part.GetComponent<UIRect>()!;
             // Each word sits under a swatch of its colour, so the share reads without the colour too.
             var key = Place(plots, "GradeKey" + i, Top, new Vector2(i % 2 == 0 ? -200f : 200f, -1405f - 46f * (i / 2)), new Vector2(360f, 46f));
-            Panel(Place(key, "Swatch", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(28f, 28f)), GradeColours[i]);
+            swatches[i] = Panel(Place(key, "Swatch", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(28f, 28f)), GradeColours[i]);
             words[i] = Text(Place(key, "Word", new Vector2(0f, 0.5f), new Vector2(196f, 0f), new Vector2(310f, 46f)), "", 36f, Ink, 0f, TextAlignX.Left);
         }
 
@@ -84,6 +85,7 @@ public static class StatisticsScreen
             schemeRows = schemes,
             gradeParts = parts,
             gradeTexts = words,
+            gradeSwatches = swatches,
             bestText = best,
         });
     }

@@ -77,7 +77,15 @@ public sealed class TapRig
         var input = bands.InputHandler;
         var aimLine = AddAimLine(scene, root.Transform, screen, bands, pressure);
         // Outside the rig, so the settings can switch it from the hub.
-        scene.AddObject(nameof(ColourPalette), new ColourPalette { pressure = pressure, aimLine = aimLine, gauge = screen.Gauge });
+        scene.AddObject(nameof(ColourPalette), new ColourPalette
+        {
+            pressure = pressure,
+            aimLine = aimLine,
+            gauge = screen.Gauge,
+            gradeWords = [Word(screen.PerfectWord), Word(screen.GoodWord), Word(screen.BadWord), Word(screen.FailWord)],
+            bandBar = screen.BandsProgressBar,
+            missGlow = screen.RedBorder.GetComponent<Image>(),
+        });
         // The first level teaches by doing: "HOLD" until the first band flies.
         scene.CreateObject(nameof(HoldPrompt), root.Transform).AddComponent(new HoldPrompt { input = input, prompt = HoldPromptScreen.Build(screen) });
         // Then what a PERFECT and a BAD do, once each, at the first of each.
@@ -112,6 +120,8 @@ public sealed class TapRig
     }
 
     // The aim line over the fruit: a bar between the aimer's marks and the grade's shape and word on it.
+    private static TextLabel Word(ClipPlayer _word) => _word.GetComponentInChildren<TextLabel>()!;
+
     private static AimLine AddAimLine(Scene scene, Transform parent, GameplayParts screen, BandsRig bands, ExplodingObjectPressure pressure)
     {
         var canvas = screen.Controller.SceneObject;
@@ -120,7 +130,7 @@ public sealed class TapRig
         var wordObject = UiKit.Place(canvas, "AimWord", Vector2.Zero, Vector2.Zero, new Vector2(460f, 80f), new Vector2(0.5f, 0f));
         var word = UiKit.Text(wordObject, "", 56f, Color.White, 6f);
         var marks = bands.Aimer.Mark.marks;
-        return scene.CreateObject(nameof(AimLine), parent).AddComponent(new AimLine
+        return bands.Aimer.Mark.line = scene.CreateObject(nameof(AimLine), parent).AddComponent(new AimLine
         {
             spawner = bands.Spawner,
             pressure = pressure,

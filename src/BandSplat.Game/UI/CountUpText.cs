@@ -38,6 +38,12 @@ public sealed class CountUpText : Component
     /// <summary>Starts counting from 0 to the number the label holds; from now on a new number written to it is counted up to.</summary>
     public void CountFromZero()
     {
+        // A figure the screen does not show (a ball level's band count) is left as written.
+        if (!IsActiveAndEnabled)
+        {
+            Finish();
+            return;
+        }
         _watching = true;
         if (!Parse(label.Text, out _prefix, out _to, out _suffix))
         {

@@ -30,6 +30,8 @@ public class StatisticsWindow : UIWindowController
     /// <summary>The stacked bar's parts and their words, Perfect, Good, Bad, Fail in that order.</summary>
     public UIRect[] gradeParts = [];
     public TextLabel[] gradeTexts = [];
+    /// <summary>The key's colour swatches; with the bar's parts, drawn in the grade colours of the palette in use.</summary>
+    public Image[] gradeSwatches = [];
     public TextLabel? bestText;
 
     /// <summary>The report shown last.</summary>
@@ -148,6 +150,10 @@ public class StatisticsWindow : UIWindowController
             part.SceneObject.SetActive(share > 0f);
             part.AnchoredPosition = new Vector2(x, 0f);
             part.SizeDelta = new Vector2(width * share, part.SizeDelta.Y);
+            if (part.GetComponent<Image>() is { } image)
+                image.Color = ColourPalette.Grade(i);
+            if (i < gradeSwatches.Length)
+                gradeSwatches[i].Color = ColourPalette.Grade(i);
             x += width * share;
             if (i < gradeTexts.Length)
                 gradeTexts[i].Text = $"{GradeNames[i]} {N((int)MathF.Round(share * 100f))}%";

@@ -32,6 +32,21 @@ public class LogSinkTests
         }
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, "[info] i|[warning] w|[error] e")]
+    [InlineData(LogLevel.Warning, "[warning] w|[error] e")]
+    [InlineData(LogLevel.Error, "[error] e")]
+    public void AWriterSinkLeavesOutTheLinesBelowItsLeastLevel(LogLevel least, string written)
+    {
+        var console = new StringWriter();
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(console) { MinimumLevel = least });
+        log.Info("i");
+        log.Warning("w");
+        log.Error("e");
+        Assert.Equal(written, string.Join('|', console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [SkippableFact]
     public async Task ALogFileThatIsAFifoIsNotOpened()
     {

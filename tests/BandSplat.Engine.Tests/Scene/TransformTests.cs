@@ -39,6 +39,28 @@ public sealed class TransformTests
         Assert.InRange(back.Z, 0f, 359.9999f);
     }
 
+    [Theory]
+    [InlineData(89.8f, 30f, 40f)]
+    [InlineData(-89.9f, 200f, 75f)]
+    [InlineData(89.99f, 10f, 300f)]
+    [InlineData(90f, 45f, 30f)]
+    [InlineData(-90f, 0f, 120f)]
+    [InlineData(60f, 120f, 240f)]
+    public void Euler_angles_read_from_any_rotation_give_that_rotation_back_within_a_hundredth_of_a_degree(float x, float y, float z)
+    {
+        // Near straight up or down the angles themselves may differ (yaw and roll blur into one
+        // another): what must come back is the rotation.
+        var rotation = EulerMath.FromEuler(x, y, z);
+        var back = EulerMath.FromEuler(EulerMath.ToEuler(rotation));
+        if (Quaternion.Dot(rotation, back) < 0f)
+            back = -back;
+        // The angle between the two from the chord between them (a dot product near 1 cannot tell 0.01° in floats).
+        double dx = rotation.X - back.X, dy = rotation.Y - back.Y, dz = rotation.Z - back.Z, dw = rotation.W - back.W;
+        double chord = Math.Sqrt(dx * dx + dy * dy + dz * dz + dw * dw);
+        double degrees = 4.0 * Math.Asin(Math.Min(1.0, chord / 2.0)) * 180.0 / Math.PI;
+        Assert.True(degrees < 0.01, $"({x}, {y}, {z}) came back {degrees:F4}° off");
+    }
+
     [Fact]
     public void Z_is_applied_before_x_before_y()
     {

@@ -56,7 +56,7 @@ public sealed class BandTargetTests
     }
 
     [Fact]
-    public void Each_win_logs_the_new_target_and_a_draw_logs_the_index_first()
+    public void Each_win_logs_the_new_target_in_words_as_information_naming_a_drawn_entry()
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("CurrentDisplayLevel", 7);
@@ -65,8 +65,9 @@ public sealed class BandTargetTests
         world.Levels.IncrementCurrentLevel();
         world.Levels.IncrementCurrentLevel();
 
-        var errors = world.Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
-        Assert.Equal(["18", "0", "42"], errors);
+        var targets = world.Logs.Entries.Where(e => e.Message.StartsWith("band target", StringComparison.Ordinal));
+        Assert.Equal([new LogEntry(LogLevel.Info, "band target 18"), new LogEntry(LogLevel.Info, "band target 42 (drawn entry 0)")], targets);
+        Assert.DoesNotContain(world.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public sealed class WholeLevelTests
         Assert.Equal(18, game.Parts.Play.Levels.LevelManager.bandsToPassLevel);
         Assert.False(game.Parts.Play.Table.Table.ActiveSelf);
         Assert.Null(game.Parts.Play.Table.ObjectManager.spawnedObject);
-        Assert.Equal([new LogEntry(LogLevel.Error, "18")], game.Problems());
+        Assert.Empty(game.Problems());
+        Assert.Contains(new LogEntry(LogLevel.Info, "band target 18"), game.Logs.Entries);
     }
 
     [Fact]

@@ -152,3 +152,54 @@ public sealed class WinCelebrationTests
         Assert.Equal(3, words.Count);
     }
 }
+
+/// <summary>A ball level's win, which counts no bands: its own word and its own card.</summary>
+[Collection("Scene")]
+public sealed class BallWinCardTests
+{
+    [Fact]
+    public void A_goal_reached_says_GOAL_on_the_card_with_what_it_paid_and_shows_no_band_count_or_band_best_and_only_the_ball_shows_the_joystick()
+    {
+        using var game = new TapGame(changeContent: c =>
+        {
+            var levels = c.Levels.container.levels;
+            c.Levels.container.levels = [levels.First(l => l.controlScheme == ControlSchemes.Ball), .. levels];
+        });
+        var ui = game.Parts.Play.Screens;
+        var card = ui.LevelComplete;
+        game.Tap(ui.MainMenu.PlayButton);
+        game.RunUntil(() => game.Parts.Ball.Root.ActiveInHierarchy && game.Parts.Play.Levels.Fader.IsScreenClear, "the ball level");
+        Assert.False(ui.Gameplay.HighScoreLabel.ActiveInHierarchy);
+        Assert.Equal(1f, ui.Gameplay.JoystickDisc.Alpha);
+
+        var board = game.Parts.Ball.Board;
+        board.Ball.Transform.Position = board.Goal.Transform.Position;
+        game.RunUntil(() => ui.Celebration.GoalWord.IsPlaying, "the goal", 30);
+        Assert.False(ui.Gameplay.WinWord.IsPlaying);
+        game.RunUntil(() => TapGame.Shown(card.Controller), "the card");
+        game.RunUntilCardCounted();
+
+        Assert.True(card.GoalTitle.ActiveInHierarchy);
+        Assert.Equal("GOAL!", card.GoalTitle.GetComponent<TextLabel>()!.Text);
+        Assert.False(card.Title.ActiveInHierarchy);
+        Assert.All(card.BandsRow, o => Assert.False(o.ActiveInHierarchy));
+        int paid = int.Parse(card.CoinsAsRewardText.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(game.Scene.FindObjectOfType<LevelCompleteCard>()!.writtenCoins, paid);
+        Assert.True(paid > 0);
+
+        // Back on a tap level the card and the band best are the tap scheme's again.
+        game.RunUntil(() => game.Reachable(card.ContinueButton), "Continue");
+        game.Tap(card.ContinueButton);
+        game.RunUntil(() => game.Parts.Play.Hub.Room.ActiveSelf && game.Reachable(ui.MainMenu.PlayButton), "the hub");
+        game.Tap(ui.MainMenu.PlayButton);
+        game.RunUntil(() => game.Playing, "the next, tap level");
+        Assert.True(ui.Gameplay.HighScoreLabel.ActiveInHierarchy);
+        // The finger still drives the joystick on a tap level, but its disc is not drawn over the fruit.
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => ui.Gameplay.JoystickBackground.ActiveInHierarchy, "the joystick under the finger", 300);
+        Assert.False(ui.Gameplay.JoystickBackground.GetComponent<Image>()!.IsVisible);
+        game.Host.ReleaseFinger();
+        Assert.True(card.Title.ActiveSelf);
+        Assert.False(card.GoalTitle.ActiveSelf);
+    }
+}
