@@ -39,8 +39,9 @@ public static class GameLauncher
         int coins = CoinManager.StoredBalance(scene.Prefs);
         string byScheme = ByScheme(parts, bot);
         int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
+        var ads = AdManager.CountsIn(scene);
         return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
-            + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}}}";
+            + $",\"adsShown\":{ads.shown},\"adRewards\":{ads.rewards},\"itemsUnlocked\":{items}}}";
     }
 
     // Levels won in each scheme the game has, in the order its rigs were built; the three
