@@ -30,6 +30,13 @@ public static class SingleInstance
         scene.SetSingleInstance(typeof(T), self);
     }
 
+    /// <summary>Makes <paramref name="self"/> the <typeparamref name="T"/> of its scene, replacing any other without a word.</summary>
+    public static void Replace<T>(T self) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        self.Scene.SetSingleInstance(typeof(T), self);
+    }
+
     /// <summary>Clears <paramref name="self"/> from its scene when it is the one registered there.</summary>
     public static void Unregister<T>(T self) where T : Component
     {

@@ -4,7 +4,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Scenes;
 
 /// <summary>Two games in one process: the managers, services and statistics of each belong to its own scene.</summary>
-[Collection("Scene")]
 public sealed class SideBySideTests
 {
     private static int PaidBands(TapGame _game) => _game.Parts.Play.Economy.Services.Statistics.MemoryLines
