@@ -20,7 +20,7 @@ window() {
   fi
 }
 
-for fruit in Orange Apple Watermelon Lemon Coconut Plum; do
+for fruit in Orange Apple Watermelon Lemon Coconut Plum Peach Kiwi Pomegranate; do
   name=$(printf '%s' "$fruit" | tr '[:upper:]' '[:lower:]')
   window --test-scene "fruit:$fruit:whole" --frames 30 --data-dir "$tmp/data" --screenshot "$here/fruit-$name-whole.png"
   # Frame 64 is just after a hit, squashed on top of the high wobble stage.
@@ -136,6 +136,21 @@ stats_window() {
   xdotool mousemove 90 140 mousedown 1; sleep 0.15; xdotool mouseup 1
   wait "$pid" || { cat "$tmp/stats.txt" >&2; exit 1; }
 }
+# Each ball board alone, rolled by the bot: a moment of play on it (board-NAME.png).
+for board in "$root"/content/boards/*.json; do
+  name=$(basename "$board" .json)
+  mkdir -p "$tmp/board-$name"
+  cp -r "$root/content/." "$tmp/board-$name/"
+  sed -i '/"levels": \[/,$d' "$tmp/board-$name/levels.json"
+  cat >>"$tmp/board-$name/levels.json" <<EOF
+  "levels": [
+    { "name": "Board", "explodableObject": null, "levelBackgroundToSpawn": "GardenScenery", "skybox": "ZoneB", "scheme": "ball", "board": "$name" }
+  ]
+}
+EOF
+  window --autoplay --content-dir "$tmp/board-$name" --data-dir "$tmp/board-$name-data" --frames 360 --screenshot "$here/board-$name.png"
+done
+
 export -f pause_card palette_line stats_window
 export exe here tmp
 xvfb-run -a -s "-screen 0 540x960x24" bash -c pause_card

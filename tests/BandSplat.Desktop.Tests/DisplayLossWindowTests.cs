@@ -33,11 +33,11 @@ public sealed class DisplayLossWindowTests(VirtualDisplay display) : IClassFixtu
         }
 
         string err = game.Stderr;
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.True(prefs.RootElement.TryGetProperty("CurrentLevel", out var level) && level.GetInt32() == 1, $"the win was not stored\n{err}");
+        Assert.True(prefs.RootElement.GetProperty("TotalCoins").GetInt32() > 0, err);
         Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}\n{err}");
         Assert.Contains("bandsplat: lost the connection to the X display; progress kept", err);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.Equal(1, prefs.RootElement.GetProperty("CurrentLevel").GetInt32());
-        Assert.True(prefs.RootElement.GetProperty("TotalCoins").GetInt32() > 0, err);
     }
 
     // The log is being written: read it past the writer.

@@ -59,6 +59,16 @@ public sealed partial class SchemeWindowTests(VirtualDisplay display) : IClassFi
             var byScheme = summary.RootElement.GetProperty("levelsWonByScheme");
             Assert.Equal((0, 1, 1), (byScheme.GetProperty("tap").GetInt32(), byScheme.GetProperty("charge").GetInt32(), byScheme.GetProperty("ball").GetInt32()));
             Assert.Equal(2, summary.RootElement.GetProperty("levelsWon").GetInt32());
+            // Each win's pay, and the frames away from the hub, counted under its own scheme: three
+            // hits at the coin manager's 5 a band; the marble run is won but its card not yet
+            // continued at the last frame, so nothing of it is paid.
+            var coins = summary.RootElement.GetProperty("coinsByScheme");
+            Assert.Equal((0, 15, 0), (coins.GetProperty("tap").GetInt32(), coins.GetProperty("charge").GetInt32(), coins.GetProperty("ball").GetInt32()));
+            var frames = summary.RootElement.GetProperty("framesByScheme");
+            Assert.Equal(0, frames.GetProperty("tap").GetInt32());
+            Assert.InRange(frames.GetProperty("charge").GetInt32(), 60, 2400);
+            Assert.InRange(frames.GetProperty("ball").GetInt32(), 60, 2400);
+            Assert.True(frames.GetProperty("charge").GetInt32() + frames.GetProperty("ball").GetInt32() < 2400);
         }
         var events = Events(probe);
         var bursts = events.Where(e => e.name == "ObjectExploded").Select(e => e.frame).ToList();

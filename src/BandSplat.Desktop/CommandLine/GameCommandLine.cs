@@ -68,7 +68,7 @@ internal static class GameCommandLine
         var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
         var record = new Option<string>("--record") { Description = "Record the run (seed, content hash, stored values, every frame's input and duration) to FILE", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a recording back, in the window or with --headless, and say whether it matched", HelpName = "FILE" };
-        var verbose = new Option<bool>("--verbose") { Description = "Also show the sound, window and GL libraries' own lines (ALSA, GLFW, raylib) on standard error" };
+        var verbose = new Option<bool>("--verbose") { Description = "Also show information lines and the sound, window and GL libraries' own lines (ALSA, GLFW, raylib) on standard error" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
         var screenshotAt = new Option<FrameScreenshot[]>("--screenshot-at") { Hidden = true, CustomParser = ParseScreenshotsAt };

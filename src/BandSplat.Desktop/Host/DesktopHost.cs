@@ -44,6 +44,7 @@ internal static class DesktopHost
         bool windowOpen = false;
         try
         {
+            NativeHeap.Configure();
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
             RaylibTrace.CaptureRenderer(true);
             Raylib.InitWindow(options.Window.Width, options.Window.Height, GameLauncher.Title);

@@ -37,16 +37,19 @@ public static class GameLauncher
         long frames = scene.Time.FrameCount;
         // The stored balance: the managers may already be gone when the run has ended.
         int coins = CoinManager.StoredBalance(scene.Prefs);
-        string byScheme = ByScheme(parts, bot);
+        string byScheme = ByScheme(parts, name => bot?.LevelsWonWith(name) ?? 0);
+        string coinsByScheme = ByScheme(parts, name => bot?.CoinsWonWith(name) ?? 0);
+        string framesByScheme = ByScheme(parts, name => bot?.FramesIn(name) ?? 0);
         int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
         var ads = AdManager.CountsIn(scene);
         return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
-            + $",\"adsShown\":{ads.shown},\"adRewards\":{ads.rewards},\"itemsUnlocked\":{items}}}";
+            + $",\"adsShown\":{ads.shown},\"adRewards\":{ads.rewards},\"itemsUnlocked\":{items}"
+            + $",\"coinsByScheme\":{coinsByScheme},\"framesByScheme\":{framesByScheme}}}";
     }
 
-    // Levels won in each scheme the game has, in the order its rigs were built; the three
+    // A count for each scheme the game has, in the order its rigs were built; the three
     // schemes of the shipped game (at 0) when there is no game.
-    private static string ByScheme(GameParts? _parts, AutoplayBot? _bot)
+    private static string ByScheme(GameParts? _parts, Func<string, long> _count)
     {
         IEnumerable<string> names = _parts?.Play.Levels.Schemes.schemes.Select(s => s.Name) ?? ControlSchemes.Names;
         var text = new System.Text.StringBuilder("{");
@@ -54,7 +57,7 @@ public static class GameLauncher
         {
             if (text.Length > 1)
                 text.Append(',');
-            text.Append('"').Append(name).Append("\":").Append(_bot?.LevelsWonWith(name) ?? 0);
+            text.Append('"').Append(name).Append("\":").Append(_count(name));
         }
         return text.Append('}').ToString();
     }

@@ -107,7 +107,11 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
         || IsLast(frame)
         || (_nextShot < _shots.Length && _shots[_nextShot].Frame <= frame);
 
-    public void AfterFrame(long frame) => audio.Update();
+    public void AfterFrame(long frame)
+    {
+        audio.Update();
+        NativeHeap.AfterFrame(frame);
+    }
 
     /// <summary>Reports what the run left undone and what drawing allocated; call once the loop has stopped.</summary>
     public void Finish(long frames)

@@ -7,8 +7,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace BandSplat.Desktop;
 
 /// <summary>
-/// The 3D pass: opaque meshes first, then everything blended (meshes, sprites, particle systems)
-/// from the farthest to the nearest, through one camera and one directional light.
+/// The 3D pass: opaque meshes first, from the nearest to the farthest (so what is hidden fails
+/// the depth test before it is shaded: under a software rasteriser every covered pixel costs),
+/// then everything blended (meshes, sprites, particle systems) from the farthest to the nearest,
+/// through one camera and one directional light.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -18,14 +20,22 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly RlMaterial _material;
+    private readonly List<BlendedItem> _opaque = new();
     private readonly List<BlendedItem> _blended = new();
     private readonly List<BlendedItem> _overScene = new();
     // A cached delegate: sorting through an IComparer makes a new delegate every call.
     private static readonly Comparison<BlendedItem> FarthestFirst = CompareBlended;
+    private static readonly Comparison<BlendedItem> NearestFirst = CompareOpaque;
 
     private enum Kind : byte { Mesh, Sprite, Particles }
 
     private readonly record struct BlendedItem(float Distance, int Order, Kind Kind, int Index);
+
+    private static int CompareOpaque(BlendedItem a, BlendedItem b)
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    }
 
     private static int CompareBlended(BlendedItem a, BlendedItem b)
     {
@@ -62,15 +72,20 @@ internal sealed unsafe class WorldPass : IDisposable
 
         var meshes = lists.Meshes;
         _blended.Clear();
+        _opaque.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Mesh is null || r.Material is not { } material)
                 continue;
-            if (material.Blended)
-                _blended.Add(new BlendedItem(Vector3.DistanceSquared(r.WorldBounds.Center, camPos), 0, Kind.Mesh, i));
-            else
-                DrawMesh(r, material);
+            var item = new BlendedItem(Vector3.DistanceSquared(r.WorldBounds.Center, camPos), 0, Kind.Mesh, i);
+            (material.Blended ? _blended : _opaque).Add(item);
+        }
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearestFirst);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = meshes[_opaque[i].Index];
+            DrawMesh(r, r.Material!);
         }
         var sprites = lists.Sprites;
         _overScene.Clear();

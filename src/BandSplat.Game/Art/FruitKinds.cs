@@ -6,7 +6,8 @@ namespace BandSplat.Game;
 /// <summary>
 /// The fruits of the game, each about half a unit across and painted so that it reads at a
 /// glance: a striped watermelon, a dimpled orange, a blushing apple, a hairy coconut with its
-/// three eyes, a pointed lemon and a dusty plum.
+/// three eyes, a pointed lemon, a dusty plum, a blushing peach with its crease, a fuzzy brown
+/// kiwi and a crowned pomegranate.
 /// </summary>
 public static class FruitKinds
 {
@@ -95,8 +96,90 @@ public static class FruitKinds
         SoundSeed: 61,
         SoundPitch: 1.15f);
 
+    public static readonly FruitKind Peach = new(
+        "Peach",
+        new Vector3(0.235f, 0.23f, 0.225f),
+        PeachSkin,
+        Flesh: new Color(1f, 0.74f, 0.34f),
+        Juice: new Color(1f, 0.66f, 0.38f),
+        PieceCount: 9,
+        PieceMass: 0.22f,
+        Extras:
+        [
+            Stem("Stem", new Vector3(0f, 0.235f, 0f), new Vector3(0f, 0f, 6f), 0.008f, 0.03f, new Color(0.38f, 0.26f, 0.12f)),
+            Leaf("Leaf", new Vector3(0.045f, 0.245f, 0.01f), new Vector3(0f, -20f, -18f), new Vector3(0.065f, 0.007f, 0.026f)),
+        ],
+        SoundSeed: 71,
+        SoundPitch: 1.05f);
+
+    public static readonly FruitKind Kiwi = new(
+        "Kiwi",
+        new Vector3(0.255f, 0.195f, 0.2f),
+        KiwiSkin,
+        Flesh: new Color(0.46f, 0.78f, 0.16f),
+        Juice: new Color(0.6f, 0.86f, 0.2f),
+        PieceCount: 10,
+        PieceMass: 0.17f,
+        Extras: [],
+        SoundSeed: 81,
+        SoundPitch: 1.2f);
+
+    public static readonly FruitKind Pomegranate = new(
+        "Pomegranate",
+        new Vector3(0.26f, 0.25f, 0.26f),
+        PomegranateSkin,
+        Flesh: new Color(0.86f, 0.1f, 0.22f),
+        Juice: new Color(0.72f, 0.04f, 0.16f),
+        PieceCount: 12,
+        PieceMass: 0.24f,
+        Extras: [Crown()],
+        SoundSeed: 91,
+        SoundPitch: 0.9f);
+
     /// <summary>Every fruit, in the order the levels first meet them.</summary>
-    public static readonly IReadOnlyList<FruitKind> All = [Orange, Apple, Watermelon, Lemon, Coconut, Plum];
+    public static readonly IReadOnlyList<FruitKind> All = [Orange, Apple, Watermelon, Lemon, Coconut, Plum, Peach, Kiwi, Pomegranate];
+
+    // Warm yellow-orange flushed deep red on the sunny side, with the crease down one side and a
+    // fine fuzz of light speckles.
+    private static Color PeachSkin(Vector3 p, Vector3 n)
+    {
+        float flush = SmoothStep(-0.2f, 0.8f, n.X * 0.7f + n.Y * 0.3f + 0.5f * (FruitSkinNoise.Fractal(p, 5f, 13) - 0.5f));
+        var c = Color.Lerp(new Color(1f, 0.7f, 0.32f), new Color(0.86f, 0.2f, 0.2f), flush);
+        float fuzz = FruitSkinNoise.At(p, 90f, 14);
+        c = c.Scaled(0.92f + 0.14f * fuzz);
+        float crease = SmoothStep(0.1f, 0.015f, MathF.Abs(p.Z + 0.02f * MathF.Sin(p.Y * 20f))) * SmoothStep(-0.1f, 0.3f, n.X);
+        return c.Scaled(1f - 0.3f * crease);
+    }
+
+    // Dull brown, mottled and hairy: dense dark flecks over a lighter brown.
+    private static Color KiwiSkin(Vector3 p, Vector3 n)
+    {
+        float mottle = FruitSkinNoise.Fractal(p, 10f, 15);
+        var c = Color.Lerp(new Color(0.36f, 0.25f, 0.12f), new Color(0.58f, 0.44f, 0.24f), mottle);
+        float hair = SmoothStep(0.6f, 0.85f, FruitSkinNoise.At(p, 120f, 16));
+        c = c.Scaled(1f - 0.25f * hair);
+        float end = SmoothStep(0.9f, 0.99f, MathF.Abs(n.X));
+        return Color.Lerp(c, new Color(0.25f, 0.17f, 0.08f), end * 0.8f);
+    }
+
+    // Leathery crimson, yellowish in patches, with faint ribs running up to the crown.
+    private static Color PomegranateSkin(Vector3 p, Vector3 n)
+    {
+        float patch = SmoothStep(0.45f, 0.8f, FruitSkinNoise.Fractal(p, 4f, 17));
+        var c = Color.Lerp(new Color(0.72f, 0.06f, 0.1f), new Color(0.86f, 0.5f, 0.26f), patch * 0.55f);
+        float around = MathF.Atan2(p.Z, p.X);
+        float rib = 0.5f + 0.5f * MathF.Sin(around * 6f);
+        c = c.Scaled(0.88f + 0.16f * rib);
+        float speck = SmoothStep(0.7f, 0.9f, FruitSkinNoise.At(p, 60f, 18));
+        return c.Scaled(1f - 0.12f * speck);
+    }
+
+    // The pomegranate's calyx: a short flared tube on top.
+    private static FruitExtra Crown()
+    {
+        var mesh = MeshBuilder.Frustum(0.045f, 0.06f, 0.05f, 10, new Color(0.6f, 0.12f, 0.12f));
+        return new FruitExtra("Crown", mesh, new Vector3(0f, 0.245f, 0f), Vector3.Zero);
+    }
 
     // Dark stripes running end to end around the long (x) axis, wavering a little, over a pale
     // green, with the yellowish patch where it lay on the field.

@@ -33,6 +33,9 @@ public sealed class AutoplayBot : Component, IInputDriver
     private Button? _seen;
     private int _seenFor;
     private readonly Dictionary<string, int> _wonByScheme = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _coinsByScheme = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _framesByScheme = new(StringComparer.Ordinal);
+    private bool _payCounted;
     private ChargeSceneWiring? _charge;
     private BallSceneWiring? _ball;
     private Vector2 _steer;
@@ -67,7 +70,9 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     private readonly BusListeners _bus;
 
-    public AutoplayBot() => _bus = new BusListeners().Add(Events.ObjectExploded, CountBurst);
+    public AutoplayBot() => _bus = new BusListeners()
+        .Add(Events.ObjectExploded, CountBurst)
+        .Add(Events.LevelSuccess, CountPay);
 
     protected override void OnEnabled() => _bus.StartListening();
 
@@ -76,6 +81,7 @@ public sealed class AutoplayBot : Component, IInputDriver
     // Counted from the attempt, which the end has settled before it is announced.
     private void CountBurst()
     {
+        _payCounted = false;
         if (attempt.phase == AttemptPhase.Won)
         {
             LevelsWon++;
@@ -86,6 +92,21 @@ public sealed class AutoplayBot : Component, IInputDriver
         if (LevelManager.instance?.controlSchemes?.Find(attempt.scheme) is not { CountsShots: false })
             BandsShot += attempt.count;
     }
+
+    // Heard after the game manager has banked the win (it listens first): what the attempt paid, once.
+    private void CountPay()
+    {
+        if (_payCounted || attempt is not { phase: AttemptPhase.Won, banked: true } || CoinManager.instance is not { } coins)
+            return;
+        _payCounted = true;
+        _coinsByScheme[attempt.scheme] = _coinsByScheme.GetValueOrDefault(attempt.scheme) + coins.rewards.Coins(attempt);
+    }
+
+    /// <summary>Coins the won levels of the control scheme <paramref name="_scheme"/> have paid since the bot started (the end-of-level offer aside).</summary>
+    public long CoinsWonWith(string _scheme) => _coinsByScheme.TryGetValue(_scheme, out long coins) ? coins : 0;
+
+    /// <summary>Frames spent away from the hub in levels of the control scheme <paramref name="_scheme"/>, from the swap into the level to the swap back.</summary>
+    public long FramesIn(string _scheme) => _framesByScheme.TryGetValue(_scheme, out long frames) ? frames : 0;
 
     /// <summary>Levels won since the bot started, in the control scheme <paramref name="_scheme"/>.</summary>
     public int LevelsWonWith(string _scheme) => _wonByScheme.TryGetValue(_scheme, out int won) ? won : 0;
@@ -111,6 +132,8 @@ public sealed class AutoplayBot : Component, IInputDriver
 
     protected override void OnUpdate()
     {
+        if (LevelManager.instance is { Hub: { ActiveSelf: false } })
+            _framesByScheme[attempt.scheme] = _framesByScheme.GetValueOrDefault(attempt.scheme) + 1;
         var screen = Input.ScreenSize;
         if (_tapPhase == 1)
         {

@@ -19,9 +19,20 @@ public sealed class BallSceneWiring : Component
     public Vector3[] route = [];
     /// <summary>The attempt a fall off the board ends.</summary>
     public required LevelAttempt attempt;
+    /// <summary>The boards the rig built, and the object of each; a level's board is shown at its reset.</summary>
+    public BoardLayout[] layouts = [];
+    public SceneObject[] layoutObjects = [];
+    /// <summary>The goal pad, moved to the board's goal at each reset.</summary>
+    public Transform? goal;
+    /// <summary>The level-complete card's row for the time and the star for beating par.</summary>
+    public SceneObject? parRow;
+    public TextLabel? timeText;
+    public TextLabel? starText;
 
     private readonly BusListeners _bus;
     private bool _ended;
+    private BoardLayout _layout = BoardLayout.Default;
+    private float _elapsed;
 
     public BallSceneWiring() => _bus = new BusListeners()
         .Add(Events.ResetGame, ResetBall)
@@ -30,6 +41,15 @@ public sealed class BallSceneWiring : Component
 
     /// <summary>Whether the ball is on screen and can be rolled.</summary>
     public bool inPlay => gameplayCanvas.Enabled && !_ended && movement.canMove && movement.IsActiveAndEnabled;
+
+    /// <summary>The board of the level in play.</summary>
+    public BoardLayout layout => _layout;
+
+    /// <summary>Seconds the ball has been rolling in this attempt.</summary>
+    public float elapsed => _elapsed;
+
+    /// <summary>Whether the last goal reached beat the board's par time.</summary>
+    public bool beatPar { get; private set; }
 
     /// <summary>The ball's place on the board, board frame.</summary>
     public Vector3 ballOnBoard => board.InverseTransformPoint(movement.Transform.Position);
@@ -42,7 +62,9 @@ public sealed class BallSceneWiring : Component
     {
         if (_ended || !movement.canMove || !movement.IsActiveAndEnabled)
             return;
-        if (BoardArt.IsOffBoard(ballOnBoard))
+        if (gameplayCanvas.Enabled)
+            _elapsed += Time.FixedDeltaTime;
+        if (_layout.IsOffBoard(ballOnBoard))
         {
             Log.Info("The ball fell off the board.");
             attempt.Lose(AttemptEnd.OffTheTray);
@@ -53,6 +75,8 @@ public sealed class BallSceneWiring : Component
     internal void ResetBall()
     {
         _ended = false;
+        _elapsed = 0f;
+        ShowLayout(LevelManager.instance?.GetCurrentLevel()?.board);
         var ball = movement.Transform;
         ball.Position = board.TransformPoint(startPosition);
         ball.Rotation = Quaternion.Identity;
@@ -63,5 +87,46 @@ public sealed class BallSceneWiring : Component
         }
     }
 
-    private void LevelEnded() => _ended = true;
+    // The level's board, or the default when it names none; only that board's walls are in the world.
+    private void ShowLayout(BoardLayout? _wanted)
+    {
+        var wanted = _wanted ?? BoardLayout.Default;
+        int index = Array.IndexOf(layouts, wanted);
+        if (index < 0)
+        {
+            if (layouts.Length > 0)
+                Log.Error($"The board \"{wanted.name}\" was not built for this scene; playing \"{layouts[0].name}\".");
+            index = 0;
+        }
+        if (layouts.Length > 0)
+            _layout = layouts[index];
+        for (int i = 0; i < layoutObjects.Length; i++)
+            if (layoutObjects[i].ActiveSelf != (i == index))
+                layoutObjects[i].SetActive(i == index);
+        startPosition = _layout.StartPosition;
+        route = _layout.RoutePoints();
+        if (goal is not null)
+            goal.LocalPosition = _layout.GoalPosition;
+    }
+
+    private void LevelEnded()
+    {
+        _ended = true;
+        bool won = attempt.phase == AttemptPhase.Won;
+        beatPar = won && _elapsed <= _layout.parTime;
+        if (won)
+            ShowTime();
+    }
+
+    // The card's row: the time taken, and a gold star when it beat par (an empty one and the par otherwise).
+    private void ShowTime()
+    {
+        if (parRow is null)
+            return;
+        parRow.SetActive(true);
+        timeText?.Text = "TIME " + Seconds(_elapsed) + " s";
+        starText?.Text = beatPar ? "\u2605 PAR BEATEN" : "\u2606 PAR " + Seconds(_layout.parTime) + " s";
+    }
+
+    private static string Seconds(float _s) => _s.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -141,6 +141,9 @@ public sealed class ChargeSceneWiring : Component
             if (icon.SceneObject.ActiveSelf != used)
                 icon.SceneObject.SetActive(used);
             icon.Color = i < left ? ChargeControlsScreen.BandInHand : ChargeControlsScreen.BandSpent;
+            // The row of this level's supply, centred under the count.
+            if (used && icon.SceneObject.GetComponent<UIRect>() is { } rect)
+                rect.AnchoredPosition = new System.Numerics.Vector2((i - (supply - 1) / 2f) * ChargeControlsScreen.BandIconStep, 0f);
         }
     }
 

@@ -22,6 +22,8 @@ public class RubberBandSpawner : Component
     public float increaseSpeedPerBand;
     public Transform[] waypoints = [];
     public float speed;
+    /// <summary>The level's quickening of the sweep, read at the start of play; the tuned speeds stay as they are.</summary>
+    public float levelSpeedScale = 1f;
     public float hitTargetRadius = 0.005f;
     public Vector3 aimingStartPosition;
     public Vector3 minWaypointStartPosition;
@@ -86,6 +88,7 @@ public class RubberBandSpawner : Component
             aimingStartPosition.Y + settings.perfectRange.X, aimingStartPosition.Z);
 
         speed = startingSpeed;
+        levelSpeedScale = LevelManager.instance?.GetCurrentLevel()?.aimerSpeed ?? 1f;
 
         waypoints[0].Position = new Vector3(minWaypointStartPosition.X,
             minWaypointStartPosition.Y + settings.startingRange.X, minWaypointStartPosition.Z);
@@ -118,7 +121,7 @@ public class RubberBandSpawner : Component
         }
 
         // The slower-aimer assist scales the sweep, not the tuned speed itself.
-        aimer.Position = MoveTowards(aimer.Position, waypoints[currentWaypoint].Position, speed * AssistOptions.AimerPace * Time.DeltaTime);
+        aimer.Position = MoveTowards(aimer.Position, waypoints[currentWaypoint].Position, speed * levelSpeedScale * AssistOptions.AimerPace * Time.DeltaTime);
     }
 
     internal void GenerateRange()

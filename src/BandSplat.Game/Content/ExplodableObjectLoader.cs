@@ -135,7 +135,7 @@ public static class ExplodableObjectLoader
         return value;
     }
 
-    private static bool IsPlainName(string _name)
+    internal static bool IsPlainName(string _name)
     {
         if (_name.Length == 0)
             return false;

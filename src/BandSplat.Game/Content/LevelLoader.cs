@@ -36,7 +36,7 @@ public static class LevelLoader
         ["startingBands", "bandsToIncrementEachLevel", "levelToStartRandomizing", "randomizedRequiredValues"];
     private static readonly string[] LevelFields =
         ["name", "isBonusLevel", "skybox", "levelBackgroundToSpawn", "bandsToPassLevel", "explodableObject", "scheme",
-         "forceToBreakRange", "goalBands", "timing", "bandSupply", "coinsPerHit"];
+         "forceToBreakRange", "goalBands", "timing", "bandSupply", "coinsPerHit", "board", "aimerSpeed", "perfectRangeScale"];
 
     /// <summary>Loads <see cref="FileName"/> from <paramref name="_contentDir"/>, with the fruits it names from its fruits folder.</summary>
     public static LevelContent Load(string _contentDir, TemplateRegistry _templates, Log _log)
@@ -65,16 +65,18 @@ public static class LevelLoader
         if (items.Length == 0)
             throw list.Error("expected at least one level");
         var fruits = new Dictionary<string, ExplodableObjectScriptable>(StringComparer.Ordinal);
+        var boards = new Dictionary<string, BoardLayout>(StringComparer.Ordinal);
         container.levels = new Level[items.Length];
         for (int i = 0; i < items.Length; i++)
-            container.levels[i] = ReadLevel(items[i], i, container, _contentDir, _templates, _log, fruits);
+            container.levels[i] = ReadLevel(items[i], i, container, _contentDir, _templates, _log, fruits, boards);
 
         var transition = _root.TryGet("transition", out var t) ? ReadTransition(t) : new LevelTransitionTiming();
         return new LevelContent(container, progression) { transition = transition };
     }
 
     private static Level ReadLevel(ContentNode _node, int _index, LevelContainer _container, string _contentDir,
-        TemplateRegistry _templates, Log _log, Dictionary<string, ExplodableObjectScriptable> _fruits)
+        TemplateRegistry _templates, Log _log, Dictionary<string, ExplodableObjectScriptable> _fruits,
+        Dictionary<string, BoardLayout> _boards)
     {
         _node.ExpectObject();
         _node.RejectUnknownFields(LevelFields);
@@ -90,6 +92,11 @@ public static class LevelLoader
             throw skyNode.Error($"levelSkyboxes has no row for {sky}");
 
         string scheme = _node.TryGet("scheme", out var schemeNode) ? ReadControlScheme(schemeNode) : ControlSchemes.Tap;
+        var fruit = scheme == ControlSchemes.Ball
+            ? NoFruit(_node)
+            : ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits);
+        if (fruit is not null && _node.TryGet("perfectRangeScale", out var scaleNode))
+            fruit = ScalePerfectRange(fruit, scaleNode, scheme);
         return new Level
         {
             name = _node.TryGet("name", out var name) ? name.AsString() : "Level " + (_index + 1),
@@ -97,9 +104,7 @@ public static class LevelLoader
             skybox = sky,
             levelBackgroundToSpawn = scenery,
             bandsToPassLevel = _node.TryGet("bandsToPassLevel", out var bands) ? LevelBandTarget(bands) : 0,
-            explodableObject = scheme == ControlSchemes.Ball
-                ? NoFruit(_node)
-                : ReadFruit(_node.Required("explodableObject"), _contentDir, _templates, _log, _fruits),
+            explodableObject = fruit,
             controlScheme = scheme,
             forceToBreakRange = _node.TryGet("forceToBreakRange", out var range)
                 ? ReadForceToBreakRange(range, scheme)
@@ -108,6 +113,8 @@ public static class LevelLoader
             timing = _node.TryGet("timing", out var timing) && ChargeOnly(timing, scheme).AsBool(),
             bandSupply = _node.TryGet("bandSupply", out var supply) ? ReadWhole(ChargeOnly(supply, scheme), 1, MaxBandSupply) : 0,
             coinsPerHit = _node.TryGet("coinsPerHit", out var perHit) ? ReadWhole(ChargeOnly(perHit, scheme), 0, MaxCoinsPerHit) : null,
+            board = _node.TryGet("board", out var boardNode) ? ReadBoard(boardNode, scheme, _contentDir, _boards) : null,
+            aimerSpeed = _node.TryGet("aimerSpeed", out var speed) ? ReadScale(TapOnly(speed, scheme), MinAimerSpeed, MaxAimerSpeed) : 1f,
         };
     }
 
@@ -136,6 +143,57 @@ public static class LevelLoader
         if (!(range.X >= 0f) || range.Y < range.X || range.Y > MaxHits)
             throw _node.Error($"expected [lower, upper] with 0 <= lower <= upper <= {MaxHits}");
         return range;
+    }
+
+    // Faster than this and no one could follow the aimer; slower and it would barely move.
+    private const float MinAimerSpeed = 0.5f, MaxAimerSpeed = 3f;
+    // A Perfect range scaled to nothing could never be hit.
+    private const float MinPerfectScale = 0.2f, MaxPerfectScale = 2f;
+
+    private static ContentNode TapOnly(ContentNode _node, string _scheme)
+        => _scheme == ControlSchemes.Tap ? _node : throw _node.Error("only tap levels have an aimer");
+
+    private static float ReadScale(ContentNode _node, float _min, float _max)
+    {
+        float v = _node.AsFloat();
+        if (!(v >= _min && v <= _max))
+            throw _node.Error($"expected a multiplier from {_min.ToString(CultureInfo.InvariantCulture)} to {_max.ToString(CultureInfo.InvariantCulture)}");
+        return v;
+    }
+
+    // The level's own copy of its fruit, with the Perfect range narrowed (or widened) about its middle.
+    private static ExplodableObjectScriptable ScalePerfectRange(ExplodableObjectScriptable _fruit, ContentNode _node, string _scheme)
+    {
+        float scale = ReadScale(TapOnly(_node, _scheme), MinPerfectScale, MaxPerfectScale);
+        if (scale == 1f)
+            return _fruit;
+        var r = _fruit.perfectRange;
+        float mid = (r.X + r.Y) / 2f, half = (r.Y - r.X) / 2f * scale;
+        return _fruit with { perfectRange = new Vector2(mid - half, mid + half) };
+    }
+
+    private static BoardLayout ReadBoard(ContentNode _node, string _scheme, string _contentDir, Dictionary<string, BoardLayout> _boards)
+    {
+        if (_scheme != ControlSchemes.Ball)
+            throw _node.Error("only ball levels are played on a board");
+        string name = _node.AsString();
+        if (_boards.TryGetValue(name, out var loaded))
+            return loaded;
+        string path;
+        try
+        {
+            path = BoardLoader.PathOf(_contentDir, name);
+        }
+        catch (ContentException e)
+        {
+            throw _node.Error(e.Problem);
+        }
+        // A missing board is this file's mistake; a broken board file reports itself.
+        if (!File.Exists(path))
+            throw _node.Error($"no board file \"{path}\"");
+        var board = BoardLoader.LoadFile(path);
+        _boards[name] = board;
+        return board;
     }
 
     // The stakes of a charge level mean nothing in another scheme, so writing them there is a mistake.

@@ -28,6 +28,12 @@ public sealed class Level
     /// <summary>Ball levels: the bands a reached goal is paid as.</summary>
     public int goalBands = DefaultGoalBands;
 
+    /// <summary>Tap levels: how much faster than the fruit's own tuning the aimer sweeps.</summary>
+    public float aimerSpeed = 1f;
+
+    /// <summary>Ball levels: the board to roll on; the default board when none.</summary>
+    public BoardLayout? board;
+
     /// <summary>Charge levels: whether the timing bar grades each release (PERFECT counts two hits, WEAK none).</summary>
     public bool timing;
 

@@ -21,6 +21,16 @@ public sealed class BallRig
     public required BallSceneWiring Wiring { get; init; }
     public required ControlScheme Scheme { get; init; }
 
+    // The default board first, then every other board a level of the list names, each once.
+    private static List<BoardLayout> BoardsOf(PlayParts _play)
+    {
+        var boards = new List<BoardLayout> { BoardLayout.Default };
+        foreach (var level in _play.Levels.LevelManager.levelContainer?.levels ?? [])
+            if (level.board is { } board && !boards.Contains(board))
+                boards.Add(board);
+        return boards;
+    }
+
     /// <summary>Builds the ball scheme into <paramref name="scene"/> on <paramref name="play"/> and adds it to the scheme switch.</summary>
     public static BallRig Build(Scene scene, PlayParts play, BallRigOptions? options = null)
     {
@@ -37,7 +47,7 @@ public sealed class BallRig
         // Under the table, so board, ball and camera go with it when the hub shows.
         var props = scene.CreateObject("BallProps", play.Table.Table.Transform);
         props.SetActive(false);
-        var board = BoardArt.Build(scene, props.Transform, play.Table.ObjectParent.Position + new Vector3(0f, 0.03f, 0f));
+        var board = BoardArt.Build(scene, props.Transform, play.Table.ObjectParent.Position + new Vector3(0f, 0.03f, 0f), BoardsOf(play));
 
         var ball = board.Ball;
         ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
@@ -81,6 +91,12 @@ public sealed class BallRig
             startPosition = BoardArt.Start,
             route = BoardArt.Route,
             attempt = play.Core.Attempt,
+            layouts = board.LayoutData,
+            layoutObjects = board.Layouts,
+            goal = board.Goal.Transform,
+            parRow = play.Screens.LevelComplete.ParRow,
+            timeText = play.Screens.LevelComplete.TimeText,
+            starText = play.Screens.LevelComplete.StarText,
         });
 
         // The juice on the lens and the burst's jolt are a fruit's: a goal reached raises the same

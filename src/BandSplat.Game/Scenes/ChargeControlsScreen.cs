@@ -17,6 +17,9 @@ public static class ChargeControlsScreen
     /// <summary>The most band icons the supply row shows: a level gives at most this many bands.</summary>
     public const int MaxBandIcons = 12;
 
+    /// <summary>The distance between two band icons' centres.</summary>
+    public const float BandIconStep = 64f;
+
     /// <summary>The colour of a band still in hand, and of one spent.</summary>
     public static readonly Color BandInHand = SceneryKit.Rgb(0xFF5A8A);
     public static readonly Color BandSpent = new(1f, 1f, 1f, 0.18f);
@@ -44,11 +47,11 @@ public static class ChargeControlsScreen
             (0f, new Vector3(1.45f)), (0.18f, Vector3.One, Easing.OutBack)));
 
         // The bands left, as a row of rings under the count; hidden on levels without a supply.
-        var supply = Place(root, "BandSupply", Top, new Vector2(0f, -520f), new Vector2(MaxBandIcons * 64f, 64f));
+        var supply = Place(root, "BandSupply", Top, new Vector2(0f, -520f), new Vector2(MaxBandIcons * BandIconStep, 64f));
         var icons = new Image[MaxBandIcons];
         for (int i = 0; i < MaxBandIcons; i++)
         {
-            var ring = Place(supply, "Band" + (i + 1), new Vector2(0f, 0.5f), new Vector2(32f + i * 64f, 0f), new Vector2(52f, 52f));
+            var ring = Place(supply, "Band" + (i + 1), Middle, Vector2.Zero, new Vector2(52f, 52f));
             icons[i] = Panel(ring, BandInHand, 0f, ImageShape.Ellipse);
             icons[i].RaycastTarget = false;
             var hole = Place(ring, "Hole", Middle, Vector2.Zero, new Vector2(28f, 28f));

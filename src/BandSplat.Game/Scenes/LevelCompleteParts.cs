@@ -26,4 +26,8 @@ public sealed record LevelCompleteParts
     /// <summary>The buttons the level-flow screens hide while a reward offer is shown.</summary>
     public required SceneObject EORButtons { get; init; }
     public required Button ContinueButton { get; init; }
+    /// <summary>Ball levels: the row with the time to the goal and the par star, and its two lines.</summary>
+    public required SceneObject ParRow { get; init; }
+    public required TextLabel TimeText { get; init; }
+    public required TextLabel StarText { get; init; }
 }

@@ -38,7 +38,12 @@ public static class LevelCompleteScreen
         var highScore = Text(best, "0", 70f, Pink, 5f);
         Label(best, "Badge", "NEW BEST!", 52f, Pink, Top, new Vector2(0f, 30f), new Vector2(560f, 60f), 4f);
         best.SetActive(false);
-        card.AddComponent(new HideOnEvent { eventToHear = Events.ResetGame, targets = [best] });
+        // Ball levels: the time to the goal and the star for beating par, where a new best would be.
+        var par = Place(card, "ParRow", Top, new Vector2(0f, -640f), new Vector2(700f, 150f));
+        var time = Label(par, "Time", "TIME 0.0 s", 64f, Ink, Top, new Vector2(0f, -35f), new Vector2(700f, 76f), 0f);
+        var star = Label(par, "Star", "", 56f, Orange, Top, new Vector2(0f, -105f), new Vector2(700f, 70f), 3f);
+        par.SetActive(false);
+        card.AddComponent(new HideOnEvent { eventToHear = Events.ResetGame, targets = [best, par] });
 
         var buttons = Fill(canvas, "EORButtons");
         var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
@@ -75,6 +80,9 @@ public static class LevelCompleteScreen
             HighScoreText = highScore,
             EORButtons = buttons,
             ContinueButton = next,
+            ParRow = par,
+            TimeText = time,
+            StarText = star,
         };
     }
 

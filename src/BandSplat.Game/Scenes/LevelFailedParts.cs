@@ -10,4 +10,6 @@ public sealed record LevelFailedParts
     public required BandSplat.Engine.TextLabel TitleText { get; init; }
     public required BandSplat.Engine.TextLabel HintText { get; init; }
     public required BandSplat.Engine.TextLabel AdviceText { get; init; }
+    /// <summary>The one-time tip's words.</summary>
+    public required BandSplat.Engine.TextLabel TipText { get; init; }
 }

@@ -15,6 +15,8 @@ public static class LevelFailedScreen
     public const float TitleSize = 140f;
     public const string HintText = "It burst before the band bar was full.";
     public const string AdviceText = "Fire on PERFECT: it eases the pressure.\nLet go on BAD and MISS.";
+    /// <summary>The first loss's one-time tip: where to look.</summary>
+    public const string TipText = "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS";
 
     /// <summary>Adds the level-failed canvas under <paramref name="_root"/>; Retry goes through <paramref name="_uiManager"/>, the words follow how <paramref name="_attempt"/> was lost.</summary>
     public static LevelFailedParts Build(SceneObject _root, UIManager _uiManager, LevelAttempt _attempt)
@@ -25,13 +27,14 @@ public static class LevelFailedScreen
         // What happened, and how not to let it happen again.
         var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
         var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
-        canvas.AddComponent(new LevelFailedText { attempt = _attempt, title = title, hint = hint, advice = advice });
+        var words = canvas.AddComponent(new LevelFailedText { attempt = _attempt, title = title, hint = hint, advice = advice });
 
         // Once, after the first loss ever: where to look.
         var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));
         Panel(tip, Cream, 40f);
         Label(tip, "TipTitle", "TIP", 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
-        Label(tip, "TipText", "Watch the line across the fruit:\nits word and shape tell the shot.\n\u25C6 PERFECT   \u25CF GOOD   \u25B2 BAD   \u2716 MISS", 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
+        var tipText = Label(tip, "TipText", TipText, 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
+        words.tip = tipText;
         canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = FirstLossHintKey });
 
         var retry = UiKit.Button(canvas, "RetryButton", "RETRY", Orange, Bottom, new Vector2(0f, 560f), new Vector2(680f, 210f), 110f);
@@ -48,6 +51,7 @@ public static class LevelFailedScreen
             TitleText = title,
             HintText = hint,
             AdviceText = advice,
+            TipText = tipText,
         };
     }
 

@@ -16,8 +16,10 @@ public sealed class LevelFailedText : Component
 
     /// <summary>The same for a charge level whose bands ran out with the fruit whole.</summary>
     public const string OutOfBandsTitle = "OUT OF BANDS!";
-    public const string OutOfBandsHint = "The fruit still stood when the last band flew.";
-    public const string OutOfBandsAdvice = "Let go on the green of the TIMING bar:\nPERFECT counts twice, WEAK counts nothing.";
+    public const string OutOfBandsHint = "All your bands flew; it still stands.";
+    public const string OutOfBandsAdvice = "Let go in the green of the TIMING bar:\nPERFECT counts twice, WEAK none.";
+    /// <summary>The first loss's one-time tip when it is a charge level's: where to look is the timing bar, not the aim line.</summary>
+    public const string OutOfBandsTip = "Watch the TIMING bar, not the fruit:\nlet go while it is in the green.\nA quick tap falls short: WEAK.";
 
     /// <summary>The size of the longer titles, so they fit the card's width.</summary>
     public const float LongTitleSize = 110f;
@@ -26,6 +28,8 @@ public sealed class LevelFailedText : Component
     public required TextLabel title;
     public required TextLabel hint;
     public required TextLabel advice;
+    /// <summary>The one-time tip's words, when the card has the tip.</summary>
+    public TextLabel? tip;
 
     private readonly Action<AttemptPhaseChange> _onPhase;
 
@@ -47,5 +51,6 @@ public sealed class LevelFailedText : Component
             _ => (LevelFailedScreen.TitleText, LevelFailedScreen.HintText, LevelFailedScreen.AdviceText),
         };
         title.FontSize = _change.End is AttemptEnd.OffTheTray or AttemptEnd.OutOfBands ? LongTitleSize : LevelFailedScreen.TitleSize;
+        tip?.Text = _change.End == AttemptEnd.OutOfBands ? OutOfBandsTip : LevelFailedScreen.TipText;
     }
 }

@@ -32,15 +32,19 @@ public sealed class LevelContentTests
 
         Assert.Empty(logs.Entries);
         Assert.True(levels.Length >= 10);
-        Assert.Equal(5, levels.Where(l => l.hasFruit).Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance).Count());
+        // Every fruit of the game is met, each from its own file.
+        Assert.Equal(FruitKinds.All.Select(k => k.Name).Order(), levels.Where(l => l.hasFruit).Select(l => l.explodableObject!.objectTemplate!.Name).Distinct().Order());
+        Assert.Equal(FruitKinds.All.Count, Directory.GetFiles(Path.Combine(ContentDir(), "fruits"), "*.json").Length);
         Assert.Equal(SceneryArt.Names.Order(), levels.Select(l => l.levelBackgroundToSpawn!.Name).Distinct().Order());
         Assert.All(levels, l => Assert.NotNull(content.container.GetSkybox(l.skybox, log)));
         Assert.NotNull(content.container.hubSkybox);
         Assert.Equal(15, content.progression.startingBands);
         Assert.Equal(1.5f, content.transition.TotalSeconds, 3);
         Assert.NotEmpty(content.progression.randomizedRequiredValues);
-        // One fruit file, one asset, however many levels use it.
-        var oranges = levels.Where(l => l.explodableObject?.objectTemplate?.Name == "Orange").Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance);
+        // One fruit file, one asset, however many levels use it as it is written (a level that
+        // narrows the Perfect band plays its own copy).
+        var oranges = levels.Where(l => l.explodableObject?.objectTemplate?.Name == "Orange" && l.controlScheme == ControlSchemes.Charge || l == levels[0])
+            .Select(l => l.explodableObject).Distinct(ReferenceEqualityComparer.Instance);
         Assert.Single(oranges);
         // A player meets every scheme within the first ten levels; a ball level has no fruit, every other one has.
         Assert.Equal(ControlSchemes.Names.Order(), levels.Take(10).Select(l => l.controlScheme).Distinct().Order());
@@ -70,6 +74,52 @@ public sealed class LevelContentTests
         Assert.False(levels[0].timing);
         Assert.Equal(0, levels[0].bandSupply);
         Assert.Null(levels[0].coinsPerHit);
+    }
+
+    [Fact]
+    public void The_shipped_list_mixes_the_schemes_and_grows_harder_to_its_sixtieth_level()
+    {
+        var levels = LevelLoader.Load(ContentDir(), Templates(), new Log()).container.levels;
+        Assert.True(levels.Length >= 60, $"{levels.Length} levels");
+        // After level 6, a charge level and a ball level in every seven.
+        for (int from = 6; from + 7 <= levels.Length; from += 7)
+        {
+            var week = levels[from..(from + 7)];
+            Assert.Equal(1, week.Count(l => l.controlScheme == ControlSchemes.Charge));
+            Assert.Equal(1, week.Count(l => l.controlScheme == ControlSchemes.Ball));
+        }
+        // The aimer quickens and the Perfect band narrows, level by level, from the first to the sixtieth.
+        var taps = levels.Take(60).Where(l => l.controlScheme == ControlSchemes.Tap).ToArray();
+        Assert.Equal(1f, taps[0].aimerSpeed);
+        Assert.Equal(1.6f, levels[59].aimerSpeed, 2);
+        for (int i = 1; i < taps.Length; i++)
+            Assert.True(taps[i].aimerSpeed >= taps[i - 1].aimerSpeed, $"{taps[i].name} is slower than {taps[i - 1].name}");
+        var last = levels[59].explodableObject!;
+        var asWritten = ExplodableObjectLoader.Load(ContentDir(), last.objectTemplate!.Name.ToLowerInvariant(), Templates(), new Log()).perfectRange;
+        Assert.Equal(0.6f, (last.perfectRange.Y - last.perfectRange.X) / (asWritten.Y - asWritten.X), 2);
+        // Every charge level after the first sets its stakes, and the ball levels go round the boards.
+        Assert.All(levels.Where(l => l.controlScheme == ControlSchemes.Charge).Skip(1), l => Assert.True(l.timing && l.coinsPerHit > 0, l.name));
+        Assert.True(levels.Where(l => l.board is not null).Select(l => l.board!.name).Distinct().Count() >= 5);
+    }
+
+    [Fact]
+    public void A_level_narrows_its_own_copy_of_the_fruit_s_perfect_range_quickens_the_aimer_and_names_its_board()
+    {
+        string json = "{ " + Skies + ", \"levels\": ["
+            + Level.Replace("}", ", \"aimerSpeed\": 1.3, \"perfectRangeScale\": 0.5 }") + ", " + Level + ", "
+            + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"board\": \"meadow\" }") + ", "
+            + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"board\": \"meadow\" }") + "] }";
+        using var reader = ContentReader.Parse(json, "levels.json");
+        var levels = LevelLoader.Read(reader.Root, ContentDir(), Templates(), new Log()).container.levels;
+        var plain = levels[1].explodableObject!.perfectRange;
+        var narrow = levels[0].explodableObject!.perfectRange;
+        Assert.Equal((plain.X + plain.Y) / 2f, (narrow.X + narrow.Y) / 2f, 4);
+        Assert.Equal((plain.Y - plain.X) / 2f, narrow.Y - narrow.X, 4);
+        Assert.Equal(1.3f, levels[0].aimerSpeed);
+        Assert.Equal(1f, levels[1].aimerSpeed);
+        Assert.Equal("meadow", levels[2].board!.name);
+        Assert.Same(levels[2].board, levels[3].board);
+        Assert.Null(levels[1].board);
     }
 
     [Fact]
@@ -116,6 +166,12 @@ public sealed class LevelContentTests
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"bandSupply\": 13 }") + "] }", "levels.json: field 'levels[0].bandSupply': expected a whole number from 1 to 12" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"timing\": 1 }") + "] }", "levels.json: field 'levels[0].timing': expected true or false" },
         { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"coinsPerHit\": -5 }") + "] }", "levels.json: field 'levels[0].coinsPerHit': expected a whole number from 0 to 10000" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"board\": \"meadow\" }") + "] }", "levels.json: field 'levels[0].board': only ball levels are played on a board" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"board\": \"moon\" }") + "] }", "levels.json: field 'levels[0].board': no board file" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("\"orange\"", "null").Replace("}", ", \"scheme\": \"ball\", \"board\": \"../meadow\" }") + "] }", "levels.json: field 'levels[0].board': \"../meadow\" is not a board name" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"aimerSpeed\": 5 }") + "] }", "levels.json: field 'levels[0].aimerSpeed': expected a multiplier from 0.5 to 3" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"scheme\": \"charge\", \"aimerSpeed\": 1.2 }") + "] }", "levels.json: field 'levels[0].aimerSpeed': only tap levels have an aimer" },
+        { "{ " + Skies + ", \"levels\": [" + Level.Replace("}", ", \"perfectRangeScale\": 0 }") + "] }", "levels.json: field 'levels[0].perfectRangeScale': expected a multiplier from 0.2 to 2" },
         { "{ " + Skies + ", \"transition\": { \"timeBeforeLoadingNextLevel\": 0.5, \"timeBeforeReloadingCurrentLevel\": 0.9, \"timeBeforeStartingFadeOut\": 0.3, \"fadeSeconds\": 0.45 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition.timeBeforeLoadingNextLevel': the swap at 0.5 s would show: the screen is black from 0.75 to 1.05 s" },
         { "{ " + Skies + ", \"transition\": { \"fadeSeconds\": 1 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition': timeBeforeLoadingNextLevel (default): the swap at 2.25 s would show: the screen is black from 2.5 to 2.8 s" },
         { "{ " + Skies + ", \"transition\": { \"timeBeforeLoadingNextLevel\": 0.9, \"timeBeforeStartingFadeOut\": 0.3, \"fadeSeconds\": 0.45 }, \"levels\": [" + Level + "] }", "levels.json: field 'transition': timeBeforeReloadingCurrentLevel (default): the swap at 2.25 s would show" },

@@ -102,6 +102,7 @@ public sealed class ChargeStakesTests
         game.RunUntil(() => TapGame.Shown(failed.Controller), "the level-failed card", 600);
         Assert.Equal(LevelFailedText.OutOfBandsTitle, failed.TitleText.Text);
         Assert.Equal(LevelFailedText.OutOfBandsAdvice, failed.AdviceText.Text);
+        Assert.Equal(LevelFailedText.OutOfBandsTip, failed.TipText.Text);
         Assert.False(GameManager.instance!.canCompleteLevel);
         // The fruit is whole: no splats on the lens, no jolt.
         Assert.False(game.Parts.Play.Effects.Splats.IsActiveAndEnabled);
@@ -111,6 +112,7 @@ public sealed class ChargeStakesTests
         game.Tap(failed.RetryButton);
         game.RunUntil(() => !TapGame.Shown(failed.Controller) && controller.canFire && !controller.gameStarted, "the retry", 600);
         Assert.Equal(LevelFailedScreen.TitleText, failed.TitleText.Text);
+        Assert.StartsWith("Watch the line", failed.TipText.Text, StringComparison.Ordinal);
         Assert.True(game.Parts.Play.Effects.Splats.IsActiveAndEnabled);
         Assert.Equal(0, controller.bandsReleased);
         Assert.False(controller.outOfBands);

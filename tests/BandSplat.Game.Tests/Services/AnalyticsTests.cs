@@ -135,6 +135,28 @@ public sealed class AnalyticsTests
         Assert.Equal("Event19", JsonDocument.Parse(all[^1]).RootElement.GetProperty("name").GetString());
     }
 
+    // The folder is a file for a while: every event in between fails, is said once, and the game
+    // goes on; the first event after the folder is back is written.
+    [Fact]
+    public void A_failed_write_is_reported_once_and_tried_again_at_the_next_event()
+    {
+        using var folder = new TempDir();
+        string blocked = Path.Combine(folder.Path, "data");
+        File.WriteAllText(blocked, "not a folder");
+        var logged = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(logged);
+        using var statistics = new PlayStatistics(Path.Combine(blocked, PlayStatistics.FileName)) { log = log };
+        for (int i = 0; i < 5; i++)
+            statistics.Record("design", "Lost" + i);
+        Assert.Single(logged.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not write play statistics", StringComparison.Ordinal));
+
+        File.Delete(blocked);
+        statistics.Record("design", "Kept");
+        Assert.Contains("\"Kept\"", File.ReadAllText(Path.Combine(blocked, PlayStatistics.FileName)));
+        Assert.Contains(logged.Entries, e => e.Message.Contains("written to", StringComparison.Ordinal) && e.Message.Contains("again", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_stored_setting_that_is_neither_0_nor_1_is_set_back_on_and_reported()
     {
