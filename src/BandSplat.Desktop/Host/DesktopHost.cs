@@ -84,7 +84,7 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
-            var window = new WindowFrames(renderer, audio, options, log, presses, history) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
+            var window = new WindowFrames(renderer, audio, options, log, presses, history, gamepads) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);

@@ -112,8 +112,8 @@ public static class MainMenuScreen
         BackButton(storeCard, store);
 
         var (customizeObject, customizeCard) = Window(windowsObject, "CustomizationWindow", "STYLE");
-        Label(customizeCard, "Note", "Bands in new colours soon!", 56f, Ink, Middle, new Vector2(0f, 60f), new Vector2(720f, 200f), 0f);
         var customize = customizeObject.AddComponent(new CustomizationWindow { windowType = UIWindowType.Customization, contentPanel = customizeObject.FindChild("Content") });
+        StyleRows.Build(customizeCard, customize);
         BackButton(customizeCard, customize);
 
         // The back key on the hub asks before the program ends.

@@ -76,8 +76,9 @@ public sealed class ColourPalette : Component
     /// <summary>The colour of gauge range <paramref name="_range"/> (0 calm, 1 warning, 2 danger) in the palette in use.</summary>
     public static Color GaugeRange(int _range) => (instance is { colourBlind: true } ? SafeGauge : StandardGauge)[_range];
 
-    /// <summary>The look of a band graded <paramref name="_grade"/>: <paramref name="_standard"/>, or the safe palette's.</summary>
-    public static Material? Band(Material? _standard, int _grade) => instance is { colourBlind: true } p ? p._safeBands[_grade] : _standard;
+    /// <summary>The look of a band graded <paramref name="_grade"/>: the safe palette's when it is on (its grade colours win), else the band style's (<paramref name="_standard"/> for the classic look).</summary>
+    public static Material? Band(Material? _standard, int _grade)
+        => instance is { colourBlind: true } p ? p._safeBands[_grade] : BandStyleManager.Band(_standard, _grade);
 
     /// <summary>The look of a frenzy band: <paramref name="_standard"/>, or the safe palette's, apart from every grade.</summary>
     public static Material? Frenzy(Material? _standard) => instance is { colourBlind: true } ? SafeFrenzy : _standard;
