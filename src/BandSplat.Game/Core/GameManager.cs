@@ -8,7 +8,8 @@ namespace BandSplat.Game;
 /// </summary>
 public class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The GameManager of the current scene.</summary>
+    public static GameManager? instance => SingleInstance.Get<GameManager>();
 
     public bool canPlaySoundFX = true;
     public bool canPlayHaptics = true;
@@ -48,7 +49,7 @@ public class GameManager : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, "GameManager");
+        SingleInstance.Register(this, "GameManager");
         AudioManager.Initialize();
     }
 
@@ -77,8 +78,7 @@ public class GameManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private void SetFrenzyMode()
