@@ -117,28 +117,48 @@ public sealed class HostileDataFolderTests : IDisposable
         Assert.Single(Directory.GetFiles(data, name + ".unreadable-*"));
     }
 
-    // Root writes a mode 555 folder, so a read-only mount stands for every folder that takes no writes.
-    [SkippableFact]
-    public void AReadOnlyMountExitsTwoSayingItCannotWrite()
+    // Root writes a mode 555 folder, so a read-only mount and an immutable folder (in a private
+    // mount namespace) stand for every folder that takes no writes. The lock file of an earlier,
+    // finished run is there: the folder must not be taken for one in use.
+    public static TheoryData<string, string, string> UnwritableFolders => new()
+    {
+        {
+            "read-only mount",
+            """
+            d=$1; shift
+            mkdir "$d/data" && echo 12345 > "$d/data/bandsplat.lock" || exit 99
+            mount --bind "$d/data" "$d/data" && mount -o remount,bind,ro "$d/data" || exit 99
+            exec "$@"
+            """,
+            "Read-only file system"
+        },
+        {
+            "immutable folder",
+            """
+            d=$1; shift
+            mount -t tmpfs -o size=1m tmpfs "$d" && mkdir "$d/data" && echo 12345 > "$d/data/bandsplat.lock" || exit 99
+            chattr +i "$d/data" || exit 98
+            exec "$@"
+            """,
+            "Operation not permitted"
+        },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnwritableFolders))]
+    public void AFolderThatTakesNoWritesExitsTwoSayingItCannotWrite(string kind, string script, string reason)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "mount namespaces are Linux's");
         Skip.IfNot(CanMountTmpfs(out string why), why);
         string data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        // The lock file of an earlier, finished run.
-        File.WriteAllText(Path.Combine(data, "bandsplat.lock"), "12345\n");
-        const string script = """
-            d=$1; shift
-            mount --bind "$d" "$d" && mount -o remount,bind,ro "$d" || exit 99
-            exec "$@"
-            """;
 
-        var run = Headless(data, ["unshare", "-m", "sh", "-c", script, "sh", data]);
+        var run = Headless(data, ["unshare", "-m", "sh", "-c", script, "sh", _dir]);
 
-        Assert.True(run.ExitCode == 2, run.ToString());
+        Skip.If(run.ExitCode == 98, "chattr +i is not supported on a tmpfs here");
+        Assert.True(run.ExitCode == 2, kind + "\n" + run);
         string line = Assert.Single(run.ErrorLines);
         Assert.StartsWith($"bandsplat: cannot write in the data folder '{data}'", line);
-        Assert.Contains("Read-only file system", line);
+        Assert.Contains(reason, line);
     }
 
     [SkippableFact]

@@ -1,7 +1,8 @@
 namespace BandSplat.Desktop.Tests;
 
-// What the terminal shows of a window run on a machine without a sound device: the native
-// libraries' own lines (ALSA's, raylib's) only with --verbose; their warnings are in the log file.
+// What the terminal shows of a window run on a machine without a sound device: nothing at all,
+// from the start to the exit; with --verbose the game's information lines and the native
+// libraries' own (ALSA's, raylib's). The log file has the game's lines and raylib's warnings.
 // Child processes only: runs beside the in-process scene tests.
 public sealed class QuietTerminalTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>, IDisposable
 {
@@ -18,17 +19,13 @@ public sealed class QuietTerminalTests(VirtualDisplay display) : IClassFixture<V
         return ProgramRun.Start([.. args, "--frames", "5", "--data-dir", Path.Combine(_dir, "data")], env, quiet: quiet);
     }
 
-    private static bool FromALibrary(string line) => line.StartsWith("ALSA lib", StringComparison.Ordinal) || line.Contains("raylib:", StringComparison.Ordinal);
-
     [SkippableFact]
     public void WithoutASoundDeviceTheLibrariesSayNothingUnlessVerbose()
     {
         display.Require();
         var quiet = Run(quiet: true);
         Assert.True(quiet.ExitCode == 0, quiet.ToString());
-        Assert.DoesNotContain(quiet.ErrorLines, FromALibrary);
-        // The game's own information lines are in the log file only.
-        Assert.DoesNotContain(quiet.ErrorLines, l => l.StartsWith("[info]", StringComparison.Ordinal));
+        Assert.True(quiet.Stderr.Length == 0, quiet.ToString());
         Assert.Empty(quiet.Stdout);
         // Kept where a bug report can find it.
         string log = File.ReadAllText(Path.Combine(_dir, "data", "log.txt"));
@@ -40,6 +37,7 @@ public sealed class QuietTerminalTests(VirtualDisplay display) : IClassFixture<V
         Assert.Contains(verbose.ErrorLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.Contains("[warning] raylib: AUDIO: Failed to initialize playback device", verbose.ErrorLines);
         Assert.Contains("[info] raylib: Initializing raylib 5.5", verbose.ErrorLines);
+        Assert.Contains("[info] no audio device: the game runs without sound", verbose.ErrorLines);
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

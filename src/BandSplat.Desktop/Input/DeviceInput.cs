@@ -13,10 +13,9 @@ namespace BandSplat.Desktop;
 /// shorter than a frame (a laptop's tap-to-click, a quick tap of the space bar, F11) are merged
 /// into the frames from its queue, since raylib's once-a-frame poll loses them.
 /// </summary>
-internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressChannel? presses = null)
+internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressChannel? presses = null, SdlGamepads? gamepads = null)
 {
-    private const float StickDeadZone = 0.2f;
-    private const int Gamepad = 0;
+    private GamepadState _pad, _padBefore;
 
     private readonly PressCounts _counts = new();
     private readonly PressMerger _finger = new();
@@ -33,12 +32,16 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
     {
         input.SetScreenSize(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
 
-        bool gamepad = Raylib.IsGamepadAvailable(Gamepad);
+        // Gamepads through SDL's gamepad API, whose mappings know more pads than GLFW's.
+        _padBefore = _pad;
+        bool gamepad = gamepads is not null && gamepads.Read(out _pad);
+        if (!gamepad)
+            _pad = default;
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool polledDown = Raylib.IsMouseButtonDown(MouseButton.Left)
             || touching
             || Raylib.IsKeyDown(KeyboardKey.Space)
-            || (gamepad && Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown));
+            || _pad.A;
         _counts.Clear();
         if (presses is not null)
         {
@@ -64,7 +67,7 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         bool back = presses is not null ? _counts.Back > 0 : Raylib.IsKeyPressed(KeyboardKey.Escape) || QueuedKey(KeyboardKey.Escape);
         bool polled = presses is null;
         back |= polled && Raylib.IsKeyPressed(KeyboardKey.Backspace);
-        back |= gamepad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight);
+        back |= _pad.BackPressed(_padBefore);
         input.SetWindow(back, Raylib.IsWindowFocused());
 
         float horizontal = Key(KeyboardKey.Right, KeyboardKey.D) - Key(KeyboardKey.Left, KeyboardKey.A);
@@ -76,11 +79,8 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
             vertical = (_counts.Up > 0 ? 1f : 0f) - (_counts.Down > 0 ? 1f : 0f);
         if (gamepad)
         {
-            horizontal += DeadZone(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX));
-            // The stick reports down as positive; the game's vertical axis is up-positive.
-            vertical -= DeadZone(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-            horizontal += Pad(GamepadButton.LeftFaceRight) - Pad(GamepadButton.LeftFaceLeft);
-            vertical += Pad(GamepadButton.LeftFaceUp) - Pad(GamepadButton.LeftFaceDown);
+            horizontal += _pad.Horizontal;
+            vertical += _pad.Vertical;
         }
         input.SetAxis("Horizontal", horizontal);
         input.SetAxis("Vertical", vertical);
@@ -95,8 +95,6 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         bool backTab = polled ? Raylib.IsKeyPressed(KeyboardKey.Tab) && shift : _counts.BackTab > 0;
         bool enter = polled ? !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) : _counts.Enter > 0;
         bool space = polled ? Raylib.IsKeyPressed(KeyboardKey.Space) : _counts.Space > 0;
-        space |= gamepad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown);
-        bool start = gamepad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight);
         if (tab)
             input.SetKeyPressed(KeyCode.Tab);
         if (backTab)
@@ -105,11 +103,8 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
             input.SetKeyPressed(KeyCode.Enter);
         if (space)
             input.SetKeyPressed(KeyCode.Space);
-        if (start)
-            input.SetKeyPressed(KeyCode.Start);
+        _pad.AddKeys(_padBefore, input);
     }
-
-    private static float Pad(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button) ? 1f : 0f;
 
     private bool ScriptedFinger(long frame, out bool down, out Vector2 position)
     {
@@ -151,5 +146,4 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
 
     private static float Key(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 }

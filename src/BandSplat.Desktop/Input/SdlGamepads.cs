@@ -65,6 +65,32 @@ internal sealed unsafe class SdlGamepads : IDisposable
         return Open() && SDL_RumbleGamepad(_pad, low, high, milliseconds);
     }
 
+    /// <summary>
+    /// Reads the first gamepad through SDL's gamepad API into <paramref name="state"/>; returns
+    /// false (and a released state) when there is none.
+    /// </summary>
+    public bool Read(out GamepadState state)
+    {
+        state = default;
+        if (_disposed)
+            return false;
+        SDL_UpdateGamepads();
+        if (_pad is not null && !SDL_GamepadConnected(_pad))
+            Close();
+        if (_pad is null && (!SDL_HasGamepad() || !Open()))
+            return false;
+        state.A = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+        state.B = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST);
+        state.Start = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START);
+        state.Up = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
+        state.Down = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN);
+        state.Left = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT);
+        state.Right = SDL_GetGamepadButton(_pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT);
+        state.LeftX = SDL_GetGamepadAxis(_pad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX) / 32767f;
+        state.LeftY = SDL_GetGamepadAxis(_pad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY) / 32767f;
+        return true;
+    }
+
     private bool Open()
     {
         int count;

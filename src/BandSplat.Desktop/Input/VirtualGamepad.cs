@@ -15,6 +15,7 @@ internal static unsafe class VirtualGamepad
 {
     private static Log? _log;
     private static SDL_JoystickID _id;
+    private static SDL_Joystick* _joystick;
 
     /// <summary>Attaches the virtual gamepad (SDL's gamepad subsystem must be running); false when SDL refuses.</summary>
     public static bool Attach(Log log)
@@ -37,8 +38,28 @@ internal static unsafe class VirtualGamepad
     }
 
     /// <summary>Detaches it again.</summary>
+    /// <summary>Holds or lets go of one of the virtual pad's buttons (its buttons follow SDL's gamepad button order); false without a pad.</summary>
+    public static bool SetButton(SDL_GamepadButton button, bool down)
+        => Opened() && SDL_SetJoystickVirtualButton(_joystick, (int)button, down);
+
+    /// <summary>Moves one of the virtual pad's axes (SDL's gamepad axis order, -32768 to 32767); false without a pad.</summary>
+    public static bool SetAxis(SDL_GamepadAxis axis, short value)
+        => Opened() && SDL_SetJoystickVirtualAxis(_joystick, (int)axis, value);
+
+    private static bool Opened()
+    {
+        if (_id == 0)
+            return false;
+        if (_joystick is null)
+            _joystick = SDL_OpenJoystick(_id);
+        return _joystick is not null;
+    }
+
     public static void Detach()
     {
+        if (_joystick is not null)
+            SDL_CloseJoystick(_joystick);
+        _joystick = null;
         if (_id != 0)
             SDL_DetachVirtualJoystick(_id);
         _id = 0;

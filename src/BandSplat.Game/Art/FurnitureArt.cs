@@ -51,10 +51,23 @@ public static class FurnitureArt
             {
                 var obj = inner.Build();
                 obj.Transform.LocalScale = new Vector3(RoomScale);
+                if (Sways(name) is { } sway)
+                    obj.AddComponent(sway);
                 return obj;
             }));
         }
     }
+
+    // The items that move while the hub idles: plants in a draught, bunting on its string.
+    private static IdleSway? Sways(string _name) => _name switch
+    {
+        "Potted Plant" => new IdleSway { amplitudeDegrees = 3f, period = 3.1f },
+        "Palm" => new IdleSway { amplitudeDegrees = 2f, period = 4.3f, phase = 0.35f },
+        "Hanging Fern" => new IdleSway { amplitudeDegrees = 4f, period = 3.7f, phase = 0.6f },
+        "Flower Vase" => new IdleSway { amplitudeDegrees = 2.5f, period = 2.9f, phase = 0.8f },
+        "Bunting" => new IdleSway { amplitudeDegrees = 1.2f, period = 5.2f, phase = 0.15f },
+        _ => null,
+    };
 
     private static void Rug(SceneryKit k)
     {

@@ -33,6 +33,7 @@ public static class SlingshotArt
         var band = _scene.CreateObject("ChargedBand", _parent);
         band.Transform.Position = _tips;
         band.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Torus(ProngSpread, 0.009f, 40, 8, Color.White), Material = Rubber });
+        band.AddComponent(new BandStyleDress());
         band.SetActive(false);
         return band;
     }

@@ -20,6 +20,7 @@ public class RubberBand : Component
     public Material? goodMaterial;
     public Material? badMaterial;
     public Material? failMaterial;
+    private Mesh? _plainMesh;
     public Material[] materials = [];
     public float scaleTime = 0.25f;
     public float raycastOffset = 0.3f;
@@ -154,6 +155,12 @@ public class RubberBand : Component
         // still gets its colour instead of failing the shot.
         meshRenderer ??= FindRenderer();
         SetMaterial(_material);
+        // The band style's pattern rides on the mesh's colours, under the grade colour.
+        if (meshRenderer is not null)
+        {
+            _plainMesh ??= meshRenderer.Mesh;
+            meshRenderer.Mesh = BandStyleManager.Pattern(_plainMesh);
+        }
         Sounds.Play(_sound);
     }
 

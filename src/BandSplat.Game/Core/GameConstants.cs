@@ -5,4 +5,5 @@ public static class GameConstants
 {
     public const string AdPlacementEor = "EorReward";
     public const string AdPlacementRoomUpgrade = "RoomUpgrade";
+    public const string AdPlacementBandStyle = "BandStyle";
 }

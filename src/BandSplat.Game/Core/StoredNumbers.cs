@@ -31,7 +31,16 @@ public static class StoredNumbers
             Repair = (_, _) => LevelManager.instance?.startingBands, RepairName = "the progression's starting count ",
         },
         new() { Key = RubberBandInputHandler.HighScoreKey },
+        new() { Key = GameManager.MusicVolumeKey, Min = 0, Max = GameManager.MaxVolume },
+        new() { Key = GameManager.EffectsVolumeKey, Min = 0, Max = GameManager.MaxVolume },
         new() { Key = UnlockManager.UnlockCatagory.KeySuffix, IsSuffix = true, Min = 0 },
+        // Band styles: a bit per owned style (the classic one always), and the one in use.
+        new()
+        {
+            Key = BandStyleManager.OwnedKey, Min = 1, Max = BandStyleManager.AllStyles,
+            Repair = (_, _value) => (_value & BandStyleManager.AllStyles) | 1, RepairName = "the styles that exist, ",
+        },
+        new() { Key = BandStyleManager.ChosenKey, Min = 0, Max = BandStyleArt.Styles.Length - 1, Repair = (_, _) => 0, RepairName = "the classic style, " },
         // Sound and haptics: only a stored 1 is on, so text has always read as off.
         StoredNumber.Flag(GameManager.SoundFXKey, _text: 0),
         StoredNumber.Flag(GameManager.HapticsKey, _text: 0),

@@ -37,6 +37,9 @@ public static class EconomyScene
         menu.StatisticsWindow.statistics = services.Statistics;
         menu.StatisticsWindow.playStatistics = services.StatisticsSetting;
 
+        // The band styles the STYLE window sells; bands read the one in use when their grade shows.
+        _scene.AddObject(nameof(BandStyleManager), new BandStyleManager());
+
         var upgrades = RoomUpgradesScene.Build(_scene, _hub, _content.Upgrades, hubRow, menu.StoreWindow);
         return new EconomyParts
         {

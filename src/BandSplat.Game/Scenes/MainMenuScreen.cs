@@ -106,14 +106,16 @@ public static class MainMenuScreen
         palette.OnClick.AddListener(assists.TogglePalette);
         slowAimer.OnClick.AddListener(assists.ToggleSlowAimer);
         toggleFire.OnClick.AddListener(assists.ToggleToggleFire);
+        var musicVolume = VolumeRows.Build(musicSlot, VolumeRow.Kind.Music);
+        var effectsVolume = VolumeRows.Build(effectsSlot, VolumeRow.Kind.Effects);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
         BackButton(storeCard, store);
 
         var (customizeObject, customizeCard) = Window(windowsObject, "CustomizationWindow", "STYLE");
-        Label(customizeCard, "Note", "Bands in new colours soon!", 56f, Ink, Middle, new Vector2(0f, 60f), new Vector2(720f, 200f), 0f);
         var customize = customizeObject.AddComponent(new CustomizationWindow { windowType = UIWindowType.Customization, contentPanel = customizeObject.FindChild("Content") });
+        StyleRows.Build(customizeCard, customize);
         BackButton(customizeCard, customize);
 
         // The back key on the hub asks before the program ends.
@@ -176,6 +178,8 @@ public static class MainMenuScreen
             SoundButton = sound,
             HapticsButton = haptics,
             ReduceMotionButton = motion,
+            MusicVolume = musicVolume,
+            EffectsVolume = effectsVolume,
             StatisticsRow = statisticsRow,
             QuitRow = quitRow,
             SettingsPageButton = pageButton,

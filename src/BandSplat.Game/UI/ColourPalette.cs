@@ -14,7 +14,8 @@ public sealed class ColourPalette : Component
 {
     public const string StoredKey = "ColourBlindPalette";
 
-    public static ColourPalette? instance;
+    /// <summary>The ColourPalette of the current scene.</summary>
+    public static ColourPalette? instance => SingleInstance.Get<ColourPalette>();
 
     public bool colourBlind;
 
@@ -53,7 +54,7 @@ public sealed class ColourPalette : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, nameof(ColourPalette));
+        SingleInstance.Register(this, nameof(ColourPalette));
         colourBlind = Prefs.GetInt(StoredKey, 0) == 1;
         if (pressure is not null)
             (_perfect, _good, _bad) = (pressure.perfectColor, pressure.goodColor, pressure.badColor);
@@ -66,8 +67,7 @@ public sealed class ColourPalette : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>The colour of grade <paramref name="_grade"/> (0 Perfect to 3 Fail) in the palette in use.</summary>
@@ -76,8 +76,9 @@ public sealed class ColourPalette : Component
     /// <summary>The colour of gauge range <paramref name="_range"/> (0 calm, 1 warning, 2 danger) in the palette in use.</summary>
     public static Color GaugeRange(int _range) => (instance is { colourBlind: true } ? SafeGauge : StandardGauge)[_range];
 
-    /// <summary>The look of a band graded <paramref name="_grade"/>: <paramref name="_standard"/>, or the safe palette's.</summary>
-    public static Material? Band(Material? _standard, int _grade) => instance is { colourBlind: true } p ? p._safeBands[_grade] : _standard;
+    /// <summary>The look of a band graded <paramref name="_grade"/>: the safe palette's when it is on (its grade colours win), else the band style's (<paramref name="_standard"/> for the classic look).</summary>
+    public static Material? Band(Material? _standard, int _grade)
+        => instance is { colourBlind: true } p ? p._safeBands[_grade] : BandStyleManager.Band(_standard, _grade);
 
     /// <summary>The look of a frenzy band: <paramref name="_standard"/>, or the safe palette's, apart from every grade.</summary>
     public static Material? Frenzy(Material? _standard) => instance is { colourBlind: true } ? SafeFrenzy : _standard;

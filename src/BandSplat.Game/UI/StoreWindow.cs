@@ -14,7 +14,7 @@ public class StoreWindow : UIWindowController
     public const string AllBought = "ALL BOUGHT";
     public const string VideoReady = "VIDEO";
     // The video button is narrow: its wait takes two lines.
-    private const string WaitPrefix = "next video\nin ";
+    private const string WaitPrefix = VideoWait.TwoLinePrefix;
 
     /// <summary>The face of a coin button the balance cannot pay yet.</summary>
     public static readonly Color ShortFace = SceneryKit.Rgb(0x8C8798);
