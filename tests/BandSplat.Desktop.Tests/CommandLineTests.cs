@@ -39,6 +39,8 @@ public sealed class CommandLineTests
     [InlineData("--replay run.rec --frames 10", "cannot be combined with --frames")]
     [InlineData("--replay run.rec --record again.rec", "cannot be combined with --record")]
     [InlineData("--record ", "--record needs a file; it was given an empty one")]
+    [InlineData("--audio-out ", "--audio-out needs a file; it was given an empty one")]
+    [InlineData("--audio-out run.mp3", "--audio-out writes a WAV file; give a file name ending in .wav (got 'run.mp3').")]
     [InlineData("--test-scene shapes --record run.rec", "--record records the game; it cannot be combined with --test-scene.")]
     [InlineData("--headless --frame-overlay --frames 3", "--frame-overlay needs a window")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]

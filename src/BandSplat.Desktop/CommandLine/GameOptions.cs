@@ -75,6 +75,9 @@ public sealed record GameOptions
     /// <summary>Where to record the run's input and frame durations; null records nothing.</summary>
     public string? Record { get; init; }
 
+    /// <summary>Where to write the mixer's sound as a WAV file; null writes none.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>A recording to play back instead of live input; null plays live.</summary>
     public string? Replay { get; init; }
 

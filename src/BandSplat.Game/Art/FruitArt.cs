@@ -16,6 +16,9 @@ namespace BandSplat.Game;
 /// </summary>
 public static class FruitArt
 {
+    /// <summary>The volume of a fruit's burst splash.</summary>
+    public const float SplashVolume = 0.9f;
+
     /// <summary>Names of the wobble stages, calm first.</summary>
     public static readonly IReadOnlyList<string> WobbleStates = ["Wobble0", "Wobble1", "Wobble2"];
 
@@ -156,7 +159,7 @@ public static class FruitArt
 
         var sounds = root.CreateChild("Splash sounds");
         for (int i = 0; i < splashes.Length; i++)
-            sounds.AddComponent(new AudioSource { Clip = splashes[i], Pitch = kind.SoundPitch * (0.94f + 0.06f * i), Volume = 0.9f });
+            sounds.AddComponent(new AudioSource { Clip = splashes[i], Pitch = kind.SoundPitch * (0.94f + 0.06f * i), Volume = SplashVolume });
         return root;
     }
 

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class FruitArtTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new Scene()) { FrameDuration = 0.02f };

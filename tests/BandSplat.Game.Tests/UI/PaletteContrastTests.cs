@@ -8,7 +8,6 @@ namespace BandSplat.Game.Tests.UI;
 /// The colour-blind palette's grade colours stay apart for the two common red-green deficiencies,
 /// and the palette reaches everything a grade colours.
 /// </summary>
-[Collection("Scene")]
 public sealed class PaletteContrastTests
 {
     // Machado, Oliveira and Fernandes (2009), severity 1, on linear RGB.

@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.UI;
 
 /// <summary>The won level's show: the word after the burst, the card counting up, the coins flying to the counter, the combo word.</summary>
-[Collection("Scene")]
 public sealed class WinCelebrationTests
 {
     [Fact]
@@ -154,7 +153,6 @@ public sealed class WinCelebrationTests
 }
 
 /// <summary>A ball level's win, which counts no bands: its own word and its own card.</summary>
-[Collection("Scene")]
 public sealed class BallWinCardTests
 {
     [Fact]
