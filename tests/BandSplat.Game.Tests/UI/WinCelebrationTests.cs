@@ -145,6 +145,9 @@ public sealed class WinCelebrationTests
         Assert.Equal(["x3", "x5", "x7"], words);
         Shot(false);
         Assert.Equal(0, combo.Streak);
+        // The last streak word goes with the streak, not beside the new grade's word.
+        Assert.False(combo.pop!.IsPlaying);
+        Assert.Equal(0f, combo.pop.GetComponent<CanvasGroup>()!.Alpha);
         Shot(true);
         Shot(true);
         Assert.Equal(2, combo.Streak);
