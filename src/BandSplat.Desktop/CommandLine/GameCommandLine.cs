@@ -131,8 +131,8 @@ internal static class GameCommandLine
                     // An undrawn frame has no clock reading of its own: only fixed steps keep the game's pace.
                     r.AddError("--draw-every needs --fixed-step.");
             }
-            if (r.GetResult(click) is not null && r.GetResult(testScene) is null)
-                r.AddError("--click needs --test-scene.");
+            if (r.GetResult(click) is not null && r.GetResult(headless) is not null)
+                r.AddError("--click needs a window.");
             if (r.GetResult(screenshotAt) is { } shots)
             {
                 // Read from the token: the value of a --frames that failed to parse cannot be asked for.
@@ -272,7 +272,7 @@ internal static class GameCommandLine
         {
             if (!ScriptedClick.TryParse(r.Tokens[i].Value, out clicks[i]))
             {
-                r.AddError($"--click takes X,Y@FRAME, not '{r.Tokens[i].Value}'.");
+                r.AddError($"--click takes X,Y@FRAME, X,Y@FRAME+N or back@FRAME, not '{r.Tokens[i].Value}'.");
                 return [];
             }
         }

@@ -92,7 +92,7 @@ public static class FruitArt
         // 32 segments leave the silhouette within half a pixel of round at 1080 wide.
         var whole = MeshBuilder.Ellipsoid(kind.Radii, 20, 32, Color.White).Tint(kind.SkinAt);
         whole.Name = kind.Name;
-        var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
+        var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt, kind.FleshAt);
         for (int i = 0; i < pieces.Count; i++)
             pieces[i].Mesh.Name = $"{kind.Name} piece {i}";
         return new Art(whole, pieces, new FruitClips(), splashes);

@@ -181,6 +181,7 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
             return;
         _showing = false;
         overlay?.Root.SetActive(false);
+        Log.Info($"ads: sample ad closed at frame {Time.FrameCount}");
         _readyAt = Time.UnscaledTimeSinceStart + videoCooldown;
         RewardedVideoAdClosed?.Invoke();
     }
