@@ -29,7 +29,17 @@ public sealed class VolumeRow : Component
     public required Button downButton;
     public required Button upButton;
 
+    /// <summary>The face of a step button that can go no further.</summary>
+    public static readonly Color UnavailableColor = new(0.72f, 0.7f, 0.76f, 1f);
+
     private bool _shownMuted;
+    private Color _downColor, _upColor;
+
+    protected override void OnCreated()
+    {
+        _downColor = downButton.TargetGraphic?.Color ?? Color.White;
+        _upColor = upButton.TargetGraphic?.Color ?? Color.White;
+    }
 
     protected override void OnEnabled() => Refresh();
 
@@ -61,8 +71,16 @@ public sealed class VolumeRow : Component
         _shownMuted = EffectsMuted;
         int index = v / Step;
         valueText.Text = muted ? "OFF" : index * Step == v ? Values[index] : v.ToString(CultureInfo.InvariantCulture);
-        downButton.Interactable = !muted && v > 0;
-        upButton.Interactable = !muted && v < GameManager.MaxVolume;
+        Show(downButton, !muted && v > 0, _downColor);
+        Show(upButton, !muted && v < GameManager.MaxVolume, _upColor);
+    }
+
+    // A step that can go no further is unpressable and greyed, so it says so before it is pressed.
+    private static void Show(Button _button, bool _available, Color _color)
+    {
+        _button.Interactable = _available;
+        if (_button.TargetGraphic is { } face)
+            face.Color = _available ? _color : UnavailableColor;
     }
 
     private void Change(int _by)

@@ -27,7 +27,9 @@ public sealed class VolumeAndMusicTests : IDisposable
             Assert.Equal(("70", "100"), (menu.MusicVolume.valueText.Text, menu.EffectsVolume.valueText.Text));
             // At the top the step up shows it can go no further.
             Assert.False(menu.EffectsVolume.upButton.Interactable);
+            Assert.Equal(VolumeRow.UnavailableColor, menu.EffectsVolume.upButton.TargetGraphic!.Color);
             Assert.True(menu.EffectsVolume.downButton.Interactable);
+            Assert.NotEqual(VolumeRow.UnavailableColor, menu.EffectsVolume.downButton.TargetGraphic!.Color);
 
             for (int i = 0; i < 3; i++)
                 game.Tap(menu.MusicVolume.downButton);
