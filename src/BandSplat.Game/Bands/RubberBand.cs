@@ -48,7 +48,7 @@ public class RubberBand : Component
             GetRandomMaterial();
 
         if (GameManager.instance is { canCompleteLevel: true })
-            SetMaterial(ColourPalette.Frenzy(frenzyMaterial));
+            SetMaterial(BandContrast.On(ColourPalette.Frenzy(frenzyMaterial), BandContrast.CurrentFruit()));
 
         StartRoutine(ShrinkBand(scaleTime));
     }
@@ -154,7 +154,8 @@ public class RubberBand : Component
         // The result arrives before the first frame; a template that left the renderer unset
         // still gets its colour instead of failing the shot.
         meshRenderer ??= FindRenderer();
-        SetMaterial(_material);
+        // A shade of the grade colour that stands out on this fruit's skin.
+        SetMaterial(BandContrast.On(_material, BandContrast.CurrentFruit()));
         // The band style's pattern rides on the mesh's colours, under the grade colour.
         if (meshRenderer is not null)
         {

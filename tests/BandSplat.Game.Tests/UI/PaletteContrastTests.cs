@@ -107,10 +107,10 @@ public sealed class PaletteContrastTests
         return Vector3.Clamp(o, Vector3.Zero, Vector3.One);
     }
 
-    private static float Linear(float _c) => _c <= 0.04045f ? _c / 12.92f : MathF.Pow((_c + 0.055f) / 1.055f, 2.4f);
+    internal static float Linear(float _c) => _c <= 0.04045f ? _c / 12.92f : MathF.Pow((_c + 0.055f) / 1.055f, 2.4f);
 
     // Linear sRGB to CIELAB under D65.
-    private static (double L, double A, double B) Lab(Vector3 _rgb)
+    internal static (double L, double A, double B) Lab(Vector3 _rgb)
     {
         double r = _rgb.X, g = _rgb.Y, b = _rgb.Z;
         double x = (0.4124564 * r + 0.3575761 * g + 0.1804375 * b) / 0.95047;
@@ -120,7 +120,7 @@ public sealed class PaletteContrastTests
         return (116.0 * F(y) - 16.0, 500.0 * (F(x) - F(y)), 200.0 * (F(y) - F(z)));
     }
 
-    private static double DeltaE2000((double L, double A, double B) _1, (double L, double A, double B) _2)
+    internal static double DeltaE2000((double L, double A, double B) _1, (double L, double A, double B) _2)
     {
         static double Rad(double d) => d * Math.PI / 180.0;
         static double Deg(double r) => r * 180.0 / Math.PI;

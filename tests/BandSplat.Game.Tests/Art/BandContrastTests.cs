@@ -1,0 +1,77 @@
+using System.Numerics;
+using BandSplat.Engine;
+using BandSplat.Game.Tests.UI;
+
+namespace BandSplat.Game.Tests.Art;
+
+/// <summary>
+/// Every band colour the game can draw stands out on every fruit's skin where bands sit, measured
+/// apart from the luminance rule the game shades by: in CIEDE2000, over all but the closest tenth
+/// of the skin.
+/// </summary>
+public sealed class BandContrastTests
+{
+    private const double MinDeltaE = 15.0;
+
+    // Every graded and frenzy look: the band template's, the colour-blind palette's, and each
+    // band style's grade colours with its finish.
+    private static IEnumerable<(string Name, Material Look)> Looks()
+    {
+        var band = BandArt.CreateTemplate().Build().GetComponent<RubberBand>()!;
+        yield return ("classic perfect", band.perfectMaterial!);
+        yield return ("classic good", band.goodMaterial!);
+        yield return ("classic bad", band.badMaterial!);
+        yield return ("classic fail", band.failMaterial!);
+        yield return ("frenzy", band.frenzyMaterial!);
+        for (int i = 0; i < 4; i++)
+            yield return ($"colour-blind {i}", new Material("safe", ColourPalette.SafeGrades[i]));
+        yield return ("colour-blind frenzy", ColourPalette.Frenzy(null) ?? new Material("safe frenzy", SceneryKit.Rgb(0xCC79A7)));
+        foreach (var style in BandStyleArt.Styles)
+            for (int i = 0; i < 4; i++)
+                yield return ($"{style.Name} {i}", BandStyleArt.GradeMaterial(style, i));
+    }
+
+    public static TheoryData<string> Fruits() => [.. FruitKinds.All.Select(f => f.Name)];
+
+    [Theory]
+    [MemberData(nameof(Fruits))]
+    public void Every_band_colour_as_drawn_stands_out_on_the_fruit(string _fruit)
+    {
+        var fruit = FruitKinds.All.Single(f => f.Name == _fruit);
+        var skin = BandContrast.Skin(fruit);
+        var faint = new List<string>();
+        foreach (var (name, look) in Looks())
+        {
+            var drawn = BandContrast.On(look, fruit)!;
+            double d = Apart(drawn.Color, skin);
+            if (d < MinDeltaE)
+                faint.Add($"{name} {d:0.0}");
+        }
+        Assert.True(faint.Count == 0, $"{_fruit}: " + string.Join(", ", faint));
+    }
+
+    [Fact]
+    public void The_classic_green_band_unshaded_melts_into_the_watermelon_and_the_shaded_one_does_not()
+    {
+        var skin = BandContrast.Skin(FruitKinds.Watermelon);
+        var perfect = BandArt.CreateTemplate().Build().GetComponent<RubberBand>()!.perfectMaterial!;
+        Assert.True(Apart(perfect.Color, skin) < MinDeltaE, $"unshaded {Apart(perfect.Color, skin):0.0}");
+        var drawn = BandContrast.On(perfect, FruitKinds.Watermelon)!;
+        Assert.NotSame(perfect, drawn);
+        Assert.Equal(perfect.Name, drawn.Name);
+        // The same shade every time, and the band's own material untouched.
+        Assert.Same(drawn, BandContrast.On(perfect, FruitKinds.Watermelon));
+        Assert.Equal(new Color(0.2f, 0.85f, 0.3f), perfect.Color);
+    }
+
+    // The CIEDE2000 difference all but the closest tenth of the skin keep from the colour.
+    private static double Apart(Color _c, IReadOnlyList<Color> _skin)
+    {
+        var band = Lab(_c);
+        var d = _skin.Select(s => PaletteContrastTests.DeltaE2000(band, Lab(s))).Order().ToArray();
+        return d[(int)(0.1 * (d.Length - 1))];
+    }
+
+    private static (double L, double A, double B) Lab(Color _c)
+        => PaletteContrastTests.Lab(new Vector3(PaletteContrastTests.Linear(_c.R), PaletteContrastTests.Linear(_c.G), PaletteContrastTests.Linear(_c.B)));
+}
