@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed, four
+# Makes the pictures in this folder again: every fruit whole, wobbling, just burst and landed and
+# with forty bands stacked on it, four
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
 # level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
 # HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card, the
@@ -31,6 +32,8 @@ for fruit in Orange Apple Watermelon Lemon Coconut Plum Peach Kiwi Pomegranate; 
   # The burst comes 0.3 s in: frame 40 has the pieces apart and the splash in the air, 150 the pieces at rest.
   window --test-scene "fruit:$fruit:burst" --frames 150 --data-dir "$tmp/data" \
     --screenshot-at "40:$here/fruit-$name-burst.png" --screenshot "$here/fruit-$name-landed.png"
+  # Forty bands go on one a frame; by frame 90 the last has tightened and they are at rest.
+  window --test-scene "fruit:$fruit:bands" --frames 90 --data-dir "$tmp/data" --screenshot "$here/fruit-$name-bands.png"
 done
 
 # The burst as play makes it (bands on the fruit, the camera's reactions, splats on the lens):

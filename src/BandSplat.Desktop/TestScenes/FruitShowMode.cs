@@ -8,4 +8,5 @@ internal enum FruitShowMode
     Burst,
     Splat,
     SplatWithoutSplats,
+    Bands,
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BandSplat.Engine;
@@ -15,6 +16,8 @@ namespace BandSplat.Desktop;
 /// <see cref="FruitShowcase.ChargeAt"/> and the fruit bursts at <see cref="FruitShowcase.SplatBurstAt"/>
 /// (then game time runs at half speed for half a second, as in play). "splat-clean" is the same
 /// with no splats on the lens, so a picture of it shows what the splats cover in the other.
+/// "bands" puts <see cref="StackedBands"/> bands on the fruit as play does, one a frame, spread
+/// over its middle and graded by how far from it they land, and leaves them at rest.
 /// </summary>
 internal static class FruitTestScene
 {
@@ -50,15 +53,24 @@ internal static class FruitTestScene
             case "burst": mode = FruitShowMode.Burst; break;
             case "splat": mode = FruitShowMode.Splat; break;
             case "splat-clean": mode = FruitShowMode.SplatWithoutSplats; break;
+            case "bands": mode = FruitShowMode.Bands; break;
             default: return false;
         }
         kind = found;
         return true;
     }
 
+    /// <summary>How many bands the "bands" mode stacks on the fruit.</summary>
+    public const int StackedBands = 40;
+
     /// <summary>Builds the scene for <paramref name="kind"/> in <paramref name="mode"/>.</summary>
     public static void Build(Scene scene, FruitKind kind, FruitShowMode mode)
     {
+        if (mode == FruitShowMode.Bands)
+        {
+            BuildStack(scene, kind);
+            return;
+        }
         // The bus first, so every listener of the burst finds it.
         bool splat = mode is FruitShowMode.Splat or FruitShowMode.SplatWithoutSplats;
         if (splat)
@@ -79,6 +91,29 @@ internal static class FruitTestScene
         var showcase = fruit.AddComponent(new FruitShowcase { Mode = mode });
         if (splat)
             showcase.SpawnBands = AddPlayEffects(scene, camera, kind, fruit, withSplats: mode == FruitShowMode.Splat);
+    }
+
+    // The fruit placed by the level's manager from its shipped settings, as in play, so bands
+    // sit on it and take their shade from it as they do there.
+    private static void BuildStack(Scene scene, FruitKind kind)
+    {
+        FruitArt.RegisterAll(scene.Templates);
+        TableArt.Register(scene.Templates);
+        GameSounds.RegisterAll(scene.Sounds);
+        var camera = PlayScene.AddCamera(scene, new PlaySceneOptions());
+        camera.SkyTop = SkyTop;
+        camera.SkyBottom = SkyBottom;
+        PlayScene.AddLight(scene);
+        scene.Instantiate(scene.Templates.Get(TableArt.TemplateName), Vector3.Zero, Quaternion.Identity);
+
+        var parent = scene.CreateObject("ExplodingObjectParent");
+        parent.Transform.Position = new Vector3(0f, TableArt.TopHeight, 0f);
+        var manager = scene.AddObject(nameof(ExplodingObjectManager), new ExplodingObjectManager { explodingObjectParent = parent.Transform });
+        var settings = ExplodableObjectLoader.Load(GameContent.DefaultFolder, kind.Name.ToLowerInvariant(), scene.Templates, scene.Log);
+        manager.SpawnNewObject(settings);
+        var fruit = manager.spawnedObject!;
+        fruit.Name = FruitObjectName;
+        fruit.AddComponent(new BandStack { Template = BandArt.Register(scene.Templates), Parent = parent.Transform, Kind = kind });
     }
 
     // The camera's reactions and the burst's effects, as in play; gives what puts a stack of bands on the fruit.
@@ -111,5 +146,37 @@ internal static class FruitTestScene
             }
             return bands;
         };
+    }
+}
+
+/// <summary>Shoots <see cref="FruitTestScene.StackedBands"/> bands onto its fruit, one a frame.</summary>
+internal sealed class BandStack : Component
+{
+    public required ObjectTemplate Template;
+    public required Transform Parent;
+    public required FruitKind Kind;
+
+    protected override void OnFirstFrame() => StartRoutine(Shoot());
+
+    private IEnumerator Shoot()
+    {
+        var centre = Transform.Position;
+        for (int i = 0; i < FruitTestScene.StackedBands; i++)
+        {
+            // A fixed scatter over the middle half of the fruit, thickest at the middle as a player's aim is.
+            float u = (i * 0.618034f) % 1f * 2f - 1f;
+            float h = u * MathF.Abs(u) * 0.5f * Kind.Radii.Y;
+            var band = Scene.Instantiate(Template, centre + new Vector3(0f, h, 0f), Quaternion.Identity, Parent).GetComponent<RubberBand>()!;
+            float off = MathF.Abs(h) / Kind.Radii.Y;
+            if (off < 0.12f)
+                band.UsePerfectMaterial();
+            else if (off < 0.25f)
+                band.UseGoodMaterial();
+            else if (i % 5 == 0)
+                band.UseFailMaterial();
+            else
+                band.UseBadMaterial();
+            yield return Wait.EndOfFrame;
+        }
     }
 }

@@ -4,20 +4,20 @@ using BandSplat.Engine;
 namespace BandSplat.Game;
 
 /// <summary>
-/// Keeps a graded band readable on the fruit it sits on: where the grade colour is too close in
-/// brightness to the fruit's skin (a green band on a watermelon's pale stripes), the band wears a
+/// Keeps a graded band readable on the fruit it sits on: where the grade colour looks too close
+/// to the fruit's skin (a green band on a watermelon, a yellow one on a lemon), the band wears a
 /// lighter or darker shade of the same colour, whichever needs the smaller change. The shade is
 /// the material's own colour, so a band costs no more triangles or draws than before.
 /// </summary>
 public static class BandContrast
 {
     /// <summary>
-    /// The luminance contrast ratio a band keeps against all but the brightest-matching tenth of
-    /// the skin where bands sit (its middle, away from the poles).
+    /// How far apart (CIEDE2000) a band keeps from all but the closest <see cref="Slack"/> of the
+    /// skin where bands sit (its middle, away from the poles).
     /// </summary>
-    public const float MinRatio = 1.9f;
+    public const double MinDifference = 16.0;
 
-    /// <summary>The share of skin samples allowed under <see cref="MinRatio"/> (flecks and pores).</summary>
+    /// <summary>The share of skin samples allowed closer than <see cref="MinDifference"/> (flecks and pores).</summary>
     public const float Slack = 0.1f;
 
     private static readonly Dictionary<FruitKind, Color[]> SkinCache = [];
@@ -56,56 +56,56 @@ public static class BandContrast
     }
 
     /// <summary>
-    /// <paramref name="_colour"/> if it keeps <see cref="MinRatio"/> against the skin, else the
-    /// nearest blend towards white or black that does (the best of them if none does).
+    /// <paramref name="_colour"/> if it keeps <see cref="MinDifference"/> from the skin, else the
+    /// smallest blend towards white or black that does (the best of them if none does).
     /// </summary>
     public static Color ShadeFor(Color _colour, IReadOnlyList<Color> _skin)
     {
         ArgumentNullException.ThrowIfNull(_skin);
-        if (Contrast(_colour, _skin) >= MinRatio)
+        var skin = new (double L, double A, double B)[_skin.Count];
+        for (int i = 0; i < skin.Length; i++)
+            skin[i] = ColourDifference.Lab(_skin[i]);
+        double bestApart = Apart(_colour, skin);
+        if (bestApart >= MinDifference)
             return _colour;
         var best = _colour;
-        float bestRatio = Contrast(_colour, _skin);
-        for (int step = 1; step <= 10; step++)
+        for (int step = 1; step <= 16; step++)
         {
-            float t = step * 0.08f;
+            float t = step * 0.05f;
             foreach (var towards in (ReadOnlySpan<Color>)[Color.White, Color.Black])
             {
                 var c = Color.Lerp(_colour, towards, t) with { A = _colour.A };
-                float ratio = Contrast(c, _skin);
-                if (ratio >= MinRatio)
+                double apart = Apart(c, skin);
+                if (apart >= MinDifference)
                     return c;
-                if (ratio > bestRatio)
-                    (best, bestRatio) = (c, ratio);
+                if (apart > bestApart)
+                    (best, bestApart) = (c, apart);
             }
         }
         return best;
     }
 
-    /// <summary>
-    /// The contrast ratio (WCAG's, of relative luminances) that all but <see cref="Slack"/> of
-    /// <paramref name="_skin"/> keep against <paramref name="_colour"/>.
-    /// </summary>
-    public static float Contrast(Color _colour, IReadOnlyList<Color> _skin)
+    /// <summary>The CIEDE2000 difference all but <see cref="Slack"/> of <paramref name="_skin"/> keep from <paramref name="_colour"/>.</summary>
+    public static double Apart(Color _colour, IReadOnlyList<Color> _skin)
     {
         ArgumentNullException.ThrowIfNull(_skin);
-        if (_skin.Count == 0)
-            return float.PositiveInfinity;
-        float y = Luminance(_colour);
-        var ratios = new float[_skin.Count];
-        for (int i = 0; i < ratios.Length; i++)
-        {
-            float s = Luminance(_skin[i]);
-            ratios[i] = (MathF.Max(y, s) + 0.05f) / (MathF.Min(y, s) + 0.05f);
-        }
-        Array.Sort(ratios);
-        return ratios[(int)(Slack * (ratios.Length - 1))];
+        var skin = new (double L, double A, double B)[_skin.Count];
+        for (int i = 0; i < skin.Length; i++)
+            skin[i] = ColourDifference.Lab(_skin[i]);
+        return Apart(_colour, skin);
     }
 
-    /// <summary>Relative luminance of an sRGB colour.</summary>
-    public static float Luminance(Color _c) => 0.2126f * Linear(_c.R) + 0.7152f * Linear(_c.G) + 0.0722f * Linear(_c.B);
-
-    private static float Linear(float _c) => _c <= 0.04045f ? _c / 12.92f : MathF.Pow((_c + 0.055f) / 1.055f, 2.4f);
+    private static double Apart(Color _colour, (double L, double A, double B)[] _skin)
+    {
+        if (_skin.Length == 0)
+            return double.PositiveInfinity;
+        var band = ColourDifference.Lab(_colour);
+        var d = new double[_skin.Length];
+        for (int i = 0; i < d.Length; i++)
+            d[i] = ColourDifference.DeltaE2000(band, _skin[i]);
+        Array.Sort(d);
+        return d[(int)(Slack * (d.Length - 1))];
+    }
 
     /// <summary>
     /// The fruit's skin colours where bands sit: round its middle, from 40 degrees below to 40

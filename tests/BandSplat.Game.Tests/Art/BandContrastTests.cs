@@ -1,13 +1,10 @@
-using System.Numerics;
 using BandSplat.Engine;
-using BandSplat.Game.Tests.UI;
 
 namespace BandSplat.Game.Tests.Art;
 
 /// <summary>
-/// Every band colour the game can draw stands out on every fruit's skin where bands sit, measured
-/// apart from the luminance rule the game shades by: in CIEDE2000, over all but the closest tenth
-/// of the skin.
+/// Every band colour the game can draw stands out on every fruit's skin where bands sit: at least
+/// 15 apart in CIEDE2000 from all but the closest tenth of the skin.
 /// </summary>
 public sealed class BandContrastTests
 {
@@ -64,14 +61,5 @@ public sealed class BandContrastTests
         Assert.Equal(new Color(0.2f, 0.85f, 0.3f), perfect.Color);
     }
 
-    // The CIEDE2000 difference all but the closest tenth of the skin keep from the colour.
-    private static double Apart(Color _c, IReadOnlyList<Color> _skin)
-    {
-        var band = Lab(_c);
-        var d = _skin.Select(s => PaletteContrastTests.DeltaE2000(band, Lab(s))).Order().ToArray();
-        return d[(int)(0.1 * (d.Length - 1))];
-    }
-
-    private static (double L, double A, double B) Lab(Color _c)
-        => PaletteContrastTests.Lab(new Vector3(PaletteContrastTests.Linear(_c.R), PaletteContrastTests.Linear(_c.G), PaletteContrastTests.Linear(_c.B)));
+    private static double Apart(Color _c, IReadOnlyList<Color> _skin) => BandContrast.Apart(_c, _skin);
 }
