@@ -8,6 +8,7 @@ public sealed class TestSceneNameTests
     [InlineData("fruit:watermelon:wobble", true)]
     [InlineData("fruit:LEMON:burst", true)]
     [InlineData("fruit:Kiwi:whole", true)]
+    [InlineData("fruit:Kiwi:bands", true)]
     [InlineData("fruit:Durian:whole", false)]
     [InlineData("fruit:Plum", false)]
     [InlineData("fruit:Plum:", false)]
