@@ -62,12 +62,11 @@ public sealed class HubCameraFraming : Component
     {
         float top = 0f;
         float bottom = _screen.Y;
+        // Hidden elements count too: the room stays put while a window covers the buttons.
         foreach (var r in above)
-            if (r.SceneObject.ActiveInHierarchy)
-                top = MathF.Max(top, r.ScreenRect.Max.Y);
+            top = MathF.Max(top, r.ScreenRect.Max.Y);
         foreach (var r in below)
-            if (r.SceneObject.ActiveInHierarchy)
-                bottom = MathF.Min(bottom, r.ScreenRect.Min.Y);
+            bottom = MathF.Min(bottom, r.ScreenRect.Min.Y);
         top += marginPixels;
         bottom -= marginPixels;
         float left = marginPixels;
