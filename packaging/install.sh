@@ -22,7 +22,11 @@ if [ -z "$build" ]; then
   tmp=$(mktemp -d)
   trap 'rm -rf "$tmp"' EXIT
   echo "publishing the release build..."
-  dotnet publish "$here/../src/BandSplat.Desktop" -c Release -o "$tmp/build" -nologo -v quiet >/dev/null
+  if ! dotnet publish "$here/../src/BandSplat.Desktop" -c Release -o "$tmp/build" -nologo >"$tmp/publish.log" 2>&1; then
+    cat "$tmp/publish.log" >&2
+    echo "install: the release build did not publish (see above); nothing was installed" >&2
+    exit 1
+  fi
   build="$tmp/build"
 fi
 [ -x "$build/BandSplat" ] || { echo "install: $build/BandSplat is not a program (give a published build's folder)" >&2; exit 2; }

@@ -42,17 +42,39 @@ public static class FrameCost
             var t = w.DynamicTree;
             Console.WriteLine($"bodies {pw.BodyCount} statics {pw.StaticColliderCount} triggers {pw.TriggerCount}; jitter bodies {w.RigidBodies.Count} active {w.RigidBodies.ActiveCount}; proxies {t.Proxies.Count} active {t.Proxies.ActiveCount} updated {t.UpdatedProxyCount} hash {t.HashSetInfo}");
         }
-        var result = Measure(host, frames, warmup: 600);
-        Console.WriteLine($"scene={name} frames={frames} ms/frame={result.MsPerFrame:F4} max ms={result.MaxMs:F3} bytes/frame={result.BytesPerFrame:F2} (total {result.TotalBytes} B over the steady frames)");
+        // "sound": the mixer renders every frame (to a sink that keeps nothing), as with a device or --audio-out;
+        // the time it takes is reported beside the frame's.
+        bool sound = args.Skip(2).Any(a => a.Equals("sound", StringComparison.OrdinalIgnoreCase));
+        MixerTimer? mixer = null;
+        if (sound)
+        {
+            mixer = new MixerTimer(host.Scene.Sounds.Mixer);
+            host.Scene.Sounds.Mixer.AddSink(new MixerTimer.NullSink());
+            host.PhaseObserver = mixer;
+            // Every clip the scene can play is made before measuring, as a device's worker would.
+            foreach (var item in host.Scene.Sounds.Items)
+                foreach (var clip in item.Clips)
+                    _ = clip.Samples;
+            _ = MusicLoops.SharedHub.Samples;
+            _ = MusicLoops.SharedPlay.Samples;
+            // "twangs": a band's twang every few frames over the music, as while the finger is held.
+            // (The sound board's record of plays grows to its limit meanwhile: that is what those frames allocate.)
+            if (args.Skip(2).Any(a => a.Equals("twangs", StringComparison.OrdinalIgnoreCase)))
+                host.Scene.AddObject("Twangs", new Twangs());
+        }
+        var result = Measure(host, frames, warmup: 600, mixer is null ? null : mixer.Reset);
+        Console.WriteLine($"scene={name} frames={frames} ms/frame={result.MsPerFrame:F4} max ms={result.MaxMs:F3} bytes/frame={result.BytesPerFrame:F2} (total {result.TotalBytes} B over the steady frames)"
+            + (mixer is null ? "" : $" mixer ms/frame={mixer.MsPerFrame:F4} voices/frame={mixer.VoicesPerFrame:F1}"));
         return 0;
     }
 
     public readonly record struct Result(double MsPerFrame, double MaxMs, double BytesPerFrame, long TotalBytes);
 
-    /// <summary>Runs <paramref name="warmup"/> frames, then measures <paramref name="frames"/> more.</summary>
-    public static Result Measure(HeadlessHost host, int frames, int warmup)
+    /// <summary>Runs <paramref name="warmup"/> frames, then measures <paramref name="frames"/> more (<paramref name="measuring"/> is told when they start).</summary>
+    public static Result Measure(HeadlessHost host, int frames, int warmup, Action? measuring = null)
     {
         host.RunFrames(warmup);
+        measuring?.Invoke();
         GC.Collect();
         // The stopwatch is made before counting: it is the harness's, not the frame's.
         var sw = new Stopwatch();
@@ -259,6 +281,17 @@ public static class FrameCost
                 return candidate;
         }
         throw new DirectoryNotFoundException("no content/levels.json beside or above the bench");
+    }
+
+    private sealed class Twangs : Component
+    {
+        private int _frame;
+
+        protected override void OnUpdate()
+        {
+            if (++_frame % 8 == 0)
+                Sounds.Play("Fire");
+        }
     }
 
     private sealed class Kicker : Component

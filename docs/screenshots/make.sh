@@ -3,7 +3,9 @@
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
 # level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
 # HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card, the
-# frame-time overlay and the statistics window after a short run of the bot. Needs xvfb-run and xdotool.
+# frame-time overlay, the statistics window after a short run of the bot, the win moment by moment
+# and a ball level from its start to its goal. Every moment is a fixed frame of a fixed-step run,
+# and presses are scripted at fixed frames, so any xvfb-run (a plain sh script included) will do.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -100,42 +102,49 @@ window --autoplay --content-dir "$tmp/schemes" --data-dir "$tmp/schemes-game" --
   --screenshot-at "$((ball_reset + 400)):$here/ball-prompt.png" \
   --screenshot "$here/ball-goal.png"
 
-# A person's first run in real time, driven by xdotool (Play, a hold, then Escape): the HOLD
-# prompt before the first band, the aim line in play, the pause card.
-pause_card() {
-  "$exe" --seed 1 --frames 900 --data-dir "$tmp/pause" --screenshot-at "240:$here/hold-prompt.png" \
-    --screenshot-at "320:$here/aim-line.png" --screenshot-at "880:$here/pause-card.png" >"$tmp/pause.txt" 2>&1 &
-  local pid=$!
-  sleep 3
-  xdotool mousemove 270 725 mousedown 1; sleep 0.15; xdotool mouseup 1
-  sleep 4
-  xdotool mousemove 270 600 mousedown 1; sleep 1.5; xdotool mouseup 1
-  sleep 1
-  xdotool key Escape
-  wait "$pid" || { cat "$tmp/pause.txt" >&2; exit 1; }
-}
+# The win, moment by moment, from the bot's first level (the probe above found its frames): the
+# burst, the win word over the scene, the card popping in, the card counting up under confetti, the
+# offer's coins flying from the card to the counter once the video closes, the counter after, and
+# the level's coins on their way at Continue. The burst slows time to half for 0.5 s, so the word
+# (0.35 s of game time after the burst) is 42 frames on and the card (1.6 s) 126; the bot takes the
+# video offer about 160 frames after the burst.
+win_burst=$(frame_of ObjectExploded)
+win_ad_close=$(grep -m1 -oE "sample ad closed at frame [0-9]+" "$tmp/probe.txt" | grep -oE '[0-9]+$')
+win_reset=$(grep -oE "frame [0-9]+: ResetGame" "$tmp/probe.txt" | sed -n 2p | grep -oE '[0-9]+' | head -1)
+# Continue is pressed 0.9 s (54 frames) before the hub's reset.
+win_continue=$((win_reset - 54))
+window --autoplay --data-dir "$tmp/win" --frames $((win_continue + 14)) \
+  --screenshot-at "$((win_burst + 12)):$here/win-1-burst.png" \
+  --screenshot-at "$((win_burst + 72)):$here/win-2-word.png" \
+  --screenshot-at "$((win_burst + 129)):$here/win-3-card-pops-in.png" \
+  --screenshot-at "$((win_burst + 150)):$here/win-4-card-counting.png" \
+  --screenshot-at "$((win_ad_close + 9)):$here/win-5-coins-flying.png" \
+  --screenshot-at "$((win_ad_close + 60)):$here/win-6-counter-after.png" \
+  --screenshot "$here/win-7-continue-coins.png"
+
+# A ball level from its start to its goal: the schemes' probe above names the frames.
+ball_start=$(nth_frame StartGame 3)
+window --autoplay --content-dir "$tmp/schemes" --data-dir "$tmp/ball-series" --frames $((goal + 120)) \
+  --screenshot-at "$((ball_start + 40)):$here/ball-start.png" \
+  --screenshot-at "$((goal + 30)):$here/ball-goal-word.png" \
+  --screenshot "$here/ball-goal-card.png"
+
+# A person's first run, its presses scripted at fixed frames (Play, a hold, then Escape): the
+# HOLD prompt before the first band, the aim line in play, the pause card.
+play_at=60 hold_at=200 back_at=330
+presses=(--click "270,725@$play_at" --click "270,600@$hold_at+90" --click "back@$back_at")
+window --data-dir "$tmp/pause" --frames $((back_at + 40)) "${presses[@]}" \
+  --screenshot-at "$((hold_at - 10)):$here/hold-prompt.png" \
+  --screenshot-at "$((hold_at + 60)):$here/aim-line.png" \
+  --screenshot "$here/pause-card.png"
 # The same first moments with the colour-blind-safe palette chosen (and the HOLD prompt seen).
-palette_line() {
-  mkdir -p "$tmp/palette"
-  echo '{ "ColourBlindPalette": 1, "HoldPromptShown": 1 }' >"$tmp/palette/prefs.json"
-  "$exe" --seed 1 --frames 500 --data-dir "$tmp/palette" --screenshot-at "360:$here/aim-line-colour-blind.png" >"$tmp/palette.txt" 2>&1 &
-  local pid=$!
-  sleep 3
-  xdotool mousemove 270 725 mousedown 1; sleep 0.15; xdotool mouseup 1
-  sleep 4
-  xdotool mousemove 270 600 mousedown 1; sleep 1.5; xdotool mouseup 1
-  wait "$pid" || { cat "$tmp/palette.txt" >&2; exit 1; }
-}
+mkdir -p "$tmp/palette"
+echo '{ "ColourBlindPalette": 1, "HoldPromptShown": 1 }' >"$tmp/palette/prefs.json"
+window --data-dir "$tmp/palette" --frames $((hold_at + 60)) "${presses[@]:0:4}" --screenshot "$here/aim-line-colour-blind.png"
 # The statistics window: a short headless run of the bot fills the analytics file, then STATS is
 # pressed on the hub.
-stats_window() {
-  "$exe" --headless --autoplay --frames 3000 --seed 1 --data-dir "$tmp/stats" >/dev/null 2>&1
-  "$exe" --seed 1 --frames 400 --data-dir "$tmp/stats" --screenshot "$here/stats-window.png" >"$tmp/stats.txt" 2>&1 &
-  local pid=$!
-  sleep 3
-  xdotool mousemove 90 140 mousedown 1; sleep 0.15; xdotool mouseup 1
-  wait "$pid" || { cat "$tmp/stats.txt" >&2; exit 1; }
-}
+"$exe" --headless --autoplay --frames 3000 --seed 1 --data-dir "$tmp/stats" >/dev/null 2>&1
+window --data-dir "$tmp/stats" --frames 150 --click "90,140@60" --screenshot "$here/stats-window.png"
 # Each ball board alone, rolled by the bot: a moment of play on it (board-NAME.png).
 for board in "$root"/content/boards/*.json; do
   name=$(basename "$board" .json)
@@ -151,9 +160,4 @@ EOF
   window --autoplay --content-dir "$tmp/board-$name" --data-dir "$tmp/board-$name-data" --frames 360 --screenshot "$here/board-$name.png"
 done
 
-export -f pause_card palette_line stats_window
-export exe here tmp
-xvfb-run -a -s "-screen 0 540x960x24" bash -c pause_card
-xvfb-run -a -s "-screen 0 540x960x24" bash -c palette_line
-xvfb-run -a -s "-screen 0 540x960x24" bash -c stats_window
 echo "saved $(ls "$here"/*.png | wc -l) pictures in $here"

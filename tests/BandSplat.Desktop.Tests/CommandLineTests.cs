@@ -39,12 +39,16 @@ public sealed class CommandLineTests
     [InlineData("--replay run.rec --frames 10", "cannot be combined with --frames")]
     [InlineData("--replay run.rec --record again.rec", "cannot be combined with --record")]
     [InlineData("--record ", "--record needs a file; it was given an empty one")]
+    [InlineData("--audio-out ", "--audio-out needs a file; it was given an empty one")]
+    [InlineData("--audio-out run.mp3", "--audio-out writes a WAV file; give a file name ending in .wav (got 'run.mp3').")]
     [InlineData("--test-scene shapes --record run.rec", "--record records the game; it cannot be combined with --test-scene.")]
     [InlineData("--headless --frame-overlay --frames 3", "--frame-overlay needs a window")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
     [InlineData("--frames 5 --screenshot shot.bmp", "ending in .png")]
     [InlineData("--headless --frames 5 --screenshot shot.png", "cannot be combined with --headless")]
-    [InlineData("--frames 5 --click 10,10@2", "--click needs --test-scene")]
+    [InlineData("--headless --frames 5 --click 10,10@2", "--click needs a window")]
+    [InlineData("--test-scene shapes --click 10,10@2+0", "--click takes X,Y@FRAME")]
+    [InlineData("--test-scene shapes --click back@0", "--click takes X,Y@FRAME")]
     [InlineData("--test-scene shapes --click 10,10", "--click takes X,Y@FRAME")]
     [InlineData("--test-scene shapes --click 10,10@0", "--click takes X,Y@FRAME")]
     [InlineData("--screenshot-at shot.png", "--screenshot-at takes FRAME:FILE")]
@@ -82,7 +86,7 @@ public sealed class CommandLineTests
         var (code, _, error, options) = Parse(
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
-            "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9",
+            "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9+30", "--click", "back@40",
             "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--render-scale", "0.75", "--frame-times", "t.csv", "--draw-every", "3", "--dev", "--ads", "none");
 
         Assert.Equal(17, code);
@@ -98,7 +102,7 @@ public sealed class CommandLineTests
         Assert.True(options.Summary);
         Assert.False(options.Headless);
         Assert.Equal("shapes", options.TestScene);
-        Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(0, 0, 9)], options.Clicks);
+        Assert.Equal([new ScriptedClick(10, 20, 3), new ScriptedClick(0, 0, 9, 30), new ScriptedClick(0, 0, 40, Back: true)], options.Clicks);
         Assert.Equal([new FrameScreenshot(30, "C:/shots/end.png"), new FrameScreenshot(2, "start.PNG")], options.ScreenshotsAt);
         Assert.True(options.FixedStep);
         Assert.True(options.LogEvents);

@@ -73,26 +73,24 @@ public sealed class RenderScaleTests
         Seconds(auto, 20, 1);
         Assert.Equal(1f, auto.Scale);
         Seconds(auto, 1, 10);
-        Assert.Equal(0.75f, auto.Scale);
-        // Still late at three quarters: down again once the new target has settled.
-        Seconds(auto, 2, 10);
         Assert.Equal(0.5f, auto.Scale);
         Seconds(auto, 5, 30);
         Assert.Equal(0.5f, auto.Scale);
+        Assert.Equal(1, auto.Changes);
     }
 
     [Fact]
     public void Auto_tries_the_larger_scale_after_calm_seconds_and_waits_twice_as_long_each_time_it_fails_there()
     {
-        var auto = new AutoRenderScale(0.75f);
+        var auto = new AutoRenderScale(0.5f);
         Seconds(auto, AutoRenderScale.SecondsBeforeUp - 2, 0);
-        Assert.Equal(0.75f, auto.Scale);
+        Assert.Equal(0.5f, auto.Scale);
         Seconds(auto, 3, 0);
         Assert.Equal(1f, auto.Scale);
 
         // Too slow at full size: back down at once, and the next try comes after twice the calm.
         Seconds(auto, 2, 10);
-        Assert.Equal(0.75f, auto.Scale);
+        Assert.Equal(0.5f, auto.Scale);
         int changes = auto.Changes;
         Seconds(auto, AutoRenderScale.SecondsBeforeUp + 2, 0);
         Assert.Equal(changes, auto.Changes);

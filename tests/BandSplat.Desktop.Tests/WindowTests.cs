@@ -101,12 +101,34 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         string click = string.Create(CultureInfo.InvariantCulture, $"{(int)layout.ButtonCentre.X},{(int)layout.ButtonCentre.Y}@5");
         var env = display.ChildEnvironment();
         env["HOME"] = home;
+        string wav = Path.Combine(_dir, "click.wav");
 
-        var run = ProgramRun.Start(["--test-scene", "shapes", "--frames", "12", "--click", click, "--data-dir", Path.Combine(_dir, "data")], env);
+        var run = ProgramRun.Start(["--test-scene", "shapes", "--frames", "40", "--fixed-step", "--click", click, "--audio-out", wav, "--data-dir", Path.Combine(_dir, "data")], env);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("[info] audio device ready", run.ErrorLines);
-        Assert.Contains("[info] audio closed after 2 plays on 2 voices of 1 clips", run.ErrorLines);
+        Assert.Contains("[info] audio device ready: one stream of 48000 Hz stereo, chunks of 1024 frames", File.ReadAllLines(Path.Combine(_dir, "data", "log.txt")));
+        // Silent until the click's frame, then the two plays of the 0.25 s clip on top of each
+        // other, each on its own voice: louder than one play alone (by less than twice: the
+        // clip peaks at full scale, so the limiter holds both back).
+        var file = Wav.Load(wav);
+        Assert.Equal(40 * 800, file.Frames);
+        int from = Array.FindIndex(file.Samples, s => s != 0f) / 2;
+        Assert.InRange(from, 4 * 800, 6 * 800);
+        int length = 12000;
+        double single = SinglePlayRms(length);
+        Assert.InRange(file.Rms(from, from + length), 1.15 * single, 2.01 * single);
+        Assert.Equal(BandSplat.Engine.AudioMixer.Ceiling, file.Peak(from, from + length), 3);
+        Assert.Equal(0f, file.Peak(from + length + 1));
+    }
+
+    // The test scene's click played once through a mixer of its own.
+    private static double SinglePlayRms(int frames)
+    {
+        var mixer = new BandSplat.Engine.AudioMixer();
+        mixer.Play(BandSplat.Engine.Synth.Tone(BandSplat.Engine.Waveform.Sine, 880f, 660f, 0.25f, BandSplat.Engine.Envelope.Pluck), new BandSplat.Engine.VoiceSettings());
+        var samples = new float[frames * 2];
+        mixer.Render(samples, frames);
+        return Math.Sqrt(samples.Sum(s => s * (double)s) / samples.Length);
     }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);

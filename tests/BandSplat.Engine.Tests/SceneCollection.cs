@@ -1,5 +1,8 @@
 namespace BandSplat.Engine.Tests;
 
-/// <summary>Tests that build scenes share statics (current scene, single instances), so they run one at a time.</summary>
+/// <summary>
+/// Scenes keep their own state (they resolve through the scene current on the thread), so the
+/// scene tests run in parallel; the tests that count allocations run here, one at a time and alone.
+/// </summary>
 [CollectionDefinition("Scene", DisableParallelization = true)]
 public sealed class SceneCollection;

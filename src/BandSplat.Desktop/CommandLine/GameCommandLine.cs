@@ -67,6 +67,7 @@ internal static class GameCommandLine
         var frameTimes = new Option<string>("--frame-times") { Description = "Write each frame's logic, draw, swap and total milliseconds to FILE (CSV)", HelpName = "FILE" };
         var frameOverlay = new Option<bool>("--frame-overlay") { Description = "Show the frame-time graph from the start (F3 shows and hides it)" };
         var record = new Option<string>("--record") { Description = "Record the run (seed, content hash, stored values, every frame's input and duration) to FILE", HelpName = "FILE" };
+        var audioOut = new Option<string>("--audio-out") { Description = "Write what the game's mixer plays, from the first frame to the last, to FILE (WAV, 48 kHz stereo float)", HelpName = "FILE.wav" };
         var replay = new Option<string>("--replay") { Description = "Play a recording back, in the window or with --headless, and say whether it matched", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines and the sound, window and GL libraries' own lines (ALSA, GLFW, raylib) on standard error" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
@@ -83,9 +84,10 @@ internal static class GameCommandLine
         RequireNonEmpty(testScene, "a name");
         RequireNonEmpty(record, "a file");
         RequireNonEmpty(replay, "a file");
+        RequireNonEmpty(audioOut, "a file");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, renderScale, frameTimes, frameOverlay, record, replay, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, renderScale, frameTimes, frameOverlay, record, replay, audioOut, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -117,6 +119,8 @@ internal static class GameCommandLine
                 else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     r.AddError($"--screenshot writes a PNG; give a file name ending in .png (got '{shot}').");
             }
+            if (r.GetValue(audioOut) is { Length: > 0 } wav && !wav.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--audio-out writes a WAV file; give a file name ending in .wav (got '{wav}').");
             if (r.GetValue(frameOverlay) && r.GetValue(headless))
                 r.AddError("--frame-overlay needs a window; it cannot be combined with --headless.");
             if (r.GetResult(drawEvery) is not null)
@@ -127,8 +131,8 @@ internal static class GameCommandLine
                     // An undrawn frame has no clock reading of its own: only fixed steps keep the game's pace.
                     r.AddError("--draw-every needs --fixed-step.");
             }
-            if (r.GetResult(click) is not null && r.GetResult(testScene) is null)
-                r.AddError("--click needs --test-scene.");
+            if (r.GetResult(click) is not null && r.GetResult(headless) is not null)
+                r.AddError("--click needs a window.");
             if (r.GetResult(screenshotAt) is { } shots)
             {
                 // Read from the token: the value of a --frames that failed to parse cannot be asked for.
@@ -167,6 +171,7 @@ internal static class GameCommandLine
             FrameOverlay = r.GetValue(frameOverlay),
             Record = r.GetValue(record),
             Replay = r.GetValue(replay),
+            AudioOut = r.GetValue(audioOut),
             TestScene = r.GetValue(testScene),
             Clicks = r.GetValue(click) ?? [],
             ScreenshotsAt = r.GetValue(screenshotAt) ?? [],
@@ -267,7 +272,7 @@ internal static class GameCommandLine
         {
             if (!ScriptedClick.TryParse(r.Tokens[i].Value, out clicks[i]))
             {
-                r.AddError($"--click takes X,Y@FRAME, not '{r.Tokens[i].Value}'.");
+                r.AddError($"--click takes X,Y@FRAME, X,Y@FRAME+N or back@FRAME, not '{r.Tokens[i].Value}'.");
                 return [];
             }
         }

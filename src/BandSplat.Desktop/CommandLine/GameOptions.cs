@@ -75,12 +75,15 @@ public sealed record GameOptions
     /// <summary>Where to record the run's input and frame durations; null records nothing.</summary>
     public string? Record { get; init; }
 
+    /// <summary>Where to write the mixer's sound as a WAV file; null writes none.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>A recording to play back instead of live input; null plays live.</summary>
     public string? Replay { get; init; }
 
     /// <summary>The game's information lines and the native libraries' own lines (ALSA's, GLFW's, all of raylib's) on standard error too; without it only the game's warnings and errors are shown there.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Clicks to inject at given frames (hidden; only with <see cref="TestScene"/>).</summary>
+    /// <summary>Presses (and back-key presses) to inject at given frames, in the window (hidden).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

@@ -39,7 +39,8 @@ internal static class DesktopHost
         var iconWork = StartupWork.Start("icons", () => icons = WindowIcon.Load());
         SceneRenderer? renderer = null;
         IPressChannel? presses = null;
-        RaylibAudioOutput? audio = null;
+        var mixer = scene.Sounds.Mixer;
+        RaylibAudioStream? audio = null;
         SdlGamepads? gamepads = null;
         bool windowOpen = false;
         try
@@ -61,7 +62,7 @@ internal static class DesktopHost
             }
             WindowIcon.Set(icons!, log);
             // The device opens beside the build too; the scene's sounds are made once it is done.
-            audio = RaylibAudioOutput.Open(log);
+            audio = RaylibAudioStream.Open(log);
             renderer = new SceneRenderer(log, fonts);
             float? scaleOption = null;
             if (options.RenderScale is { } scaleText)
@@ -74,8 +75,13 @@ internal static class DesktopHost
 
             building.Finish();
             AntiAliasing.Remember(scene.Prefs, RaylibTrace.GlRenderer);
-            audio.PrepareSounds();
-            scene.Sounds.Output = audio;
+            if (audio is not null)
+            {
+                mixer.AddSink(audio);
+                // A live device never waits for a sound still being made: its voice starts once it is ready.
+                mixer.HoldUnmadeClips = true;
+                AudioClip.PrepareDeferred();
+            }
             scene.Haptics.Backend = new GamepadHaptics(gamepads);
             presses = X11PressChannel.TryOpen(log);
 
@@ -84,7 +90,7 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
-            var window = new WindowFrames(renderer, audio, options, log, presses, history, gamepads) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
+            var window = new WindowFrames(renderer, options, log, presses, history, gamepads) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);
@@ -109,7 +115,11 @@ internal static class DesktopHost
             iconWork.Join();
             fontWork.Join();
             // The scene outlives the window (its teardown hooks may still play sounds): detach first.
-            scene.Sounds.Output = null;
+            if (audio is not null)
+            {
+                mixer.RemoveSink(audio);
+                mixer.HoldUnmadeClips = false;
+            }
             scene.Haptics.Backend = null;
             VirtualGamepad.Detach();
             gamepads?.Dispose();

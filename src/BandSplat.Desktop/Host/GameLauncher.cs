@@ -41,8 +41,9 @@ public static class GameLauncher
         string coinsByScheme = ByScheme(parts, name => bot?.CoinsWonWith(name) ?? 0);
         string framesByScheme = ByScheme(parts, name => bot?.FramesIn(name) ?? 0);
         int items = content?.Upgrades.ItemsUnlocked(scene.Prefs) ?? 0;
+        var ads = AdManager.CountsIn(scene);
         return $"{{\"frames\":{frames},\"levelsWon\":{bot?.LevelsWon ?? 0},\"levelsLost\":{bot?.LevelsLost ?? 0},\"coins\":{coins},\"bandsShot\":{bot?.BandsShot ?? 0},\"levelsWonByScheme\":{byScheme}"
-            + $",\"adsShown\":{AdManager.adsShown},\"adRewards\":{AdManager.adRewards},\"itemsUnlocked\":{items}"
+            + $",\"adsShown\":{ads.shown},\"adRewards\":{ads.rewards},\"itemsUnlocked\":{items}"
             + $",\"coinsByScheme\":{coinsByScheme},\"framesByScheme\":{framesByScheme}}}";
     }
 

@@ -172,10 +172,31 @@ internal static class GameRunner
         }
         var replay = recording is null ? null : new InputReplay(recording);
 
+        WavFileSink? audioOut = null;
+        if (options.AudioOut is { } wavPath)
+        {
+            try
+            {
+                audioOut = WavFileSink.Create(wavPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                recorder?.Dispose();
+                return StartupError($"cannot write the sound to {Path.GetFullPath(wavPath)}: {e.Message}", 1);
+            }
+        }
+
         var scene = new Scene(prefs, log, seed);
         try
         {
             using var recordingFile = recorder;
+            using var soundFile = audioOut;
+            if (audioOut is not null)
+            {
+                scene.Sounds.Mixer.AddSink(audioOut);
+                // Made on workers from now on; the mixer waits for a clip it needs first, so the file never depends on their timing.
+                AudioClip.PrepareDeferred();
+            }
             GameParts? parts = null;
             void Build()
             {
@@ -216,6 +237,14 @@ internal static class GameRunner
             string EndRun()
             {
                 GameManager.instance?.KeepProgressOnQuit();
+                if (audioOut is not null)
+                {
+                    // Closed here, so the file is whole on every way out (a lost display included).
+                    scene.Sounds.Mixer.RemoveSink(audioOut);
+                    audioOut.Dispose();
+                    log.Info($"sound written to {audioOut.Path}: {audioOut.Frames} sample frames at {AudioMixer.SampleRate} Hz"
+                        + (audioOut.Truncated ? " (cut at the format's 4 GB limit)" : ""));
+                }
                 string summary = GameLauncher.Summary(scene, parts, content);
                 recorder?.Finish(summary);
                 if (options.Summary || recording is not null)

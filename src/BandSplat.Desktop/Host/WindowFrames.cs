@@ -5,9 +5,9 @@ namespace BandSplat.Desktop;
 
 /// <summary>
 /// The window's side of the shared frame loop: reads the devices, draws the scene, saves the
-/// frames asked for, swaps the buffers and streams the sound.
+/// frames asked for and swaps the buffers (the frame loop hands the frame's sound to the mixer's sinks).
 /// </summary>
-internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput audio, GameOptions options, Log log, IPressChannel? presses = null, FrameTimeHistory? frameTimes = null, SdlGamepads? gamepads = null) : IFrameHost
+internal sealed class WindowFrames(SceneRenderer renderer, GameOptions options, Log log, IPressChannel? presses = null, FrameTimeHistory? frameTimes = null, SdlGamepads? gamepads = null) : IFrameHost
 {
     private const int DefaultFrameRate = 60;
     private const int WarmFrames = 10;
@@ -109,7 +109,6 @@ internal sealed class WindowFrames(SceneRenderer renderer, RaylibAudioOutput aud
 
     public void AfterFrame(long frame)
     {
-        audio.Update();
         NativeHeap.AfterFrame(frame);
     }
 

@@ -68,6 +68,7 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
         bool polled = presses is null;
         back |= polled && Raylib.IsKeyPressed(KeyboardKey.Backspace);
         back |= _pad.BackPressed(_padBefore);
+        back |= ScriptedBack(frame);
         input.SetWindow(back, Raylib.IsWindowFocused());
 
         float horizontal = Key(KeyboardKey.Right, KeyboardKey.D) - Key(KeyboardKey.Left, KeyboardKey.A);
@@ -110,15 +111,18 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
     {
         down = false;
         position = default;
-        if (_held is { } held && frame == held.Frame + 1)
+        if (_held is { } held)
         {
-            _held = null;
             position = new Vector2(held.X, held.Y);
+            // Down through its last frame, released on the one after.
+            down = frame < held.Frame + held.Frames;
+            if (!down)
+                _held = null;
             return true;
         }
         for (int i = 0; i < clicks.Count; i++)
         {
-            if (clicks[i].Frame == frame)
+            if (clicks[i].Frame == frame && !clicks[i].Back)
             {
                 _held = clicks[i];
                 down = true;
@@ -126,6 +130,15 @@ internal sealed class DeviceInput(IReadOnlyList<ScriptedClick> clicks, IPressCha
                 return true;
             }
         }
+        return false;
+    }
+
+    // A scripted press of the back key on this frame.
+    private bool ScriptedBack(long frame)
+    {
+        for (int i = 0; i < clicks.Count; i++)
+            if (clicks[i].Back && clicks[i].Frame == frame)
+                return true;
         return false;
     }
 

@@ -2,7 +2,7 @@ namespace BandSplat.Desktop;
 
 /// <summary>
 /// Picks the render scale from the time between frames, with hysteresis so it does not flicker:
-/// a step down (1, 0.75, 0.5) when, over a second of frames, more than a few came late (slower
+/// a step down (1 to 0.5, or back up) when, over a second of frames, more than a few came late (slower
 /// than 60 a second by more than <see cref="LateMs"/>); a step up only after
 /// <see cref="SecondsBeforeUp"/> seconds without a late frame, and when the scale above was
 /// left because of late frames, the wait before trying it again doubles (up to a minute and a
@@ -29,6 +29,13 @@ internal sealed class AutoRenderScale
     private const int MaxFramesBeforeUp = 90 * 60;
     private const int TrialFrames = 5 * WindowFrames;
 
+    /// <summary>
+    /// The scales auto moves between. Not 0.75: measured under llvmpipe, drawing into the target
+    /// and stretching it costs about as much as three quarters of the pixels save (the render
+    /// benchmark's median ratio to scale 1 was above 1), while half clearly pays.
+    /// </summary>
+    public static readonly float[] Steps = [1f, 0.5f];
+
     private int _index;
     private int _settle = SettleFrames;
     private int _framesInWindow;
@@ -40,13 +47,11 @@ internal sealed class AutoRenderScale
 
     public AutoRenderScale(float _start)
     {
-        _index = Array.IndexOf(RenderScale.Steps, _start);
-        if (_index < 0)
-            _index = 0;
+        _index = _start < 1f ? Steps.Length - 1 : 0;
     }
 
     /// <summary>The scale to draw the next frame at.</summary>
-    public float Scale => RenderScale.Steps[_index];
+    public float Scale => Steps[_index];
 
     /// <summary>Changes so far (for the log and the tests).</summary>
     public int Changes { get; private set; }
@@ -76,7 +81,7 @@ internal sealed class AutoRenderScale
             _trial = 0;
             if (onTrial)
                 _framesBeforeUp = Math.Min(_framesBeforeUp * 2, MaxFramesBeforeUp);
-            return _index < RenderScale.Steps.Length - 1 && Change(+1);
+            return _index < Steps.Length - 1 && Change(+1);
         }
         if (!calm)
         {

@@ -1,4 +1,7 @@
 namespace BandSplat.Engine;
 
-/// <summary>One clip sent (or, without an output, that would have been sent) to the audio output: who played it and how.</summary>
-public readonly record struct AudioPlay(string Source, AudioClip Clip, float Volume, float Pitch, bool Loop);
+/// <summary>
+/// One clip sent to the audio output: who played it and how, and the mixer's sample frame at
+/// which it starts (<see cref="AudioMixer.SamplesProduced"/> when it was sent).
+/// </summary>
+public readonly record struct AudioPlay(string Source, AudioClip Clip, float Volume, float Pitch, bool Loop, long AtSample = 0);

@@ -16,8 +16,19 @@ public sealed class SoundBoard
     private readonly Dictionary<string, SoundItem> _items = new();
     private readonly HashSet<string> _warnedUnknown = new();
 
-    /// <summary>Silences every sound effect played through the board or by an audio source.</summary>
-    public bool Muted { get; set; }
+    /// <summary>Silences every sound effect played through the board or by an audio source (music plays on).</summary>
+    public bool Muted
+    {
+        get;
+        set
+        {
+            field = value;
+            Mixer.EffectsMuted = value;
+        }
+    }
+
+    /// <summary>The scene's mixer, where every play goes unless <see cref="Output"/> is set to something else.</summary>
+    public AudioMixer Mixer { get; } = new();
 
     /// <summary>Names played since the last <see cref="ClearRecord"/>, oldest first (registered or not).</summary>
     public IReadOnlyList<string> Plays => _plays;
@@ -25,8 +36,11 @@ public sealed class SoundBoard
     /// <summary>Clips sent to the output (or that would have been, without one) since the last <see cref="ClearRecord"/>, oldest first.</summary>
     public IReadOnlyList<AudioPlay> ClipPlays => _clipPlays;
 
-    /// <summary>Where sounds are heard; null (headless) records only.</summary>
+    /// <summary>Where sounds are sent: the <see cref="Mixer"/> unless a test sets its own; null records only.</summary>
     public IAudioOutput? Output { get; set; }
+
+    /// <summary>Creates a board whose plays go to its own mixer.</summary>
+    public SoundBoard() => Output = Mixer;
 
     /// <summary>Receives the warnings about unknown names; null writes none.</summary>
     public Log? Log { get; set; }
@@ -71,6 +85,7 @@ public sealed class SoundBoard
             return;
         }
         Random ??= new GameRandom();
+        // A fixed item draws nothing, so it may be played anywhere without changing a seeded run.
         var (clip, pitch) = item.Pick(Random);
         if (Muted)
             return;
@@ -86,12 +101,24 @@ public sealed class SoundBoard
     }
 
     /// <summary>Records a clip play and sends it to the output when one is available; the voice id or 0.</summary>
-    internal int Send(string source, AudioClip clip, float volume, float pitch, bool loop)
+    internal int Send(string source, AudioClip clip, float volume, float pitch, bool loop) => Send(source, clip, new VoiceSettings(volume, pitch, Loop: loop));
+
+    /// <summary>Records a clip play and sends it with all of <paramref name="settings"/> to the output; the voice id or 0.</summary>
+    internal int Send(string source, AudioClip clip, VoiceSettings settings)
     {
         if (_clipPlays.Count < RecordLimit)
-            _clipPlays.Add(new AudioPlay(source, clip, volume, pitch, loop));
+            _clipPlays.Add(new AudioPlay(source, clip, settings.Volume, settings.Pitch, settings.Loop, Mixer.SamplesProduced));
         var output = Output;
-        return output is { Available: true } ? output.Play(clip, volume, pitch, loop) : 0;
+        if (output is AudioMixer mixer)
+            return mixer.Play(clip, settings);
+        return output is { Available: true } ? output.Play(clip, settings.Volume, settings.Pitch, settings.Loop) : 0;
+    }
+
+    /// <summary>Fades a voice of the output to <paramref name="gain"/> (the mixer's voices only).</summary>
+    internal void FadeVoice(int voice, float gain, float seconds, bool stopWhenSilent)
+    {
+        if (voice != 0 && Output is AudioMixer mixer)
+            mixer.Fade(voice, gain, seconds, stopWhenSilent);
     }
 
     internal void StopVoice(int voice)

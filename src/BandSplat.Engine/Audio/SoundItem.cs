@@ -34,6 +34,19 @@ public sealed class SoundItem
     /// <summary>Highest pitch a play may get; a range in either order works.</summary>
     public float PitchMax { get; set; } = 1f;
 
+    /// <summary>
+    /// Plays the first clip at pitch 1 and draws nothing from the random source: for sounds
+    /// (interface clicks, the ad's) whose plays must not shift the rest of a seeded run.
+    /// </summary>
+    public bool Fixed { get; set; }
+
+    /// <summary>Sets <see cref="Fixed"/> and returns the item.</summary>
+    public SoundItem AsFixed()
+    {
+        Fixed = true;
+        return this;
+    }
+
     /// <summary>Playback volume in [0, 1].</summary>
     public float Volume
     {
@@ -59,6 +72,8 @@ public sealed class SoundItem
     /// <summary>Picks a variation and a pitch with two draws from <paramref name="random"/>, whatever the item holds.</summary>
     internal (AudioClip Clip, float Pitch) Pick(GameRandom random)
     {
+        if (Fixed)
+            return (_clips[0], 1f);
         var clip = _clips[random.Range(0, _clips.Length)];
         float pitch = random.Range(PitchMin, PitchMax);
         if (!(pitch > 0.01f))

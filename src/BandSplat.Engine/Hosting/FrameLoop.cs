@@ -2,7 +2,7 @@ namespace BandSplat.Engine;
 
 /// <summary>
 /// The one frame sequence every host runs: input, input driver, update, draw, present, end of
-/// frame, after frame (<see cref="FramePhase"/>). Hosts differ only in what they plug in
+/// frame, after frame (<see cref="FramePhase"/>, where the mixer renders the frame's sound). Hosts differ only in what they plug in
 /// (<see cref="IFrameHost"/>) and in the real duration they pass for each frame.
 /// </summary>
 public sealed class FrameLoop(Scene scene, IFrameHost host)
@@ -50,6 +50,8 @@ public sealed class FrameLoop(Scene scene, IFrameHost host)
         scene.EndFrame();
 
         observer?.PhaseStarting(FramePhase.AfterFrame, frame);
+        // The frame's sound: as many samples as the frame lasted, to the mixer's sinks.
+        scene.Sounds.Mixer.Advance(realDelta);
         host.AfterFrame(frame);
 
         observer?.FrameEnded(frame);

@@ -9,7 +9,11 @@ namespace BandSplat.Engine;
 public sealed class Camera : Component
 {
     // In the order they were enabled; scanned without allocating.
-    private static readonly List<Camera> EnabledCameras = new();
+    // The enabled cameras of one scene, in enabling order.
+    private sealed class EnabledCameras
+    {
+        public readonly List<Camera> list = new();
+    }
 
     /// <summary>Vertical field of view, in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -37,16 +41,18 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in EnabledCameras)
-                if (c.IsActiveAndEnabled && c.SceneObject.Tag == "MainCamera" && c.SceneObject.Scene == Scene.Current)
+            if (Scene.Current is not { } scene)
+                return null;
+            foreach (var c in scene.Local<EnabledCameras>().list)
+                if (c.IsActiveAndEnabled && c.SceneObject.Tag == "MainCamera")
                     return c;
             return null;
         }
     }
 
-    protected override void OnEnabled() => EnabledCameras.Add(this);
+    protected override void OnEnabled() => Scene.Local<EnabledCameras>().list.Add(this);
 
-    protected override void OnDisabled() => EnabledCameras.Remove(this);
+    protected override void OnDisabled() => SceneObject.Scene?.Local<EnabledCameras>().list.Remove(this);
 
     /// <summary>World to camera space (x right, y up, z forward); the object's scale is ignored.</summary>
     public Matrix4x4 ViewMatrix

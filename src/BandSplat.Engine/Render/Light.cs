@@ -6,7 +6,11 @@ namespace BandSplat.Engine;
 public sealed class Light : Component
 {
     // In the order they were enabled; a scene has one or two, so a scan is cheap.
-    private static readonly List<Light> EnabledLights = new();
+    // The enabled lights of one scene, in enabling order.
+    private sealed class EnabledLights
+    {
+        public readonly List<Light> list = new();
+    }
 
     /// <summary>Colour of the direct light.</summary>
     public Color Color { get; set; } = Color.White;
@@ -28,17 +32,20 @@ public sealed class Light : Component
     {
         get
         {
-            for (int i = EnabledLights.Count - 1; i >= 0; i--)
+            if (Scene.Current is not { } scene)
+                return null;
+            var lights = scene.Local<EnabledLights>().list;
+            for (int i = lights.Count - 1; i >= 0; i--)
             {
-                var light = EnabledLights[i];
-                if (light.IsActiveAndEnabled && light.SceneObject.Scene == Scene.Current)
+                var light = lights[i];
+                if (light.IsActiveAndEnabled)
                     return light;
             }
             return null;
         }
     }
 
-    protected override void OnEnabled() => EnabledLights.Add(this);
+    protected override void OnEnabled() => Scene.Local<EnabledLights>().list.Add(this);
 
-    protected override void OnDisabled() => EnabledLights.Remove(this);
+    protected override void OnDisabled() => SceneObject.Scene?.Local<EnabledLights>().list.Remove(this);
 }

@@ -8,10 +8,10 @@ namespace BandSplat.Engine;
 /// </summary>
 public static class SphereCutter
 {
-    /// <summary>Fewest pieces <see cref="Cut(Vector3, int, Color, Color, int, Func{Vector3, Vector3, Color}?)"/> makes.</summary>
+    /// <summary>Fewest pieces <see cref="Cut(Vector3, int, Color, Color, int, Func{Vector3, Vector3, Color}?, Func{Vector3, Color}?)"/> makes.</summary>
     public const int MinPieces = 4;
 
-    /// <summary>Most pieces <see cref="Cut(Vector3, int, Color, Color, int, Func{Vector3, Vector3, Color}?)"/> makes.</summary>
+    /// <summary>Most pieces <see cref="Cut(Vector3, int, Color, Color, int, Func{Vector3, Vector3, Color}?, Func{Vector3, Color}?)"/> makes.</summary>
     public const int MaxPieces = 32;
 
     /// <summary>
@@ -29,12 +29,14 @@ public static class SphereCutter
     /// of the height from the centre) that takes about half the pieces. Each band's wedges are
     /// turned by a seeded angle. The outer surface of a piece keeps <paramref name="surfaceColor"/>
     /// (or <paramref name="surfaceAt"/>(position on the whole ellipsoid, normal) per vertex); its
-    /// flat cut faces are capped in <paramref name="capColor"/>. Each piece is a closed mesh centred
+    /// flat cut faces are capped in <paramref name="capColor"/>, or painted by <paramref name="capAt"/>
+    /// (the point as a share of the radii, so the skin is at length 1) on cut faces with an inner
+    /// ring near the skin, so a rind shows at their edge. Each piece is a closed mesh centred
     /// on its own volume centroid, returned with that centroid's offset from the ellipsoid's centre.
     /// Throws <see cref="ArgumentOutOfRangeException"/> for a count outside the range or radii
     /// that are not positive and finite.
     /// </summary>
-    public static List<MeshPiece> Cut(Vector3 radii, int pieceCount, Color surfaceColor, Color capColor, int seed = 0, Func<Vector3, Vector3, Color>? surfaceAt = null)
+    public static List<MeshPiece> Cut(Vector3 radii, int pieceCount, Color surfaceColor, Color capColor, int seed = 0, Func<Vector3, Vector3, Color>? surfaceAt = null, Func<Vector3, Color>? capAt = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pieceCount, MinPieces);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(pieceCount, MaxPieces);
@@ -73,7 +75,7 @@ public static class SphereCutter
             int phiSteps = Math.Max(3, (int)MathF.Ceiling(wedge / (MathF.PI / 16f)));
             int thetaSteps = Math.Max(2, (int)MathF.Ceiling((t1 - t0) / (MathF.PI / 16f)));
             for (int s = 0; s < sectors; s++)
-                result.Add(BuildPiece(radii, t0, t1, phase + wedge * s, phase + wedge * (s + 1), thetaSteps, phiSteps, surfaceColor, capColor, surfaceAt));
+                result.Add(BuildPiece(radii, t0, t1, phase + wedge * s, phase + wedge * (s + 1), thetaSteps, phiSteps, surfaceColor, capColor, surfaceAt, capAt));
         }
         return result;
     }
@@ -82,7 +84,7 @@ public static class SphereCutter
         new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi)) * radii;
 
     private static MeshPiece BuildPiece(Vector3 radii, float t0, float t1, float p0, float p1, int thetaSteps, int phiSteps,
-        Color surface, Color cap, Func<Vector3, Vector3, Color>? surfaceAt)
+        Color surface, Color cap, Func<Vector3, Vector3, Color>? surfaceAt, Func<Vector3, Color>? capAt)
     {
         var axisTop = new Vector3(0, MathF.Cos(t0) * radii.Y, 0);
         var axisBottom = new Vector3(0, MathF.Cos(t1) * radii.Y, 0);
@@ -117,14 +119,19 @@ public static class SphereCutter
                 w.TriangleFacingAwayIfArea(a, d, c, inside);
             }
 
-        // The two wedge sides: the axis segment plus the meridian arc, fanned from the axis top.
-        // On an ellipsoid the meridian of angle phi lies in the plane through y and (rx cos, 0, rz sin).
+        // The two wedge sides: the axis segment plus the meridian arc, fanned from the axis top;
+        // painted (capAt) with an inner ring, so the flesh can show a rind and a core in its colours.
         foreach (float phi in stackalloc float[] { p0, p1 })
         {
             var along = new Vector3(radii.X * MathF.Cos(phi), 0, radii.Z * MathF.Sin(phi));
             var n = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
             if (Vector3.Dot(n, inside) > 0)
                 n = -n;
+            if (capAt is not null)
+            {
+                PaintedSide(w, radii, t0, t1, phi, thetaSteps, axisBottom, n, inside, capAt);
+                continue;
+            }
             int top = w.Vertex(axisTop, n, cap);
             int previous = -1;
             for (int i = 0; i <= thetaSteps + 1; i++)
@@ -143,6 +150,11 @@ public static class SphereCutter
             if (MathF.Sin(theta) < 1e-4f)
                 continue;
             var n = Vector3.UnitY * up;
+            if (capAt is not null)
+            {
+                PaintedCap(w, radii, theta, centre, p0, p1, phiSteps, n, inside, capAt);
+                continue;
+            }
             int c = w.Vertex(centre, n, cap);
             int first = w.VertexCount;
             for (int j = 0; j <= phiSteps; j++)
@@ -155,6 +167,54 @@ public static class SphereCutter
         var centroid = VolumeCentroid(mesh, inside);
         mesh.Apply(Matrix4x4.CreateTranslation(-centroid));
         return new MeshPiece(mesh, centroid);
+    }
+
+    /// <summary>Where a painted cut face's inner ring lies, from the axis (0) to the skin (1): close to the skin, so a rind shows between it and the edge.</summary>
+    private const float RindRing = 0.92f;
+
+    // A wedge side painted: fanned from the axis top to an inner ring (the flesh), then a band from
+    // that ring to the meridian arc (the rind); three triangles a step where the plain side has one.
+    private static void PaintedSide(MeshWriter w, Vector3 radii, float t0, float t1, float phi, int thetaSteps, Vector3 axisBottom, Vector3 n, Vector3 inside, Func<Vector3, Color> capAt)
+    {
+        var axisTop = new Vector3(0f, MathF.Cos(t0) * radii.Y, 0f);
+        int top = w.Vertex(axisTop, n, capAt(axisTop / radii));
+        int first = w.VertexCount;
+        for (int i = 0; i <= thetaSteps + 1; i++)
+        {
+            var edge = i <= thetaSteps ? OnEllipsoid(radii, t0 + (t1 - t0) * i / thetaSteps, phi) : axisBottom;
+            var axis = new Vector3(0f, edge.Y, 0f);
+            var ring = axis + (edge - axis) * RindRing;
+            w.Vertex(ring, n, capAt(ring / radii));
+            w.Vertex(edge, n, capAt(edge / radii));
+        }
+        for (int i = 0; i <= thetaSteps; i++)
+        {
+            int a = first + i * 2, b = a + 1, c = a + 2, d = a + 3;
+            w.TriangleFacingAwayIfArea(top, a, c, inside);
+            w.TriangleFacingAwayIfArea(a, b, d, inside);
+            w.TriangleFacingAwayIfArea(a, d, c, inside);
+        }
+    }
+
+    // A flat cap painted the same way round its centre on the axis.
+    private static void PaintedCap(MeshWriter w, Vector3 radii, float theta, Vector3 centre, float p0, float p1, int phiSteps, Vector3 n, Vector3 inside, Func<Vector3, Color> capAt)
+    {
+        int c0 = w.Vertex(centre, n, capAt(centre / radii));
+        int first = w.VertexCount;
+        for (int j = 0; j <= phiSteps; j++)
+        {
+            var edge = OnEllipsoid(radii, theta, p0 + (p1 - p0) * j / phiSteps);
+            var ring = centre + (edge - centre) * RindRing;
+            w.Vertex(ring, n, capAt(ring / radii));
+            w.Vertex(edge, n, capAt(edge / radii));
+        }
+        for (int j = 0; j < phiSteps; j++)
+        {
+            int a = first + j * 2, b = a + 1, c = a + 2, d = a + 3;
+            w.TriangleFacingAwayIfArea(c0, a, c, inside);
+            w.TriangleFacingAwayIfArea(a, b, d, inside);
+            w.TriangleFacingAwayIfArea(a, d, c, inside);
+        }
     }
 
     private static float Wrap01(float x) => x - MathF.Floor(x);

@@ -26,8 +26,41 @@ public sealed class Scene : IDisposable
     private bool _needsCompaction;
     private bool _firstFramesDue;
 
-    /// <summary>The scene being built or stepped most recently; what static game helpers reach.</summary>
-    public static Scene? Current { get; set; }
+    private static readonly AsyncLocal<Scene?> s_current = new();
+    private readonly Dictionary<Type, Component> _singleInstances = new();
+    private readonly Dictionary<Type, object> _locals = new();
+
+    /// <summary>
+    /// The scene being built or stepped most recently on this thread (or async flow, and the
+    /// workers it starts); what static game helpers reach. Two scenes run side by side on two
+    /// threads each see their own; on one thread, the one last built or stepped.
+    /// </summary>
+    public static Scene? Current
+    {
+        get => s_current.Value;
+        set => s_current.Value = value;
+    }
+
+    /// <summary>The single-instance component of type <paramref name="type"/> registered in this scene, if any.</summary>
+    internal Component? SingleInstanceOf(Type type) => _singleInstances.GetValueOrDefault(type);
+
+    internal void SetSingleInstance(Type type, Component? component)
+    {
+        if (component is null)
+            _singleInstances.Remove(type);
+        else
+            _singleInstances[type] = component;
+    }
+
+    /// <summary>This scene's own <typeparamref name="T"/>, made on first use: state that static helpers keep per scene.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (_locals.TryGetValue(typeof(T), out var value))
+            return (T)value;
+        var made = new T();
+        _locals[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Creates an empty scene with the given services (fresh defaults where null) and makes it current.</summary>
     public Scene(PreferenceStore? prefs = null, Log? log = null, int seed = 0)

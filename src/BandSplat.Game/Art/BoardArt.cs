@@ -31,6 +31,8 @@ public static class BoardArt
 
     private static readonly Material Surface = new("Board", Color.White) { UseVertexColors = true, Lit = true };
     private static readonly Material BallSkin = new("Ball", Color.White) { UseVertexColors = true, Lit = true };
+    // The ball's soft shadow: a dark disc laid on the felt, blended over it.
+    private static readonly Material ShadowLook = new("BallShadow", new Color(0f, 0f, 0f, 0.32f)) { UseVertexColors = false, Lit = false, Blended = true };
     private static readonly Material GoalGlow = new("GoalPad", Color.White) { UseVertexColors = true, Lit = false };
 
     // Each layout its own felt, so a new board looks new at a glance.
@@ -92,6 +94,10 @@ public static class BoardArt
         MeshBuilder.Tint(ballMesh, p => p.Y * p.X > 0f ? SceneryKit.Rgb(0xFF5A36) : SceneryKit.Rgb(0xFFF1DC));
         ball.AddComponent(new MeshRenderer { Mesh = ballMesh, Material = BallSkin });
         ball.AddComponent(new SphereCollider { Radius = BallRadius });
+
+        var shadow = root.CreateChild("BallShadow");
+        shadow.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Cylinder(BallRadius * 1.1f, 0.001f, 16, Color.White), Material = ShadowLook });
+        shadow.AddComponent(new BlobShadow { target = ball.Transform, restHeight = BallRadius });
 
         return new BoardParts { Root = root, Ball = ball, Goal = goal, Layouts = layouts, LayoutData = [.. _layouts] };
     }

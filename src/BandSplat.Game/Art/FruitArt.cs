@@ -16,6 +16,9 @@ namespace BandSplat.Game;
 /// </summary>
 public static class FruitArt
 {
+    /// <summary>The volume of a fruit's burst splash.</summary>
+    public const float SplashVolume = 0.9f;
+
     /// <summary>Names of the wobble stages, calm first.</summary>
     public static readonly IReadOnlyList<string> WobbleStates = ["Wobble0", "Wobble1", "Wobble2"];
 
@@ -89,7 +92,7 @@ public static class FruitArt
         // 32 segments leave the silhouette within half a pixel of round at 1080 wide.
         var whole = MeshBuilder.Ellipsoid(kind.Radii, 20, 32, Color.White).Tint(kind.SkinAt);
         whole.Name = kind.Name;
-        var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt);
+        var pieces = SphereCutter.Cut(kind.Radii, kind.PieceCount, Color.White, kind.Flesh, kind.SoundSeed, kind.SkinAt, kind.FleshAt);
         for (int i = 0; i < pieces.Count; i++)
             pieces[i].Mesh.Name = $"{kind.Name} piece {i}";
         return new Art(whole, pieces, new FruitClips(), splashes);
@@ -156,7 +159,7 @@ public static class FruitArt
 
         var sounds = root.CreateChild("Splash sounds");
         for (int i = 0; i < splashes.Length; i++)
-            sounds.AddComponent(new AudioSource { Clip = splashes[i], Pitch = kind.SoundPitch * (0.94f + 0.06f * i), Volume = 0.9f });
+            sounds.AddComponent(new AudioSource { Clip = splashes[i], Pitch = kind.SoundPitch * (0.94f + 0.06f * i), Volume = SplashVolume });
         return root;
     }
 

@@ -18,6 +18,7 @@ namespace BandSplat.Game;
 /// <param name="Extras">Parts shown only until the burst (stem, leaf, tips); may be empty.</param>
 /// <param name="SoundSeed">Seed of the synthesized splash sounds.</param>
 /// <param name="SoundPitch">Playback rate of the splash sounds: small fruit sound higher.</param>
+/// <param name="FleshAt">The cut faces' pattern (a point inside as a share of the radii, the skin at length 1); plain <paramref name="Flesh"/> when absent.</param>
 public sealed record FruitKind(
     string Name,
     Vector3 Radii,
@@ -28,4 +29,5 @@ public sealed record FruitKind(
     float PieceMass,
     IReadOnlyList<FruitExtra> Extras,
     int SoundSeed,
-    float SoundPitch);
+    float SoundPitch,
+    Func<Vector3, Color>? FleshAt = null);

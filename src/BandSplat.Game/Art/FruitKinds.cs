@@ -21,7 +21,8 @@ public static class FruitKinds
         PieceMass: 0.26f,
         Extras: [Stem("Stem", new Vector3(0.295f, 0f, 0f), new Vector3(0f, 0f, 90f), 0.012f, 0.03f, new Color(0.42f, 0.32f, 0.12f))],
         SoundSeed: 11,
-        SoundPitch: 0.85f);
+        SoundPitch: 0.85f,
+        FleshAt: WatermelonFlesh);
 
     public static readonly FruitKind Orange = new(
         "Orange",
@@ -37,7 +38,8 @@ public static class FruitKinds
             Leaf("Leaf", new Vector3(0.04f, 0.245f, 0.01f), new Vector3(0f, 25f, -12f), new Vector3(0.06f, 0.007f, 0.028f)),
         ],
         SoundSeed: 21,
-        SoundPitch: 1f);
+        SoundPitch: 1f,
+        FleshAt: OrangeFlesh);
 
     public static readonly FruitKind Apple = new(
         "Apple",
@@ -53,7 +55,8 @@ public static class FruitKinds
             Leaf("Leaf", new Vector3(0.045f, 0.265f, 0f), new Vector3(0f, 10f, -28f), new Vector3(0.055f, 0.007f, 0.026f)),
         ],
         SoundSeed: 31,
-        SoundPitch: 1.1f);
+        SoundPitch: 1.1f,
+        FleshAt: AppleFlesh);
 
     public static readonly FruitKind Coconut = new(
         "Coconut",
@@ -65,7 +68,8 @@ public static class FruitKinds
         PieceMass: 0.34f,
         Extras: [],
         SoundSeed: 41,
-        SoundPitch: 0.75f);
+        SoundPitch: 0.75f,
+        FleshAt: CoconutFlesh);
 
     public static readonly FruitKind Lemon = new(
         "Lemon",
@@ -82,7 +86,8 @@ public static class FruitKinds
             Leaf("Leaf", new Vector3(-0.2f, 0.06f, 0f), new Vector3(0f, 0f, 35f), new Vector3(0.05f, 0.006f, 0.024f)),
         ],
         SoundSeed: 51,
-        SoundPitch: 1.25f);
+        SoundPitch: 1.25f,
+        FleshAt: LemonFlesh);
 
     public static readonly FruitKind Plum = new(
         "Plum",
@@ -94,7 +99,62 @@ public static class FruitKinds
         PieceMass: 0.3f,
         Extras: [Stem("Stem", new Vector3(0f, 0.235f, 0f), new Vector3(0f, 0f, 8f), 0.006f, 0.05f, new Color(0.38f, 0.3f, 0.12f))],
         SoundSeed: 61,
-        SoundPitch: 1.15f);
+        SoundPitch: 1.15f,
+        FleshAt: PlumFlesh);
+
+    // The cut faces: p is a point inside as a share of the radii (the skin at length 1).
+
+    // Red flesh with black seeds half-way out, a pale rind under the green skin.
+    private static Color WatermelonFlesh(Vector3 p)
+    {
+        float r = p.Length();
+        if (r > 0.96f)
+            return new Color(0.86f, 0.93f, 0.72f);
+        bool seed = r > 0.3f && r < 0.75f && FruitSkinNoise.At(p, 7f, 21) > 0.68f;
+        return seed ? new Color(0.12f, 0.08f, 0.06f) : new Color(0.93f, 0.22f, 0.27f).Scaled(0.92f + 0.12f * FruitSkinNoise.At(p, 11f, 22));
+    }
+
+    // Eleven segments split by pale membranes (a count the cuts do not share, so the cut faces fall on both), a white pith under the peel.
+    private static Color OrangeFlesh(Vector3 p) => Citrus(p, 11, new Color(1f, 0.6f, 0.18f), new Color(1f, 0.84f, 0.58f));
+
+    // A lemon's nine segments, paler.
+    private static Color LemonFlesh(Vector3 p) => Citrus(p, 9, new Color(0.99f, 0.93f, 0.5f), new Color(1f, 0.98f, 0.88f));
+
+    private static Color Citrus(Vector3 p, int segments, Color flesh, Color pith)
+    {
+        if (p.Length() > 0.96f)
+            return pith;
+        float turn = (MathF.Atan2(p.Z, p.X) / (2f * MathF.PI) + 1f) * segments;
+        float membrane = MathF.Abs(turn - MathF.Round(turn));
+        return membrane < 0.08f ? Color.Lerp(pith, flesh, 0.8f) : flesh.Scaled(0.94f + 0.1f * FruitSkinNoise.At(p, 14f, 23));
+    }
+
+    // Cream flesh, a core of darker fibre round the axis with dark seeds in it.
+    private static Color AppleFlesh(Vector3 p)
+    {
+        float axis = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+        if (axis < 0.28f && MathF.Abs(p.Y) < 0.5f)
+            return axis > 0.12f && MathF.Abs(p.Y) < 0.25f ? new Color(0.3f, 0.17f, 0.08f) : new Color(0.85f, 0.74f, 0.48f);
+        return p.Length() > 0.96f ? new Color(0.93f, 0.9f, 0.62f) : new Color(0.98f, 0.94f, 0.76f);
+    }
+
+    // A thin brown shell, a band of white meat, and the milky hollow inside.
+    private static Color CoconutFlesh(Vector3 p)
+    {
+        float r = p.Length();
+        if (r > 0.96f)
+            return new Color(0.36f, 0.23f, 0.13f);
+        return r > 0.7f ? new Color(0.98f, 0.97f, 0.93f) : new Color(0.82f, 0.84f, 0.85f);
+    }
+
+    // Amber flesh reddening under the skin, round a brown stone.
+    private static Color PlumFlesh(Vector3 p)
+    {
+        float r = p.Length();
+        if (r < 0.32f)
+            return new Color(0.55f, 0.34f, 0.18f);
+        return r > 0.96f ? new Color(0.7f, 0.18f, 0.22f) : new Color(0.96f, 0.72f, 0.22f);
+    }
 
     public static readonly FruitKind Peach = new(
         "Peach",

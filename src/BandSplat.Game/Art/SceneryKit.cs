@@ -58,9 +58,38 @@ internal sealed class SceneryKit
         return this;
     }
 
-    /// <summary>Merges the parts: the lit mesh and the glowing one (null when nothing glows).</summary>
+    /// <summary>Merges the parts: the lit mesh (its floor shaded, <see cref="ShadeFloor"/>) and the glowing one (null when nothing glows).</summary>
     public (Mesh lit, Mesh? glow) Bake()
-        => (MeshBuilder.Combine(_lit.ToArray()), _glowing.Count > 0 ? MeshBuilder.Combine(_glowing.ToArray()) : null);
+    {
+        var lit = MeshBuilder.Combine(_lit.ToArray());
+        ShadeFloor(lit);
+        return (lit, _glowing.Count > 0 ? MeshBuilder.Combine(_glowing.ToArray()) : null);
+    }
+
+    /// <summary>
+    /// Shades the floor's top (upward faces at y = 0) where the light would not reach it evenly: a
+    /// soft pool of shadow under and round the table in the middle, and a gentle fall-off towards
+    /// the camera's side, so the floor under the table reads as a lit floor, not flat blocks of
+    /// colour, wherever the window shows it. Colours only: no triangle is added.
+    /// </summary>
+    public static void ShadeFloor(Mesh _mesh)
+    {
+        ArgumentNullException.ThrowIfNull(_mesh);
+        var v = _mesh.Vertices;
+        var n = _mesh.Normals;
+        var c = _mesh.Colors;
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (MathF.Abs(v[i].Y) > 0.002f || n[i].Y < 0.99f)
+                continue;
+            float x = v[i].X / 1.3f, z = v[i].Z / 0.95f;
+            float pool = MathF.Exp(-(x * x + z * z));
+            // The camera looks along +z from behind the table (z < 0).
+            float near = Math.Clamp(-(v[i].Z + 0.4f) / 2.5f, 0f, 1f);
+            float shade = (1f - 0.42f * pool) * (1f - 0.22f * near);
+            c[i] = c[i].Scaled(shade);
+        }
+    }
 
     /// <summary>
     /// A template whose instances share the meshes <paramref name="_design"/> bakes; the design

@@ -124,6 +124,27 @@ public static class SoundRecipes
         return Ready("UiClick", Mix("", blip, tick));
     }
 
+    /// <summary>The sample ad's bright little sting: a rising run onto a sparkling major chord.</summary>
+    public static AudioClip AdJingle(int seed = 0)
+    {
+        var r = new GameRandom(seed);
+        float root = 659.25f * r.Range(0.99f, 1.01f);
+        int[] run = { 0, 5, 9, 12 };
+        var layers = new List<(AudioClip, float)>();
+        for (int i = 0; i < run.Length; i++)
+        {
+            float f = root * MathF.Pow(2f, run[i] / 12f);
+            layers.Add((Tone(Waveform.Triangle, f, f, 0.12f, new Envelope(0.003f, 0.05f, 0.5f, 0.04f), 0.5f), i * 0.07f));
+        }
+        foreach (int s in (ReadOnlySpan<int>)[12, 16, 19])
+        {
+            float f = root * MathF.Pow(2f, s / 12f);
+            layers.Add((Tone(Waveform.Sine, f, f, 0.8f, new Envelope(0.004f, 0.3f, 0.3f, 0.3f), 0.4f), 0.3f));
+        }
+        layers.Add((Noise(NoiseColor.White, 0.3f, new Envelope(0.01f, 0.25f, 0f, 0.04f), r.Range(0, int.MaxValue), 0.08f, highPassHz: 7000f), 0.3f));
+        return Ready("AdJingle", LowPass(MixAt("", layers.ToArray()), 7000f));
+    }
+
     /// <summary>A short upward pop.</summary>
     public static AudioClip Pop(int seed = 0)
     {

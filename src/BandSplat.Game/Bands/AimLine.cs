@@ -34,6 +34,9 @@ public sealed class AimLine : Component
 
     private const float Thickness = 12f;
 
+    // Kept in place while paused, so a window resized under the pause card keeps the line on the aimer.
+    protected override bool UpdatesWhilePaused => true;
+
     protected override void OnCreated() => Show(false);
 
     protected override void OnDisabled() => Show(false);

@@ -17,6 +17,9 @@ public sealed class LevelCompleteTrigger : Component
     /// <summary>The word a reached goal shows ("GOAL!"), when the goal wins the level.</summary>
     public ClipPlayer? goalWord;
 
+    /// <summary>The sparkle that bursts from the goal when it is reached.</summary>
+    public ParticleSystem? sparkle;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.Tag != "Player")
@@ -27,6 +30,7 @@ public sealed class LevelCompleteTrigger : Component
             attempt.SetCount(attempt.level?.goalBands ?? Level.DefaultGoalBands);
             attempt.Win(AttemptEnd.Goal);
             goalWord?.PlayFromStart();
+            sparkle?.Play();
         }
         EventManager.TriggerEvent(Events.ObjectExploded);
     }

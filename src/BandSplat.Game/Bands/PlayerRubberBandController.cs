@@ -13,7 +13,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class PlayerRubberBandController : Component
 {
-    public static PlayerRubberBandController? instance;
+    /// <summary>The PlayerRubberBandController of the current scene.</summary>
+    public static PlayerRubberBandController? instance => SingleInstance.Get<PlayerRubberBandController>();
 
     /// <summary>The joystick's background: active exactly while a finger is down.</summary>
     public required SceneObject joystickBackground;
@@ -70,12 +71,11 @@ public sealed class PlayerRubberBandController : Component
 
     public PlayerRubberBandController() => _bus = new BusListeners().Add(Events.ResetGame, ResetGame);
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(PlayerRubberBandController));
+    protected override void OnCreated() => SingleInstance.Register(this, nameof(PlayerRubberBandController));
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     protected override void OnEnabled() => _bus.StartListening();

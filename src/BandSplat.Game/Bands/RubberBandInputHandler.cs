@@ -13,7 +13,8 @@ public class RubberBandInputHandler : Component
 {
     internal const string HighScoreKey = "HighScore";
 
-    public static RubberBandInputHandler? instance;
+    /// <summary>The RubberBandInputHandler of the current scene.</summary>
+    public static RubberBandInputHandler? instance => SingleInstance.Get<RubberBandInputHandler>();
 
     public required SceneObject joystickBackground;
     public float shotCooldown;
@@ -30,12 +31,11 @@ public class RubberBandInputHandler : Component
     private bool _fingerWasDown;
     private bool _toggledOn;
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(RubberBandInputHandler));
+    protected override void OnCreated() => SingleInstance.Register(this, nameof(RubberBandInputHandler));
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private readonly BusListeners _bus;

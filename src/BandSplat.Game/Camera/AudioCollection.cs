@@ -12,15 +12,15 @@ public sealed class AudioCollection : Component
         public AudioClip? audioClip;
     }
 
-    public static AudioCollection? instance;
+    /// <summary>The AudioCollection of the current scene.</summary>
+    public static AudioCollection? instance => SingleInstance.Get<AudioCollection>();
 
     public SoundAudioClip[] soundAudioClipArray = [];
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(AudioCollection));
+    protected override void OnCreated() => SingleInstance.Register(this, nameof(AudioCollection));
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 }

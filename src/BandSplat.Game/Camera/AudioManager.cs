@@ -59,7 +59,8 @@ public static class AudioManager
         if (scene is null || scene.IsDisposed)
             return null;
         var obj = scene.CreateObject("Sound");
-        var source = obj.AddComponent(new AudioSource());
+        // The table's sounds are jingles: the music steps back while they sound.
+        var source = obj.AddComponent(new AudioSource { DucksMusic = true });
         obj.AddComponent(new DestroyObjectSoon());
         return source;
     }

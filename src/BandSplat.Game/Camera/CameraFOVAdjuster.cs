@@ -12,7 +12,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class CameraFOVAdjuster : Component
 {
-    public static CameraFOVAdjuster? instance;
+    /// <summary>The CameraFOVAdjuster of the current scene.</summary>
+    public static CameraFOVAdjuster? instance => SingleInstance.Get<CameraFOVAdjuster>();
 
     public Vector3 defaultPosition;
     public Vector3 defaultRotation;
@@ -43,12 +44,11 @@ public sealed class CameraFOVAdjuster : Component
     public bool canReact;
     public bool frenzyMode;
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(CameraFOVAdjuster));
+    protected override void OnCreated() => SingleInstance.Register(this, nameof(CameraFOVAdjuster));
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private readonly BusListeners _bus;

@@ -10,7 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class CameraFollowTarget : Component
 {
-    public static CameraFollowTarget? instance;
+    /// <summary>The CameraFollowTarget of the current scene.</summary>
+    public static CameraFollowTarget? instance => SingleInstance.Get<CameraFollowTarget>();
 
     public Transform? target;
     public Vector3 offset;
@@ -29,12 +30,11 @@ public sealed class CameraFollowTarget : Component
         .Add(Events.ResetGame, ResetCameraToDefaults)
         .Add(Events.ObjectExploded, SetLevelCompleteValues);
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, nameof(CameraFollowTarget));
+    protected override void OnCreated() => SingleInstance.Register(this, nameof(CameraFollowTarget));
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     protected override void OnEnabled() => _bus.StartListening();

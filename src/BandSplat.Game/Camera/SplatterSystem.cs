@@ -15,7 +15,8 @@ public sealed class SplatterSystem : Component
     /// <summary>Where parked splatters wait, far outside any view.</summary>
     public static readonly Vector3 ParkedPosition = new(-3000f, -3000f, 0f);
 
-    public static SplatterSystem? Instance;
+    /// <summary>The splatter system of the current scene.</summary>
+    public static SplatterSystem? Instance => SingleInstance.Get<SplatterSystem>();
 
     public required ObjectTemplate SplatterTemplate;
     public Sprite[] SplatterSprites = [];
@@ -41,15 +42,14 @@ public sealed class SplatterSystem : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        SingleInstance.Replace(this);
         if (CreatePool)
             CreateSplatterPool(PoolSize);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
-            Instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>One emission: N + 1 splatters at <paramref name="_position"/> in <paramref name="_color"/>; none when N is negative.</summary>

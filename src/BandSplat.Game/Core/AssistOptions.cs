@@ -12,7 +12,8 @@ public sealed class AssistOptions : Component
     public const string SlowAimerKey = "SlowAimer";
     public const string ToggleFireKey = "ToggleFire";
 
-    public static AssistOptions? instance;
+    /// <summary>The AssistOptions of the current scene.</summary>
+    public static AssistOptions? instance => SingleInstance.Get<AssistOptions>();
 
     /// <summary>What the slower aimer's speed is multiplied by.</summary>
     public float slowAimerPace = 0.6f;
@@ -22,15 +23,14 @@ public sealed class AssistOptions : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, nameof(AssistOptions));
+        SingleInstance.Register(this, nameof(AssistOptions));
         slowAimer = Prefs.GetInt(SlowAimerKey, 0) == 1;
         toggleFire = Prefs.GetInt(ToggleFireKey, 0) == 1;
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>The aimer's speed factor: 1, or <see cref="slowAimerPace"/> with the slower aimer.</summary>

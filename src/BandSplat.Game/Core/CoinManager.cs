@@ -9,7 +9,8 @@ namespace BandSplat.Game;
 /// </summary>
 public class CoinManager : Component
 {
-    public static CoinManager? instance;
+    /// <summary>The CoinManager of the current scene.</summary>
+    public static CoinManager? instance => SingleInstance.Get<CoinManager>();
 
     public int totalCoins;
     public int coinsEarnedThisLevel;
@@ -41,14 +42,13 @@ public class CoinManager : Component
 
     private bool _saturationReported;
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "CoinManager");
+    protected override void OnCreated() => SingleInstance.Register(this, "CoinManager");
 
     protected override void OnFirstFrame() => LoadCoins();
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private void LoadCoins() => totalCoins = Prefs.GetInt(TotalCoinsKey, 0);

@@ -10,7 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class EventManager : Component
 {
-    public static EventManager? instance;
+    /// <summary>The bus of the current scene, if it has one.</summary>
+    public static EventManager? instance => SingleInstance.Get<EventManager>();
 
     internal readonly Dictionary<string, MulticastEvent> eventDictionary = new(StringComparer.Ordinal);
     internal object? triggerData;
@@ -21,14 +22,15 @@ public sealed class EventManager : Component
         get
         {
             var scene = Scene.Current;
-            if (IsLiveIn(instance, scene))
-                return instance;
             if (scene is null || scene.IsDisposed)
                 return null;
+            var bus = SingleInstance.In<EventManager>(scene);
+            if (IsLiveIn(bus, scene))
+                return bus;
             scene.CreateObject(nameof(EventManager)).AddComponent<EventManager>();
-            return IsLiveIn(instance, scene) ? instance : null;
+            bus = SingleInstance.In<EventManager>(scene);
+            return IsLiveIn(bus, scene) ? bus : null;
         }
-        private set => instance = value;
     }
 
     /// <summary>Adds <paramref name="listener"/> to the event of that value; the same pair added twice runs twice.</summary>
@@ -94,19 +96,16 @@ public sealed class EventManager : Component
         // A bus placed in the scene and one made on demand may both appear; the first one keeps
         // the listeners. Scenes never change under a running game here, so the bus needs nothing
         // to outlive one.
-        if (IsLiveIn(instance, Scene) && instance != this)
+        var existing = SingleInstance.In<EventManager>(Scene);
+        if (IsLiveIn(existing, Scene) && existing != this)
         {
             Scene.Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        SingleInstance.Register(this, nameof(EventManager));
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroyed() => SingleInstance.Unregister(this);
 
     private void StartListeningInstance(string eventName, Action listener)
     {

@@ -8,13 +8,25 @@ namespace BandSplat.Game;
 /// </summary>
 public class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The GameManager of the current scene.</summary>
+    public static GameManager? instance => SingleInstance.Get<GameManager>();
 
     public bool canPlaySoundFX = true;
     public bool canPlayHaptics = true;
     public bool reduceMotion;
+    /// <summary>Music volume, 0 to <see cref="MaxVolume"/>.</summary>
+    public int musicVolume = DefaultMusicVolume;
+    /// <summary>Sound-effects volume, 0 to <see cref="MaxVolume"/>; <see cref="canPlaySoundFX"/> off silences effects whatever it is.</summary>
+    public int effectsVolume = DefaultEffectsVolume;
     /// <summary>The attempt in play, begun at each level reset.</summary>
     public required LevelAttempt attempt;
+
+    /// <summary>The loudest a volume setting goes.</summary>
+    public const int MaxVolume = 100;
+    /// <summary>The music's volume until the player sets it.</summary>
+    public const int DefaultMusicVolume = 70;
+    /// <summary>The effects' volume until the player sets it.</summary>
+    public const int DefaultEffectsVolume = 100;
 
     /// <summary>Frenzy mode reached (or the level won): read from the attempt; setting it moves the attempt into frenzy mode or back out.</summary>
     public bool canCompleteLevel
@@ -31,11 +43,13 @@ public class GameManager : Component
 
     internal const string SoundFXKey = "canPlaySoundFX";
     internal const string HapticsKey = "canPlayHaptics";
+    internal const string MusicVolumeKey = "MusicVolume";
+    internal const string EffectsVolumeKey = "EffectsVolume";
     internal const string ReduceMotionKey = "reduceMotion";
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, "GameManager");
+        SingleInstance.Register(this, "GameManager");
         AudioManager.Initialize();
     }
 
@@ -64,8 +78,7 @@ public class GameManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private void SetFrenzyMode()
@@ -147,7 +160,7 @@ public class GameManager : Component
         LevelManager.instance?.RetryCurrentLevel();
     }
 
-    /// <summary>Reads the settings flags (sound and haptics allowed when absent, reduced motion off) and applies them to the sound board and haptics.</summary>
+    /// <summary>Reads the settings flags (sound and haptics allowed when absent, reduced motion off) and the two volumes, and applies them to the sound board, the mixer and haptics.</summary>
     public void LoadPlayerSettings()
     {
         canPlaySoundFX = ReadFlag(SoundFXKey);
@@ -158,14 +171,40 @@ public class GameManager : Component
         // after touching the settings again.
         Sounds.Muted = !canPlaySoundFX;
         Haptics.Enabled = canPlayHaptics;
+        // The stored values were checked when the player data was created; clamped again in case not.
+        SetMusicVolume(Prefs.GetInt(MusicVolumeKey, DefaultMusicVolume));
+        SetEffectsVolume(Prefs.GetInt(EffectsVolumeKey, DefaultEffectsVolume));
     }
 
-    /// <summary>Stores the settings flags as 1 or 0.</summary>
+    /// <summary>Sets the music volume (kept in 0 to <see cref="MaxVolume"/>) and applies it to the mixer at once; stored with the settings.</summary>
+    public void SetMusicVolume(int _volume)
+    {
+        musicVolume = Math.Clamp(_volume, 0, MaxVolume);
+        Sounds.Mixer.MusicVolume = VolumeGain(musicVolume);
+    }
+
+    /// <summary>Sets the effects volume (kept in 0 to <see cref="MaxVolume"/>) and applies it to the mixer at once; stored with the settings.</summary>
+    public void SetEffectsVolume(int _volume)
+    {
+        effectsVolume = Math.Clamp(_volume, 0, MaxVolume);
+        Sounds.Mixer.EffectsVolume = VolumeGain(effectsVolume);
+    }
+
+    /// <summary>The mixer gain of a volume setting: squared, so equal steps sound about equally far apart.</summary>
+    public static float VolumeGain(int _volume)
+    {
+        float v = Math.Clamp(_volume, 0, MaxVolume) / (float)MaxVolume;
+        return v * v;
+    }
+
+    /// <summary>Stores the settings flags as 1 or 0, and the two volumes.</summary>
     public void SavePlayerSettings()
     {
         Prefs.SetInt(SoundFXKey, canPlaySoundFX ? 1 : 0);
         Prefs.SetInt(HapticsKey, canPlayHaptics ? 1 : 0);
         Prefs.SetInt(ReduceMotionKey, reduceMotion ? 1 : 0);
+        Prefs.SetInt(MusicVolumeKey, musicVolume);
+        Prefs.SetInt(EffectsVolumeKey, effectsVolume);
     }
 
     // Only a stored 1 is true; anything else stored is false, and an absent key is the default.

@@ -10,7 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public class PlayerDataManager : Component
 {
-    public static PlayerDataManager? instance;
+    /// <summary>The PlayerDataManager of the current scene.</summary>
+    public static PlayerDataManager? instance => SingleInstance.Get<PlayerDataManager>();
 
     public bool resetDataOnAwake;
 
@@ -22,7 +23,7 @@ public class PlayerDataManager : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, "PlayerDataManager");
+        SingleInstance.Register(this, "PlayerDataManager");
         // Before the level manager reads the index and before anything saves over the file.
         CheckStoredValues();
         // Runs before any first frame, so the coin manager loads the wiped balance.
@@ -32,8 +33,7 @@ public class PlayerDataManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>Stores the level index and the coin balance and raises <see cref="Events.PlayerDataSaved"/>.</summary>

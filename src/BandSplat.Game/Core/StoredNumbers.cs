@@ -31,6 +31,8 @@ public static class StoredNumbers
             Repair = (_, _) => LevelManager.instance?.startingBands, RepairName = "the progression's starting count ",
         },
         new() { Key = RubberBandInputHandler.HighScoreKey },
+        new() { Key = GameManager.MusicVolumeKey, Min = 0, Max = GameManager.MaxVolume },
+        new() { Key = GameManager.EffectsVolumeKey, Min = 0, Max = GameManager.MaxVolume },
         new() { Key = UnlockManager.UnlockCatagory.KeySuffix, IsSuffix = true, Min = 0 },
         // Band styles: a bit per owned style (the classic one always), and the one in use.
         new()

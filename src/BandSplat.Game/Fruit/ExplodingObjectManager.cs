@@ -10,7 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class ExplodingObjectManager : Component
 {
-    public static ExplodingObjectManager? instance;
+    /// <summary>The ExplodingObjectManager of the current scene.</summary>
+    public static ExplodingObjectManager? instance => SingleInstance.Get<ExplodingObjectManager>();
 
     /// <summary>The pressure model and spawner of the scheme in play; a scheme without them leaves them unset.</summary>
     public ExplodingObjectPressure? explodingObjectPressure;
@@ -20,12 +21,11 @@ public sealed class ExplodingObjectManager : Component
     public ExplodableObjectScriptable? currentExplodableObject;
     public SceneObject? spawnedObject;
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "ExplodingObjectManager");
+    protected override void OnCreated() => SingleInstance.Register(this, "ExplodingObjectManager");
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private readonly BusListeners _bus;

@@ -12,7 +12,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class ExplodingObjectPressure : Component
 {
-    public static ExplodingObjectPressure? instance;
+    /// <summary>The ExplodingObjectPressure of the current scene.</summary>
+    public static ExplodingObjectPressure? instance => SingleInstance.Get<ExplodingObjectPressure>();
 
     public required GaugeController pressureGaugeController;
     public bool explosionTimeChange;
@@ -49,12 +50,11 @@ public sealed class ExplodingObjectPressure : Component
 
     private Routine? _slowTime;
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "ObjectPressure");
+    protected override void OnCreated() => SingleInstance.Register(this, "ObjectPressure");
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     protected override void OnDisabled()

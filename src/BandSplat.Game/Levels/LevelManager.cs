@@ -10,7 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public class LevelManager : Component
 {
-    public static LevelManager? instance;
+    /// <summary>The LevelManager of the current scene.</summary>
+    public static LevelManager? instance => SingleInstance.Get<LevelManager>();
 
     public LevelContainer? levelContainer;
     public SceneObject? Hub;
@@ -39,7 +40,7 @@ public class LevelManager : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, "LevelManager");
+        SingleInstance.Register(this, "LevelManager");
         levelTransitionFader = GetComponent<LevelTransitionFader>();
         if (PlayerDataManager.instance is { } data)
             currentLevel = data.LoadPlayersCurrentLevel();
@@ -53,8 +54,7 @@ public class LevelManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>The index of the level to play.</summary>

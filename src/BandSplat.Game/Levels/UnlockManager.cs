@@ -68,7 +68,8 @@ public class UnlockManager : Component
         public bool IsComplete() => nextUnlockNumber >= unlockables.Length;
     }
 
-    public static UnlockManager? instance;
+    /// <summary>The UnlockManager of the current scene.</summary>
+    public static UnlockManager? instance => SingleInstance.Get<UnlockManager>();
 
     public TextLabel? upgradeButtonText;
     public UIButton? ButtonUnlockWithAd;
@@ -79,7 +80,7 @@ public class UnlockManager : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, "UnlockManager");
+        SingleInstance.Register(this, "UnlockManager");
         Init();
     }
 
@@ -103,8 +104,7 @@ public class UnlockManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     private void Init()

@@ -19,7 +19,32 @@ public sealed class BallRig
     public required Camera FollowCamera { get; init; }
     public required CallToAction Prompt { get; init; }
     public required BallSceneWiring Wiring { get; init; }
+    public required BallCameraIntro Intro { get; init; }
     public required ControlScheme Scheme { get; init; }
+
+    // Gold and white sparks thrown up from the goal pad when the ball drops in.
+    private static ParticleSystem GoalSparkle(Scene scene, Transform goal)
+    {
+        var obj = scene.CreateObject("Goal Sparkle", goal);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        obj.Transform.LookAt(obj.Transform.Position + Vector3.UnitY, Vector3.UnitZ);
+        var sparks = obj.AddComponent(new ParticleSystem
+        {
+            Duration = 0.5f,
+            Shape = ParticleShape.Cone,
+            SpreadAngle = 40f,
+            StartSpeed = new Vector2(0.5f, 1.1f),
+            StartLifetime = new Vector2(0.5f, 0.9f),
+            StartSize = new Vector2(0.025f, 0.045f),
+            StartColor = SceneryKit.Rgb(0xFFD23F),
+            StartColorAlt = Color.White,
+            GravityModifier = 0.5f,
+            ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f),
+            MaxParticles = 60,
+        });
+        sparks.AddBurst(0f, 50);
+        return sparks;
+    }
 
     // The default board first, then every other board a level of the list names, each once.
     private static List<BoardLayout> BoardsOf(PlayParts _play)
@@ -53,7 +78,7 @@ public sealed class BallRig
         ball.AddComponent(new RigidBody { Mass = 1f, Drag = options.BallDrag, AngularDrag = 0.4f });
         var movement = ball.AddComponent(new PlayerBallMovement { moveJoystick = gameplay.Joystick, movementForce = options.MovementForce });
         ball.AddComponent(new ResetPlayerPositionOnReload());
-        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, attempt = play.Core.Attempt, goalWord = play.Screens.Celebration.GoalWord });
+        var goal = board.Goal.AddComponent(new LevelCompleteTrigger { goalCompletesLevel = true, attempt = play.Core.Attempt, goalWord = play.Screens.Celebration.GoalWord, sparkle = GoalSparkle(scene, board.Goal.Transform) });
 
         var cameraObject = scene.CreateObject("Follow Camera", props.Transform);
         cameraObject.Tag = "MainCamera";
@@ -68,12 +93,14 @@ public sealed class BallRig
             levelCompleteSmoothSpeed = options.GoalSpeed,
             cam = camera,
         });
+        // After the switch, whose taking over puts the camera behind the ball: the opening then stands it over the board.
         cameraObject.AddComponent(new FollowCameraSwitch
         {
             mainCamera = play.Camera.Camera,
             follow = follow,
             mainCameraDrivers = [play.Camera.Adjuster],
         });
+        var intro = cameraObject.AddComponent(new BallCameraIntro { follow = follow, board = board.Root.Transform });
 
         var promptUi = BallPromptScreen.Build(gameplay);
         var prompt = promptUi.Prompt.AddComponent(new CallToAction
@@ -127,6 +154,7 @@ public sealed class BallRig
             FollowCamera = camera,
             Prompt = prompt,
             Wiring = wiring,
+            Intro = intro,
             Scheme = scheme,
         };
     }

@@ -17,6 +17,8 @@ public sealed record MainMenuParts
     public required Button CustomizationButton { get; init; }
     public required Button StatisticsButton { get; init; }
     public required SettingsWindow SettingsWindow { get; init; }
+    public required VolumeRow MusicVolume { get; init; }
+    public required VolumeRow EffectsVolume { get; init; }
     public required StoreWindow StoreWindow { get; init; }
     public required CustomizationWindow CustomizationWindow { get; init; }
     public required StatisticsWindow StatisticsWindow { get; init; }

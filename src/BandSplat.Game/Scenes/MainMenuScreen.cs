@@ -106,6 +106,8 @@ public static class MainMenuScreen
         palette.OnClick.AddListener(assists.TogglePalette);
         slowAimer.OnClick.AddListener(assists.ToggleSlowAimer);
         toggleFire.OnClick.AddListener(assists.ToggleToggleFire);
+        var musicVolume = VolumeRows.Build(musicSlot, VolumeRow.Kind.Music);
+        var effectsVolume = VolumeRows.Build(effectsSlot, VolumeRow.Kind.Effects);
 
         var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
@@ -176,6 +178,8 @@ public static class MainMenuScreen
             SoundButton = sound,
             HapticsButton = haptics,
             ReduceMotionButton = motion,
+            MusicVolume = musicVolume,
+            EffectsVolume = effectsVolume,
             StatisticsRow = statisticsRow,
             QuitRow = quitRow,
             SettingsPageButton = pageButton,

@@ -4,6 +4,7 @@ namespace BandSplat.Game;
 public sealed record PlayParts
 {
     public required CoreParts Core { get; init; }
+    public required GameMusic Music { get; init; }
     public required CameraParts Camera { get; init; }
     public required EffectsParts Effects { get; init; }
     public required TableParts Table { get; init; }

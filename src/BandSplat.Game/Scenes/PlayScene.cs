@@ -14,6 +14,17 @@ namespace BandSplat.Game;
 /// </summary>
 public static class PlayScene
 {
+    // Two looping sources on the music bus, the hub's and the level's, crossfaded over a whole transition.
+    private static GameMusic AddMusic(Scene scene, float crossfadeSeconds)
+    {
+        var obj = new SceneObject("Music");
+        var hub = obj.CreateChild("HubMusic").AddComponent(new AudioSource { Clip = MusicLoops.SharedHub, Bus = AudioBus.Music, Loop = true });
+        var play = obj.CreateChild("PlayMusic").AddComponent(new AudioSource { Clip = MusicLoops.SharedPlay, Bus = AudioBus.Music, Loop = true });
+        var music = obj.AddComponent(new GameMusic { hubMusic = hub, playMusic = play, crossfadeSeconds = crossfadeSeconds });
+        scene.Add(obj);
+        return music;
+    }
+
     /// <summary>Fills <paramref name="scene"/> with the shared part of the game; <paramref name="content"/> must come from <see cref="GameContent.Load"/>.</summary>
     public static PlayParts Build(Scene scene, GameContent content, PlaySceneOptions? options = null)
     {
@@ -26,6 +37,7 @@ public static class PlayScene
         // The one record of the level attempt in play, handed to everything that changes or shows it.
         var attempt = new LevelAttempt();
         var core = CoreScene.Build(scene, options.Core, attempt);
+        var music = AddMusic(scene, content.Levels.transition.TotalSeconds);
         // The settings' assists, read before any rig plays.
         scene.AddObject(nameof(AssistOptions), new AssistOptions());
 
@@ -90,6 +102,7 @@ public static class PlayScene
         return new PlayParts
         {
             Core = core,
+            Music = music,
             Camera = camera,
             Effects = effects,
             Table = new TableParts

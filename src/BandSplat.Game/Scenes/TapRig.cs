@@ -130,6 +130,7 @@ public sealed class TapRig
         var wordObject = UiKit.Place(canvas, "AimWord", Vector2.Zero, Vector2.Zero, new Vector2(460f, 80f), new Vector2(0.5f, 0f));
         var word = UiKit.Text(wordObject, "", 56f, Color.White, 6f);
         var marks = bands.Aimer.Mark.marks;
+        bands.Aimer.Mark.pressure = pressure;
         return bands.Aimer.Mark.line = scene.CreateObject(nameof(AimLine), parent).AddComponent(new AimLine
         {
             spawner = bands.Spawner,

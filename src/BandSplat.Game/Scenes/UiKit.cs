@@ -98,6 +98,7 @@ internal static class UiKit
         var obj = Place(_parent, _name, _anchor, _position, _size);
         var face = obj.AddComponent(new Image { Color = _color, Shape = ImageShape.RoundedRectangle, CornerRadius = radius });
         var button = obj.AddComponent(new Button { TargetGraphic = face, PressedScale = 0.94f });
+        button.OnClick.AddListener(() => obj.Scene?.Sounds.Play(GameSounds.Click));
         var shine = Place(obj, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -_size.Y * 0.16f), new Vector2(_size.X - radius * 1.2f, _size.Y * 0.16f));
         Panel(shine, new Color(1f, 1f, 1f, 0.22f), _size.Y * 0.08f);
         var label = Fill(obj, "Label");

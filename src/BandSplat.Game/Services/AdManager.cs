@@ -7,33 +7,63 @@ namespace BandSplat.Game;
 /// The game's only contact with the advertising service. Shows rewarded videos for the
 /// end-of-level offer and the room upgrades and turns the service's events, which may report the
 /// reward before or after the close, into the caller's success or failure callback, each run at
-/// most once. Offerwall credits only reach the log. Service state is static: the game uses it as
-/// a service class; the component on the scene hands it the log and offers the integration check.
+/// most once. Offerwall credits only reach the log. The game uses it as a static service class;
+/// its state is kept per scene (that of <see cref="Scene.Current"/>), and the component on the
+/// scene hands it the log and offers the integration check.
 /// </summary>
 public class AdManager : Component
 {
     /// <summary>The placement used when a caller names none.</summary>
     public const string DefaultPlacement = "DefaultRewardedVideo";
 
-    public static Action? rewardedSuccessAction;
-    public static Action? rewardedFailedAction;
-    public static bool watchedRewardedAd;
-    public static bool initialized;
-    public static bool waitForRewarded;
+    // The service's state, one per scene, so two games in one process keep their own.
+    private sealed class State
+    {
+        public Action? rewardedSuccessAction;
+        public Action? rewardedFailedAction;
+        public bool watchedRewardedAd;
+        public bool initialized;
+        public bool waitForRewarded;
+        public string androidID = "";
+        public string iosID = "";
+        public string desktopID = "";
+        public IAdPlayer player = new NoAdPlayer();
+        public Log? log;
+        public int adsShown;
+        public int adRewards;
+    }
+
+    private static readonly State s_noScene = new();
+
+    private static State S => Scene.Current is { IsDisposed: false } scene ? scene.Local<State>() : s_noScene;
+
+    public static Action? rewardedSuccessAction { get => S.rewardedSuccessAction; set => S.rewardedSuccessAction = value; }
+    public static Action? rewardedFailedAction { get => S.rewardedFailedAction; set => S.rewardedFailedAction = value; }
+    public static bool watchedRewardedAd { get => S.watchedRewardedAd; set => S.watchedRewardedAd = value; }
+    public static bool initialized { get => S.initialized; set => S.initialized = value; }
+    public static bool waitForRewarded { get => S.waitForRewarded; set => S.waitForRewarded = value; }
 
     /// <summary>The service's application key per platform (8 hexadecimal characters), from the build settings.</summary>
-    public static string androidID = "";
-    public static string iosID = "";
-    public static string desktopID = "";
+    public static string androidID { get => S.androidID; set => S.androidID = value; }
+    public static string iosID { get => S.iosID; set => S.iosID = value; }
+    public static string desktopID { get => S.desktopID; set => S.desktopID = value; }
 
-    private static IAdPlayer _player = new NoAdPlayer();
-    private static Log? _log;
+    private static IAdPlayer _player { get => S.player; set => S.player = value; }
+    private static Log? _log { get => S.log; set => S.log = value; }
 
-    /// <summary>Videos the service was asked to show since the service was attached.</summary>
-    public static int adsShown { get; private set; }
+    /// <summary>Videos the service was asked to show since the service was attached (in the current scene).</summary>
+    public static int adsShown { get => S.adsShown; private set => S.adsShown = value; }
 
-    /// <summary>Success callbacks run since the service was attached.</summary>
-    public static int adRewards { get; private set; }
+    /// <summary>Success callbacks run since the service was attached (in the current scene).</summary>
+    public static int adRewards { get => S.adRewards; private set => S.adRewards = value; }
+
+    /// <summary>Videos shown and rewards paid in <paramref name="_scene"/>, for the run's summary.</summary>
+    public static (int shown, int rewards) CountsIn(Scene _scene)
+    {
+        ArgumentNullException.ThrowIfNull(_scene);
+        var state = _scene.Local<State>();
+        return (state.adsShown, state.adRewards);
+    }
 
     /// <summary>The service in use.</summary>
     public static IAdPlayer player => _player;

@@ -5,19 +5,44 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// Connects the game to the analytics, attribution and social services and offers a few static
-/// reporting operations. The component starts the social service when created, asks the
-/// analytics service to start on its first frame, and reports each return to the app.
+/// reporting operations, each over the services of the current scene. The component starts the
+/// social service when created, asks the analytics service to start on its first frame, and
+/// reports each return to the app.
 /// </summary>
 public class AnalyticManager : Component
 {
     /// <summary>The attribution service's application key (32 upper-case letters and digits), from the build settings.</summary>
-    public static string attributionKey = "";
+    public static string attributionKey { get => S.attributionKey; set => S.attributionKey = value; }
 
-    private static IAnalyticsService _analytics = new LocalAnalyticsServices(new PlayStatistics(null) { Enabled = false });
-    private static IAttributionService _attribution = (IAttributionService)_analytics;
-    private static ISocialService _social = (ISocialService)_analytics;
-    private static GameTime? _time;
-    private static Log? _log;
+    // The services and what they are told with, one set per scene, so two games in one process
+    // report to their own statistics.
+    private sealed class State
+    {
+        public string attributionKey = "";
+        public IAnalyticsService analytics;
+        public IAttributionService attribution;
+        public ISocialService social;
+        public GameTime? time;
+        public Log? log;
+
+        public State()
+        {
+            var local = new LocalAnalyticsServices(new PlayStatistics(null) { Enabled = false });
+            analytics = local;
+            attribution = local;
+            social = local;
+        }
+    }
+
+    private static readonly State s_noScene = new();
+
+    private static State S => Scene.Current is { IsDisposed: false } scene ? scene.Local<State>() : s_noScene;
+
+    private static IAnalyticsService _analytics { get => S.analytics; set => S.analytics = value; }
+    private static IAttributionService _attribution { get => S.attribution; set => S.attribution = value; }
+    private static ISocialService _social { get => S.social; set => S.social = value; }
+    private static GameTime? _time { get => S.time; set => S.time = value; }
+    private static Log? _log { get => S.log; set => S.log = value; }
 
     /// <summary>The analytics service, for components that report to it directly.</summary>
     public static IAnalyticsService analytics => _analytics;

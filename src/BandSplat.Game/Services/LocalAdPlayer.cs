@@ -155,6 +155,7 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
         Log.Info($"ads: sample ad for {_placement} at frame {Time.FrameCount}");
         SampleAdArt.ShowCard(overlay, _cardIndex);
         overlay.Root.SetActive(true);
+        Sounds.Play(GameSounds.Ad);
         UpdateOverlay();
     }
 
@@ -180,6 +181,7 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
             return;
         _showing = false;
         overlay?.Root.SetActive(false);
+        Log.Info($"ads: sample ad closed at frame {Time.FrameCount}");
         _readyAt = Time.UnscaledTimeSinceStart + videoCooldown;
         RewardedVideoAdClosed?.Invoke();
     }

@@ -5,14 +5,15 @@ namespace BandSplat.Game;
 /// <summary>Shows one phase canvas at a time, out of the canvas controllers on its object and below.</summary>
 public class CanvasManager : Component
 {
-    public static CanvasManager? instance;
+    /// <summary>The CanvasManager of the current scene.</summary>
+    public static CanvasManager? instance => SingleInstance.Get<CanvasManager>();
 
     public List<CanvasController> canvasControllerList = new();
     public CanvasController? lastActiveCanvas;
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, "CanvasManager");
+        SingleInstance.Register(this, "CanvasManager");
         canvasControllerList.Clear();
         SceneObject.GetComponentsInChildren(canvasControllerList);
     }
@@ -25,8 +26,7 @@ public class CanvasManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>Hides the canvas shown last and shows the first one of <paramref name="_type"/>; with none of that type, none is shown.</summary>

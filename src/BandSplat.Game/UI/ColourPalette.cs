@@ -14,7 +14,8 @@ public sealed class ColourPalette : Component
 {
     public const string StoredKey = "ColourBlindPalette";
 
-    public static ColourPalette? instance;
+    /// <summary>The ColourPalette of the current scene.</summary>
+    public static ColourPalette? instance => SingleInstance.Get<ColourPalette>();
 
     public bool colourBlind;
 
@@ -53,7 +54,7 @@ public sealed class ColourPalette : Component
 
     protected override void OnCreated()
     {
-        SingleInstance.Register(ref instance, this, nameof(ColourPalette));
+        SingleInstance.Register(this, nameof(ColourPalette));
         colourBlind = Prefs.GetInt(StoredKey, 0) == 1;
         if (pressure is not null)
             (_perfect, _good, _bad) = (pressure.perfectColor, pressure.goodColor, pressure.badColor);
@@ -66,8 +67,7 @@ public sealed class ColourPalette : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>The colour of grade <paramref name="_grade"/> (0 Perfect to 3 Fail) in the palette in use.</summary>

@@ -10,7 +10,8 @@ namespace BandSplat.Game;
 /// </summary>
 public class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>The UIManager of the current scene.</summary>
+    public static UIManager? instance => SingleInstance.Get<UIManager>();
 
     public float showLevelCompleteUIDelay;
     public float showLevelFailUIDelay;
@@ -20,7 +21,7 @@ public class UIManager : Component
 
     private readonly ScreenPressGuard _retryGuard = new();
 
-    protected override void OnCreated() => SingleInstance.Register(ref instance, this, "UIManager");
+    protected override void OnCreated() => SingleInstance.Register(this, "UIManager");
 
     private readonly BusListeners _bus;
 
@@ -35,8 +36,7 @@ public class UIManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        SingleInstance.Unregister(this);
     }
 
     /// <summary>Reports the start of the attempt, then shows the gameplay canvas.</summary>

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Animation;
 
-[Collection("Scene")]
 public sealed class AnimatorTests
 {
     // A one-second wobble about z of the given amplitude, breathing a little in scale.

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Animation;
 
-[Collection("Scene")]
 public sealed class ClipPlayerTests
 {
     // One second from x = 0 to x = 1.

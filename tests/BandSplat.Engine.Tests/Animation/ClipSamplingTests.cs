@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Animation;
 
-[Collection("Scene")]
 public sealed class ClipSamplingTests
 {
     public static TheoryData<Easing> AllEasings()

@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Animation;
 
-[Collection("Scene")]
 public sealed class TweenTests
 {
     [Fact]

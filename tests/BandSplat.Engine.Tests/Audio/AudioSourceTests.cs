@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Audio;
 
-[Collection("Scene")]
 public sealed class AudioSourceTests
 {
     private static readonly AudioClip HalfSecond = new("half", new float[22050]);

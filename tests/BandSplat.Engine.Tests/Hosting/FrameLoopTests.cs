@@ -4,7 +4,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Hosting;
 
-[Collection("Scene")]
 public sealed class FrameLoopTests
 {
     private sealed class Journal : List<string>;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public class ColliderGeometryTests
 {
     public static TheoryData<string, Vector3, Vector3> BoundsCases => new()

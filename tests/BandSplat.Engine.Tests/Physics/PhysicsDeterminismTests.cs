@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public class PhysicsDeterminismTests
 {
     /// <summary>Twenty boxes and spheres dropped into a heap, stepped 200 times; a hash of every pose bit.</summary>

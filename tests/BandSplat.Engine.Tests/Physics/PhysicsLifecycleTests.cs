@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public class PhysicsLifecycleTests
 {
     private static bool RayHits(PhysicsScene s, string name)

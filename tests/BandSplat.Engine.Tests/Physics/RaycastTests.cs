@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public class RaycastTests
 {
     // A box spanning z 4.5..5.5, a second one at z 7.5..8.5, a trigger at z 1.5..2.5, all on the z axis.

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public class TriggerAndContactTests
 {
     [Fact]

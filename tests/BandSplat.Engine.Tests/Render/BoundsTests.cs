@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Render;
 
-[Collection("Scene")]
 public sealed class BoundsTests
 {
     [Fact]

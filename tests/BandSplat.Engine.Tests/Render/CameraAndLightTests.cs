@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Render;
 
-[Collection("Scene")]
 public sealed class CameraAndLightTests
 {
     private static readonly Vector2 Screen = new(540, 960);

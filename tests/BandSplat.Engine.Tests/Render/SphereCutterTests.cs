@@ -85,6 +85,34 @@ public sealed class SphereCutterTests
         }
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void Painted_cut_faces_take_their_colour_from_where_they_are_and_the_pieces_keep_their_shape(int count)
+    {
+        var radii = new Vector3(0.3f, 0.22f, 0.26f);
+        // Red within 0.9 of the way out, a white rind beyond.
+        static Color Paint(Vector3 p) => p.Length() > 0.9f ? Color.White : new Color(p.Length(), 0f, 0f);
+        var plain = SphereCutter.Cut(radii, count, Skin, Flesh, seed: 4);
+        var painted = SphereCutter.Cut(radii, count, Skin, Flesh, seed: 4, capAt: Paint);
+        Assert.Equal(plain.Count, painted.Count);
+        for (int k = 0; k < painted.Count; k++)
+        {
+            // The same piece, whichever way its faces are laid out.
+            Assert.True(Vector3.Distance(plain[k].Offset, painted[k].Offset) < 1e-3f, $"piece {k} moved");
+            var m = painted[k].Mesh;
+            Assert.DoesNotContain(Flesh, m.Colors);
+            Assert.Contains(Color.White, m.Colors);
+            for (int v = 0; v < m.Vertices.Length; v++)
+            {
+                if (m.Colors[v] == Skin)
+                    continue;
+                var at = Paint((m.Vertices[v] + painted[k].Offset) / radii);
+                Assert.True(MathF.Abs(at.R - m.Colors[v].R) < 1e-3f && at.G == m.Colors[v].G, $"vertex {v} of piece {k}");
+            }
+        }
+    }
+
     [Fact]
     public void Same_seed_cuts_the_same_way_and_skin_colours_follow_the_whole_fruit()
     {

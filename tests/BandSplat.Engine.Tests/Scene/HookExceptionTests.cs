@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public sealed class HookExceptionTests
 {
     private sealed class HookFailure(string hook) : Exception($"{hook} failed");

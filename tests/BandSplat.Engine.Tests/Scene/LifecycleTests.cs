@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests;
 
-[Collection("Scene")]
 public sealed class LifecycleTests
 {
     [Fact]

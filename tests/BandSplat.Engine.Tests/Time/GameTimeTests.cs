@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Time;
 
-[Collection("Scene")]
 public sealed class GameTimeTests
 {
     [Fact]

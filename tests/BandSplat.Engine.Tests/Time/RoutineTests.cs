@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.Time;
 
-[Collection("Scene")]
 public sealed class RoutineTests
 {
     private sealed class Runner : Component

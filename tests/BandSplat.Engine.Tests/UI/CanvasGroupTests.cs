@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class CanvasGroupTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class JoystickTests
 {
     // Window 540 x 960: one pixel is two canvas units, and screen y runs down.

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Engine.Tests.UI;
 
-[Collection("Scene")]
 public sealed class SliderAndFillTests
 {
     private static (UITestScene ui, Slider slider, Image fill) Build(float width = 400, float height = 40)

@@ -9,7 +9,6 @@ namespace BandSplat.Game.Tests.Art;
 /// the worst level put together from them, and real frames of the running game (so what is
 /// added to a scene later is counted too).
 /// </summary>
-[Collection("Scene")]
 public sealed class DrawBudgetTests(ITestOutputHelper output)
 {
     public static TheoryData<string> Fruits => [.. FruitKinds.All.Select(k => k.Name)];

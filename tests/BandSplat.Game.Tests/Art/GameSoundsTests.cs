@@ -3,7 +3,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.Art;
 
-[Collection("Scene")]
 public sealed class GameSoundsTests
 {
     public static TheoryData<string, AudioClip> Clips()

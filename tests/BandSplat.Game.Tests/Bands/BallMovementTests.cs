@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Bands;
 
-[Collection("Scene")]
 public sealed class BallMovementTests
 {
     [Fact]

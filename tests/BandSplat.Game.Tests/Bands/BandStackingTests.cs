@@ -5,7 +5,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.Bands;
 
 /// <summary>Bands sit on the fruit: clear of its skin all round, and each a step outside the bands it lies on.</summary>
-[Collection("Scene")]
 public sealed class BandStackingTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Bands;
 
 /// <summary>The charge scheme's companions: the onlooking character and the timing bar.</summary>
-[Collection("Scene")]
 public sealed class ChargeExtrasTests
 {
     [Fact]

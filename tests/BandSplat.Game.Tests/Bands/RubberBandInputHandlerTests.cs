@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Bands;
 
-[Collection("Scene")]
 public sealed class RubberBandInputHandlerTests
 {
     private const double Frame = 1.0 / 60.0;

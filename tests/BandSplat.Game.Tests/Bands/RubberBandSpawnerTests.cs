@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Bands;
 
-[Collection("Scene")]
 public sealed class RubberBandSpawnerTests
 {
     private const float Frame = 1f / 60f;

@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.CameraEffects;
 
-[Collection("Scene")]
 public sealed class BurstInPlayTests
 {
     private static TapGame Playing(PreferenceStore? _prefs = null)

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.CameraEffects;
 
-[Collection("Scene")]
 public sealed class CameraFOVAdjusterTests : IDisposable
 {
     private static readonly Vector3 Home = new(0f, 1.64f, -1.75f);

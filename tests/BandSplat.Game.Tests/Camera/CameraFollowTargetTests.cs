@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.CameraRig;
 
-[Collection("Scene")]
 public sealed class CameraFollowTargetTests
 {
     private sealed class Rig : IDisposable

@@ -3,7 +3,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.CameraEffects;
 
-[Collection("Scene")]
 public sealed class CameraInPlayTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.CameraEffects;
 
-[Collection("Scene")]
 public sealed class SoundAndTimeTests : IDisposable
 {
     private static readonly AudioClip First = new("first", new float[441]);

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.CameraEffects;
 
-[Collection("Scene")]
 public sealed class SplatTests : IDisposable
 {
     private static readonly Vector3 SpawnAt = new(0f, 1f, 2f);

@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.CameraEffects;
 
 /// <summary>The juice on the lens stays over the end card and is gone once the transition's black has passed.</summary>
-[Collection("Scene")]
 public sealed class SplatsAfterTheBlackTests
 {
     [Theory]

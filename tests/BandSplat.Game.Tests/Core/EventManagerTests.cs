@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class EventManagerTests
 {
     private static HeadlessHost NewHost(MemoryLogSink? logs = null)

@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class PlayerDataTests
 {
     private const string NotPlayed = "Player has NOT played this update.";

@@ -3,7 +3,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.Core;
 
-[Collection("Scene")]
 public sealed class StoredValueTests
 {
     private const int StartingBands = 15;

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class ExplodingObjectManagerTests : IDisposable
 {
     private readonly PressureRig _rig = new();

@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class ExplodingObjectPressureTests
 {
     public enum Result { None, Perfect, Good, Bad, Fail }

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class ExplodingObjectTests : IDisposable
 {
     private const float Step = 0.02f;

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class FruitArtTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new Scene()) { FrameDuration = 0.02f };
@@ -50,7 +49,11 @@ public sealed class FruitArtTests : IDisposable
             var mesh = piece.GetComponent<MeshRenderer>()!.Mesh!;
             Assert.True(piece.GetComponent<RigidBody>()!.IsKinematic);
             Assert.True(piece.GetComponent<MeshCollider>()!.Convex);
-            Assert.Contains(kind.Flesh, mesh.Colors);
+            // The cut faces show the fruit's flesh, its rind where they meet the skin.
+            if (kind.FleshAt is { } flesh)
+                Assert.Contains(flesh(new Vector3(0f, 1f, 0f)), mesh.Colors);
+            else
+                Assert.Contains(kind.Flesh, mesh.Colors);
             // Each piece sits at its own centre, inside the fruit.
             Assert.True(mesh.Bounds.Center.Length() < 0.08f);
             Assert.InRange(piece.Transform.LocalPosition.Length(), 0.01f, 0.25f);

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class GaugeArtTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new Scene());

@@ -4,7 +4,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Fruit;
 
-[Collection("Scene")]
 public sealed class GaugeControllerTests : IDisposable
 {
     private static readonly Color Low = new(0, 1, 0, 1), Mid = new(1, 1, 0, 1), High = new(1, 0, 0, 1);

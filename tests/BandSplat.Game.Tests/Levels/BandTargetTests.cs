@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Levels;
 
-[Collection("Scene")]
 public sealed class BandTargetTests
 {
     private static void Randomizing(LevelManager _levels, params int[] _values)

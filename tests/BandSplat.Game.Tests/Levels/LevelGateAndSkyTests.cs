@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Levels;
 
-[Collection("Scene")]
 public sealed class LevelGateAndSkyTests
 {
     private static (OnlyShowOnCertainLevel gate, SceneObject[] decor) Gate(LevelWorld _world, int _level, int _objects = 2)

@@ -5,7 +5,6 @@ using BandSplat.Game.Tests.Services;
 
 namespace BandSplat.Game.Tests.Levels;
 
-[Collection("Scene")]
 public sealed class RoomUpgradeTests
 {
     [Fact]

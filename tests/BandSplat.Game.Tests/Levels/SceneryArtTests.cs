@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Levels;
 
-[Collection("Scene")]
 public sealed class SceneryArtTests
 {
     public static TheoryData<string> Backdrops()

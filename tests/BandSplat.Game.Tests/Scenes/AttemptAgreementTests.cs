@@ -5,7 +5,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Scenes;
 
 /// <summary>What the level-complete card shows, what is paid and what the statistics record come from one attempt.</summary>
-[Collection("Scene")]
 public sealed class AttemptAgreementTests
 {
     // The first charge, ball and tap levels of the shipped list, in that order.

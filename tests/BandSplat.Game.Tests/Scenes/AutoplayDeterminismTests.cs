@@ -1,6 +1,5 @@
 namespace BandSplat.Game.Tests.Scenes;
 
-[Collection("Scene")]
 public sealed class AutoplayDeterminismTests
 {
     private const int Frames = 6000;

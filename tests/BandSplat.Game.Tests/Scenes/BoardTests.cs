@@ -46,6 +46,36 @@ public sealed class BoardTests
         Assert.Contains(wiring.beatPar ? "\u2605" : "\u2606", card.StarText.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Rolling_on_a_board_with_sliding_blocks_allocates_nothing_per_frame()
+    {
+        var layout = BoardLoader.LoadFile(Path.Combine(TapGame.ContentDir, BoardLoader.FolderName, "gauntlet.json"));
+        Assert.NotEmpty(layout.movers);
+        using var game = new TapGame(changeContent: c =>
+        {
+            var ball = c.Levels.container.levels.First(l => l.controlScheme == ControlSchemes.Ball);
+            ball.board = layout;
+            c.Levels.container.levels = [ball];
+        });
+        var parts = game.Parts;
+        game.Tap(parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => parts.Ball.Wiring.inPlay, "the ball level is on screen", 600);
+        var mover = parts.Ball.Board.Layouts.Single(l => l.ActiveSelf).GetComponentInChildren<SlidingObstacle>()!;
+        // Rolled with the stick, the joystick stays idle, so the prompt comes in: measured once it has.
+        game.Host.SetAxis("Vertical", 0.4f);
+        game.RunUntil(() => parts.Ball.Prompt.triggeredFadeIn, "the idle prompt", 600);
+        game.Host.RunFrames(30);
+        var before = mover.Transform.LocalPosition;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(120);
+        long rolling = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        game.Host.SetAxis("Vertical", 0f);
+        // The block slid while the ball rolled, and neither made garbage.
+        Assert.True(Vector3.Distance(before, mover.Transform.LocalPosition) > 0.02f, "the block did not move");
+        Assert.True(parts.Ball.Wiring.inPlay);
+        Assert.Equal(0, rolling);
+    }
+
     private static IEqualityComparer<Vector3> Near(float _tolerance)
         => EqualityComparer<Vector3>.Create((a, b) => Vector3.Distance(a, b) <= _tolerance, _ => 0);
 }

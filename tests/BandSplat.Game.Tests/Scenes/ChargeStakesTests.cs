@@ -4,7 +4,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Scenes;
 
 /// <summary>A charge level's stakes in the whole game: graded releases, a band supply that can run out, its own pay per hit.</summary>
-[Collection("Scene")]
 public sealed class ChargeStakesTests
 {
     // One charge level of the shipped list, given the stakes asked for and a fixed count of hits to burst.

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Scenes;
 
 /// <summary>The switch between control schemes as a second scheme would plug into it: a rig root and a key.</summary>
-[Collection("Scene")]
 public sealed class ControlSchemeTests
 {
     /// <summary>Notes whether it was enabled, and so listening, when the level's reset came.</summary>

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Scenes;
 
-[Collection("Scene")]
 public sealed class EconomyGameTests
 {
     private const int CoinsPerBand = 5;

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Scenes;
 
 /// <summary>Every way out keeps progress: the game manager's last step before the scene closes.</summary>
-[Collection("Scene")]
 public sealed class QuitTests
 {
     private const int CoinsPerBand = 5;

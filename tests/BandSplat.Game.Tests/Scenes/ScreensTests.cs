@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Scenes;
 
-[Collection("Scene")]
 public sealed class ScreensTests
 {
     private sealed class Game : IDisposable

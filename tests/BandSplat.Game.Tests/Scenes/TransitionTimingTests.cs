@@ -3,7 +3,6 @@ using BandSplat.Engine;
 namespace BandSplat.Game.Tests.Scenes;
 
 /// <summary>The shipped transition timing, seen from the player's chair: how long the black screen takes, and that the swap never shows.</summary>
-[Collection("Scene")]
 public sealed class TransitionTimingTests
 {
     private const double Frame = 1.0 / 60;

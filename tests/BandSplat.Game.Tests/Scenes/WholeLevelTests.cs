@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Scenes;
 
-[Collection("Scene")]
 public sealed class WholeLevelTests
 {
     private const int CoinsPerBand = 5;

@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Services;
 
-[Collection("Scene")]
 public sealed class AdManagerTests
 {
     private static readonly ServiceKeys Keys = new() { androidID = "0a1b2c3d", iosID = "4e5f6a7b", desktopID = "8c9d0e1f" };

@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Services;
 
-[Collection("Scene")]
 public sealed class AnalyticsTests
 {
     private sealed class Services : IDisposable

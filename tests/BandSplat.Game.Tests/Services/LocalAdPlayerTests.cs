@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.Services;
 
-[Collection("Scene")]
 public sealed class LocalAdPlayerTests
 {
     private sealed class Ads : IDisposable

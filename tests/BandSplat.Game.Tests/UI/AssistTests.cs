@@ -3,7 +3,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class AssistTests
 {
     private static void StartPlay(TapGame _game)
@@ -89,7 +88,6 @@ public sealed class AssistTests
     }
 }
 
-[Collection("Scene")]
 public sealed class ColourPaletteTests
 {
     [Fact]

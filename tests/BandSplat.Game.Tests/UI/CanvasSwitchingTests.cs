@@ -3,7 +3,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class CanvasSwitchingTests
 {
     private static readonly CanvasType[] AllFour =

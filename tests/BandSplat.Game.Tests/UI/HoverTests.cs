@@ -3,7 +3,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class HoverTests
 {
     [Fact]

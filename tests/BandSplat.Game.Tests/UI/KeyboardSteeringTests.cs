@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.UI;
 
 /// <summary>Every screen but play steered with keys alone: the focus ring, Enter, Tab, the arrows and the back key.</summary>
-[Collection("Scene")]
 public sealed class KeyboardSteeringTests
 {
     private static FocusRing Ring(TapGame _game) => UIInputSystem.Of(_game.Scene).Focus;

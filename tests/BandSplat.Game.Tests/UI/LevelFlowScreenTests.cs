@@ -2,7 +2,6 @@ using BandSplat.Engine;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class LevelFlowScreenTests
 {
     private const float CompleteDelay = 1.0f;

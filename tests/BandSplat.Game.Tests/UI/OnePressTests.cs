@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.UI;
 
 /// <summary>A button that starts a transition acts once per showing of its screen, and the fade takes presses while it is seen.</summary>
-[Collection("Scene")]
 public sealed class OnePressTests
 {
     private const int CoinsPerBand = 5;

@@ -8,7 +8,6 @@ namespace BandSplat.Game.Tests.UI;
 /// The colour-blind palette's grade colours stay apart for the two common red-green deficiencies,
 /// and the palette reaches everything a grade colours.
 /// </summary>
-[Collection("Scene")]
 public sealed class PaletteContrastTests
 {
     // Machado, Oliveira and Fernandes (2009), severity 1, on linear RGB.
@@ -48,7 +47,7 @@ public sealed class PaletteContrastTests
         => Assert.Equal(_expected, DeltaE2000((_l1, _a1, _b1), (_l2, _a2, _b2)), 3);
 
     [Fact]
-    public void Switched_on_it_colours_the_words_the_band_bar_the_miss_glow_the_frenzy_bands_and_the_aimer_tips_as_the_line()
+    public void Switched_on_it_colours_the_words_the_band_bar_the_miss_glow_the_frenzy_bands_and_the_aimer_tips_by_the_lines_grade()
     {
         using var game = new TapGame(changeContent: c => WholeLevelTests.BurstAbove(c.Levels.container.levels[0], 100000));
         var screen = game.Parts.Play.Screens.Gameplay;
@@ -73,8 +72,9 @@ public sealed class PaletteContrastTests
             game.Host.RunFrame();
             if (line.grade < 0)
                 continue;
-            // The tips wear the line's grade: its colour and that grade's own shape.
-            Assert.All(mark.marks, m => Assert.Equal(line.lineImage.Color, m.Tint));
+            // The tips wear the line's grade: the aiming colour for it (Bad and Fail share one) and that grade's own shape.
+            var aiming = line.grade switch { 0 => game.Parts.Tap.Pressure.perfectColor, 1 => game.Parts.Tap.Pressure.goodColor, _ => game.Parts.Tap.Pressure.badColor };
+            Assert.All(mark.marks, m => Assert.Equal(aiming, m.Tint));
             Assert.All(mark.marks, m => Assert.Same(mark.gradeMeshes[line.grade], m.Mesh));
             shapes.Add(mark.marks[0].Mesh!);
         }

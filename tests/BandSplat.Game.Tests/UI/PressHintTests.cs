@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.UI;
 
 /// <summary>Buttons whose press would do nothing say why beforehand, and the press still does nothing.</summary>
-[Collection("Scene")]
 public sealed class PressHintTests
 {
     [Fact]
@@ -105,7 +104,6 @@ public sealed class PressHintTests
     }
 }
 
-[Collection("Scene")]
 public sealed class OfferAfterVideoTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using BandSplat.Game;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class ScreenHelperTests
 {
     private static ClipPlayer Word(Scene _scene, string _name, out CanvasGroup _group)

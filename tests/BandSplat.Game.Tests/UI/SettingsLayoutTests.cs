@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class SettingsLayoutTests
 {
     private static Rect ScreenRectOf(SceneObject _o) => _o.GetComponent<UIRect>()!.ScreenRect;

@@ -3,7 +3,6 @@ using BandSplat.Game.Tests.Scenes;
 
 namespace BandSplat.Game.Tests.UI;
 
-[Collection("Scene")]
 public sealed class TeachingTests
 {
     private static SceneObject Prompt(TapGame _game) => _game.Parts.Play.Screens.Gameplay.Controller.SceneObject.FindChild("HoldPrompt")!;
@@ -112,7 +111,6 @@ public sealed class TeachingTests
     }
 }
 
-[Collection("Scene")]
 public sealed class AimLineTests
 {
     [Theory]

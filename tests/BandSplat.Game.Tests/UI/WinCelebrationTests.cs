@@ -4,7 +4,6 @@ using BandSplat.Game.Tests.Scenes;
 namespace BandSplat.Game.Tests.UI;
 
 /// <summary>The won level's show: the word after the burst, the card counting up, the coins flying to the counter, the combo word.</summary>
-[Collection("Scene")]
 public sealed class WinCelebrationTests
 {
     [Fact]
@@ -154,7 +153,6 @@ public sealed class WinCelebrationTests
 }
 
 /// <summary>A ball level's win, which counts no bands: its own word and its own card.</summary>
-[Collection("Scene")]
 public sealed class BallWinCardTests
 {
     [Fact]
@@ -175,6 +173,7 @@ public sealed class BallWinCardTests
         var board = game.Parts.Ball.Board;
         board.Ball.Transform.Position = board.Goal.Transform.Position;
         game.RunUntil(() => ui.Celebration.GoalWord.IsPlaying, "the goal", 30);
+        Assert.True(game.Parts.Ball.Goal.sparkle!.ParticleCount > 0, "no sparkle at the goal");
         Assert.False(ui.Gameplay.WinWord.IsPlaying);
         game.RunUntil(() => TapGame.Shown(card.Controller), "the card");
         game.RunUntilCardCounted();
@@ -202,4 +201,87 @@ public sealed class BallWinCardTests
         Assert.True(card.Title.ActiveSelf);
         Assert.False(card.GoalTitle.ActiveSelf);
     }
+}
+
+/// <summary>What stays right while the game is paused, and the ball's footing.</summary>
+[Collection("Scene")]
+public sealed class PausedAndBallLookTests
+{
+    [Fact]
+    public void A_window_resized_while_paused_keeps_the_aim_line_on_the_aimers_marks()
+    {
+        using var game = new TapGame();
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => game.Playing, "play starts");
+        game.Host.HoldFinger(TapGame.ShootPoint);
+        game.RunUntil(() => game.BandsFired >= 2, "bands");
+        game.Host.ReleaseFinger();
+        game.Host.RunFrames(5);
+        game.Parts.Play.Screens.Pause.Menu.Pause();
+        game.Host.RunFrames(2);
+        var line = game.Parts.Tap.Bands.Aimer.Mark.line!;
+        foreach (var size in new[] { new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(400, 1000) })
+        {
+            game.Host.SetScreenSize(size);
+            game.Host.RunFrame();
+            var canvas = line.line.Canvas!;
+            var camera = BandSplat.Engine.Camera.Main!;
+            var left = canvas.ScreenToCanvas(Flat(camera.WorldToScreen(line.leftEnd.Position, size)));
+            var right = canvas.ScreenToCanvas(Flat(camera.WorldToScreen(line.rightEnd.Position, size)));
+            Assert.True(System.Numerics.Vector2.Distance((left + right) * 0.5f, line.line.AnchoredPosition) < 1f, $"at {size} the line is at {line.line.AnchoredPosition}, its marks about {(left + right) * 0.5f}");
+        }
+        Assert.True(game.Scene.Time.Paused);
+    }
+
+    [Fact]
+    public void The_ball_has_a_shadow_under_it_that_goes_when_it_leaves_the_board()
+    {
+        using var game = new TapGame(changeContent: c =>
+        {
+            var levels = c.Levels.container.levels;
+            c.Levels.container.levels = [levels.First(l => l.controlScheme == ControlSchemes.Ball), .. levels];
+        });
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => game.Parts.Ball.Root.ActiveInHierarchy, "the ball level");
+        game.Host.RunFrames(30);
+        var ball = game.Parts.Ball.Board.Ball.Transform;
+        var shadow = game.Parts.Ball.Board.Root.FindChild("BallShadow")!.Transform;
+        Assert.True(System.Numerics.Vector2.Distance(new(shadow.Position.X, shadow.Position.Z), new(ball.Position.X, ball.Position.Z)) < 0.005f);
+        Assert.True(shadow.Position.Y < ball.Position.Y);
+        Assert.True(shadow.LocalScale.X > 0.9f);
+        ball.Position += new System.Numerics.Vector3(0f, 1f, 0f);
+        game.Host.RunFrame();
+        Assert.Equal(0f, shadow.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_ball_level_opens_over_the_whole_board_then_glides_to_the_follow_camera()
+    {
+        using var game = new TapGame(changeContent: c =>
+        {
+            var levels = c.Levels.container.levels;
+            c.Levels.container.levels = [levels.First(l => l.controlScheme == ControlSchemes.Ball), .. levels];
+        });
+        var rig = game.Parts.Ball;
+        int starts = 0;
+        EventManager.StartListening(Events.StartGame, () => starts++);
+        game.Tap(game.Parts.Play.Screens.MainMenu.PlayButton);
+        game.RunUntil(() => starts > 0, "the ball level starts");
+        game.Host.RunFrame();
+        var camera = rig.FollowCamera.Transform;
+        var centre = rig.Board.Root.Transform.Position;
+        Assert.True(rig.Intro.IsRunning);
+        Assert.False(rig.Follow.Enabled);
+        // High over the board, the goal in view.
+        Assert.Equal(rig.Intro.overviewOffset.Length(), System.Numerics.Vector3.Distance(camera.Position, centre), 2);
+        Assert.True(rig.FollowCamera.WorldToScreen(rig.Board.Goal.Transform.Position, TapGame.ScreenSize) is var goal && goal.X > 0 && goal.X < TapGame.ScreenSize.X && goal.Y > 0 && goal.Y < TapGame.ScreenSize.Y, "the goal is out of the opening view");
+        game.Host.RunFrames(40);
+        Assert.Equal(rig.Intro.overviewOffset.Length(), System.Numerics.Vector3.Distance(camera.Position, centre), 2);
+        game.RunUntil(() => !rig.Intro.IsRunning, "the glide ends", 150);
+        Assert.True(rig.Follow.Enabled);
+        var ball = rig.Board.Ball.Transform.Position;
+        Assert.True(System.Numerics.Vector3.Distance(camera.Position, ball + rig.Follow.offset) < 0.05f);
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 _v) => new(_v.X, _v.Y);
 }
