@@ -16,7 +16,8 @@ trap 'rm -rf "$tmp"' EXIT
 
 # A fixed step and a fixed seed: frame N is the same moment on any machine.
 window() {
-  if ! xvfb-run -a "$exe" --fixed-step --seed 1 "$@" >"$tmp/out.txt" 2>&1; then
+  # --verbose: the lines this script reads (the burst's frame) are information lines.
+  if ! xvfb-run -a "$exe" --fixed-step --seed 1 --verbose "$@" >"$tmp/out.txt" 2>&1; then
     cat "$tmp/out.txt" >&2
     exit 1
   fi
@@ -47,7 +48,7 @@ for fruit in Orange Apple Watermelon Lemon Coconut Plum; do
 done
 
 # A headless run finds the moments of the first level; the window replays them frame for frame.
-"$exe" --headless --autoplay --log-events --frames 3000 --seed 1 --data-dir "$tmp/probe" >/dev/null 2>"$tmp/probe.txt"
+"$exe" --headless --verbose --autoplay --log-events --frames 3000 --seed 1 --data-dir "$tmp/probe" >/dev/null 2>"$tmp/probe.txt"
 frame_of() { grep -m1 -oE "frame [0-9]+: $1\$" "$tmp/probe.txt" | grep -oE '[0-9]+' | head -1; }
 start=$(frame_of StartGame)
 frenzy=$(frame_of FrenzyMode)
@@ -63,7 +64,7 @@ window --autoplay --frame-overlay --data-dir "$tmp/overlay" --frames "$(((start 
 # Coins at work: the bare hub, the end-of-level offer, the sample ad, the store and the hub after the
 # bot's first shopping. The probe logs the frame each ad opens; Play is pressed 2.25 s before the
 # second level starts, after the last purchase of the visit (made in the store, left just before).
-"$exe" --headless --autoplay --log-events --frames 4000 --seed 1 --data-dir "$tmp/econ-probe" >/dev/null 2>"$tmp/econ.txt"
+"$exe" --headless --verbose --autoplay --log-events --frames 4000 --seed 1 --data-dir "$tmp/econ-probe" >/dev/null 2>"$tmp/econ.txt"
 ad=$(grep -m1 -oE "sample ad for EorReward at frame [0-9]+" "$tmp/econ.txt" | grep -oE '[0-9]+$')
 next=$(grep -oE "frame [0-9]+: StartGame" "$tmp/econ.txt" | sed -n 2p | grep -oE '[0-9]+' | head -1)
 window --autoplay --data-dir "$tmp/econ" --frames $((next - 150)) \
@@ -90,7 +91,7 @@ cat >"$tmp/schemes/levels.json" <<'JSON'
   ]
 }
 JSON
-"$exe" --headless --autoplay --log-events --frames 2400 --seed 1 --content-dir "$tmp/schemes" --data-dir "$tmp/probe2" >/dev/null 2>"$tmp/probe2.txt"
+"$exe" --headless --verbose --autoplay --log-events --frames 2400 --seed 1 --content-dir "$tmp/schemes" --data-dir "$tmp/probe2" >/dev/null 2>"$tmp/probe2.txt"
 nth_frame() { grep -oE "frame [0-9]+: $1\$" "$tmp/probe2.txt" | sed -n "$2p" | grep -oE '[0-9]+' | head -1; }
 charge_start=$(nth_frame StartGame 2)
 burst=$(nth_frame ObjectExploded 1)

@@ -35,14 +35,26 @@ public sealed class PerfectCombo : Component
         if (total == _total)
             return;
         if (total < _total)
-            _streak = 0;
+            Break();
         // Every shot since the last look was PERFECT, or the streak is over (a frame holds one shot at most in play).
         else if (perfect - _perfect == total - _total)
             Grow(total - _total);
         else
-            _streak = 0;
+            Break();
         _perfect = perfect;
         _total = total;
+    }
+
+    // The streak is over: a word still showing goes at once, so it never stands beside another grade's word.
+    private void Break()
+    {
+        _streak = 0;
+        if (pop is { IsPlaying: true })
+        {
+            pop.Stop();
+            if (pop.GetComponent<CanvasGroup>() is { } group)
+                group.Alpha = 0f;
+        }
     }
 
     private void Grow(int _shots)

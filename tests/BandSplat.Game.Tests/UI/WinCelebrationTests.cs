@@ -145,6 +145,9 @@ public sealed class WinCelebrationTests
         Assert.Equal(["x3", "x5", "x7"], words);
         Shot(false);
         Assert.Equal(0, combo.Streak);
+        // The last streak word goes with the streak, not beside the new grade's word.
+        Assert.False(combo.pop!.IsPlaying);
+        Assert.Equal(0f, combo.pop.GetComponent<CanvasGroup>()!.Alpha);
         Shot(true);
         Shot(true);
         Assert.Equal(2, combo.Streak);
@@ -249,9 +252,12 @@ public sealed class PausedAndBallLookTests
         Assert.True(System.Numerics.Vector2.Distance(new(shadow.Position.X, shadow.Position.Z), new(ball.Position.X, ball.Position.Z)) < 0.005f);
         Assert.True(shadow.Position.Y < ball.Position.Y);
         Assert.True(shadow.LocalScale.X > 0.9f);
+        var look = shadow.SceneObject.GetComponent<BlobShadow>()!;
+        Assert.True(look.IsShown);
         ball.Position += new System.Numerics.Vector3(0f, 1f, 0f);
         game.Host.RunFrame();
-        Assert.Equal(0f, shadow.LocalScale.X);
+        Assert.False(look.IsShown);
+        Assert.True(shadow.LocalScale.X > 0f, "a shadow scaled to nothing leaves its renderer no frame");
     }
 
     [Fact]
