@@ -4,7 +4,8 @@
 # moments of the bot's first level (hub, play, burst, level complete), a charge level and a ball
 # level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
 # HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card, the
-# frame-time overlay, the statistics window after a short run of the bot, the win moment by moment
+# frame-time overlay, the statistics window after a short run of the bot, the STYLE window and two
+# band styles in play, the win moment by moment
 # and a ball level from its start to its goal. Every moment is a fixed frame of a fixed-step run,
 # and presses are scripted at fixed frames, so any xvfb-run (a plain sh script included) will do.
 set -euo pipefail
@@ -149,6 +150,15 @@ window --data-dir "$tmp/palette" --frames $((hold_at + 60)) "${presses[@]:0:4}" 
 # pressed on the hub.
 "$exe" --headless --autoplay --frames 3000 --seed 1 --data-dir "$tmp/stats" >/dev/null 2>&1
 window --data-dir "$tmp/stats" --frames 150 --click "90,140@60" --screenshot "$here/stats-window.png"
+# Band styles: the STYLE window (one style bought and in use), then the bot's first bands in two
+# bought styles (Candy Stripes, Neon).
+mkdir -p "$tmp/style" "$tmp/style-1" "$tmp/style-2"
+echo '{ "TotalCoins": 700, "BandStylesOwned": 3, "BandStyle": 1, "HoldPromptShown": 1 }' >"$tmp/style/prefs.json"
+window --data-dir "$tmp/style" --frames 120 --click "270,859@60" --screenshot "$here/style-window.png"
+for n in 1 2; do
+  echo "{ \"BandStylesOwned\": 7, \"BandStyle\": $n, \"HoldPromptShown\": 1 }" >"$tmp/style-$n/prefs.json"
+  window --autoplay --data-dir "$tmp/style-$n" --frames 760 --screenshot "$here/style-$n-play.png"
+done
 # Each ball board alone, rolled by the bot: a moment of play on it (board-NAME.png).
 for board in "$root"/content/boards/*.json; do
   name=$(basename "$board" .json)

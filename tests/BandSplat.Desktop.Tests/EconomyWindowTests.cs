@@ -58,10 +58,10 @@ public sealed partial class EconomyWindowTests(VirtualDisplay display) : IClassF
         var furnished = Png.Load(Shot("hub-first-item"));
         int w = bare.Width, h = bare.Height;
 
-        // The rug lies between the room's back and the upgrade row.
-        int rugBefore = new PixelMask(bare, IsRugBlue).Count(w / 20, w * 6 / 10, h * 52 / 100, h * 56 / 100);
-        int rugAfter = new PixelMask(furnished, IsRugBlue).Count(w / 20, w * 6 / 10, h * 52 / 100, h * 56 / 100);
-        Assert.True(rugBefore < 200 && rugAfter > 5000, $"rug blue: {rugBefore} in the bare hub, {rugAfter} after the first purchase");
+        // The rug lies on the room's floor, between the back wall and the upgrade row.
+        int rugBefore = new PixelMask(bare, IsRugBlue).Count(w / 20, w * 19 / 20, h * 48 / 100, h * 57 / 100);
+        int rugAfter = new PixelMask(furnished, IsRugBlue).Count(w / 20, w * 19 / 20, h * 48 / 100, h * 57 / 100);
+        Assert.True(rugBefore < 200 && rugAfter > 3000, $"rug blue: {rugBefore} in the bare hub, {rugAfter} after the first purchase");
 
         int offerPurple = new PixelMask(offer, IsOfferPurple).Count(w / 4, w * 3 / 4, h * 64 / 100, h * 77 / 100);
         int purpleInAd = new PixelMask(sample, IsOfferPurple).Count(w / 4, w * 3 / 4, h * 64 / 100, h * 77 / 100);

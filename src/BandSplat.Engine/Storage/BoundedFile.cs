@@ -29,14 +29,7 @@ public static class BoundedFile
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
             // One byte past the limit tells a file that grew since it was examined.
             var buffer = new byte[Math.Min((long)maxBytes + 1, stream.CanSeek ? stream.Length + 1 : (long)maxBytes + 1)];
-            int total = 0;
-            while (total < buffer.Length)
-            {
-                int n = stream.Read(buffer, total, buffer.Length - total);
-                if (n == 0)
-                    break;
-                total += n;
-            }
+            int total = Fill(stream, buffer);
             if (total > maxBytes)
             {
                 problem = $"it is larger than {Size(maxBytes)}";
@@ -99,14 +92,7 @@ public static class BoundedFile
                 cut = start > 0;
                 stream.Seek(start, SeekOrigin.Begin);
                 var buffer = new byte[length - start];
-                int total = 0;
-                while (total < buffer.Length)
-                {
-                    int n = stream.Read(buffer, total, buffer.Length - total);
-                    if (n == 0)
-                        break;
-                    total += n;
-                }
+                int total = Fill(stream, buffer);
                 bytes = total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
                 return FileReadStatus.Read;
             }
@@ -124,6 +110,20 @@ public static class BoundedFile
     }
 
     /// <summary>"1 MB", "8 MB", or a byte count when it is not whole megabytes.</summary>
+    // Reads until the buffer is full or the file ends; returns how many bytes came.
+    private static int Fill(Stream stream, byte[] buffer)
+    {
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = stream.Read(buffer, total, buffer.Length - total);
+            if (n == 0)
+                break;
+            total += n;
+        }
+        return total;
+    }
+
     public static string Size(long bytes) =>
         bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";
 

@@ -66,6 +66,14 @@ public static class PlayScene
         var hub = scene.Instantiate(scene.Templates.Get(HubArt.TemplateName), options.HubPosition, Quaternion.Identity);
         hub.Transform.LocalScale = new Vector3(options.HubScale);
         var economy = EconomyScene.Build(scene, screens, hub, content, options.Services, attempt);
+        var menu = screens.MainMenu;
+        var menuCanvas = screens.Root.FindChild("MainMenuCanvas")!;
+        mainCamera.SceneObject.AddComponent(new HubCameraFraming
+        {
+            hub = hub,
+            above = [.. menu.HubLabels.Select(RectOf), RectOf(menuCanvas.FindChild("Coins")!), RectOf(menu.StatisticsButton.SceneObject)],
+            below = [RectOf(menu.PlayButton.SceneObject), RectOf(menu.StartButton.SceneObject), RectOf(economy.HubRow.Row)],
+        });
         var ends = screens.LevelComplete;
         var card = ends.Controller.SceneObject.AddComponent(new LevelCompleteCard
         {
@@ -110,6 +118,8 @@ public static class PlayScene
             Economy = economy,
         };
     }
+
+    private static UIRect RectOf(SceneObject _element) => _element.GetComponent<UIRect>()!;
 
     /// <summary>Adds the game's main camera, framed on where <paramref name="options"/> put the fruit.</summary>
     public static Camera AddCamera(Scene scene, PlaySceneOptions options)

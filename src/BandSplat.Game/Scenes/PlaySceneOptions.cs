@@ -17,7 +17,7 @@ public sealed record PlaySceneOptions
     /// <summary>Height of the fruit's centre above the table top, where the camera looks and the aimer's sweep is centred.</summary>
     public float FruitCentreAboveTable { get; init; } = 0.24f;
 
-    /// <summary>Where the hub room stands: further back than the table, so the fixed game camera sees the whole room.</summary>
+    /// <summary>Where the hub room stands, further back than the table; while it shows, <see cref="HubCameraFraming"/> moves the camera back until the furnished room fits the screen.</summary>
     public Vector3 HubPosition { get; init; } = new(0f, -0.35f, 2.4f);
 
     /// <summary>Scale of the hub room.</summary>

@@ -7,18 +7,6 @@ namespace BandSplat.Game.Tests.Scenes;
 /// <summary>What the level-complete card shows, what is paid and what the statistics record come from one attempt.</summary>
 public sealed class AttemptAgreementTests
 {
-    // The first charge, ball and tap levels of the shipped list, in that order.
-    private static void ChargeBallTap(GameContent _content)
-    {
-        var levels = _content.Levels.container.levels;
-        _content.Levels.container.levels =
-        [
-            levels.First(l => l.controlScheme == ControlSchemes.Charge),
-            levels.First(l => l.controlScheme == ControlSchemes.Ball),
-            levels.First(l => l.controlScheme == ControlSchemes.Tap),
-        ];
-    }
-
     // The figures the card was given (its labels count up to them).
     private static LevelCompleteCard Card(TapGame _game) => _game.Parts.Play.Screens.LevelComplete.Controller.SceneObject.GetComponent<LevelCompleteCard>()!;
 
@@ -27,7 +15,7 @@ public sealed class AttemptAgreementTests
     [InlineData(AdPlayerKind.None)]
     public void Each_scheme_s_card_coins_paid_and_statistics_line_show_one_count_with_and_without_the_offer(AdPlayerKind _ads)
     {
-        using var game = new TapGame(autoplay: true, changeContent: ChargeBallTap, services: new ServicesOptions { Ads = _ads });
+        using var game = new TapGame(autoplay: true, changeContent: SchemeLevelTests.ChargeBallTap, services: new ServicesOptions { Ads = _ads });
         var card = Card(game);
         var attempt = game.Parts.Play.Core.Attempt;
         var coins = game.Parts.Play.Core.Coins;

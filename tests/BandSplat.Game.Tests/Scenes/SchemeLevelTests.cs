@@ -8,7 +8,7 @@ namespace BandSplat.Game.Tests.Scenes;
 public sealed class SchemeLevelTests
 {
     // The first charge, ball and tap levels of the shipped list, in that order.
-    private static void ChargeBallTap(GameContent _content)
+    internal static void ChargeBallTap(GameContent _content)
     {
         var levels = _content.Levels.container.levels;
         _content.Levels.container.levels =
