@@ -32,8 +32,9 @@ fi
 [ -x "$build/BandSplat" ] || { echo "install: $build/BandSplat is not a program (give a published build's folder)" >&2; exit 2; }
 [ -d "$build/content" ] || { echo "install: $build has no content folder beside the program" >&2; exit 2; }
 
-# A quoted argument of a desktop entry's Exec key: \ " ` $ escaped inside the quotes, then \ and %
-# escaped once more for the key's value (the Desktop Entry Specification's two levels).
+# A quoted argument of a desktop entry's Exec key: \ " ` $ escaped inside the quotes; then every \
+# doubled again, because a launcher reads the key as a string value (one level of \ escapes) before
+# it splits the command line, and % doubled so no part of the path reads as a field code.
 desktop_exec_arg() {
   local s=$1
   case $s in *$'\n'*|*$'\r'*) echo "install: the path '$s' holds a line break" >&2; exit 2 ;; esac
