@@ -127,6 +127,15 @@ internal sealed unsafe class X11PressChannel : IPressChannel
     /// <summary>The key code of <paramref name="keysym"/> on this display.</summary>
     internal int KeyCode(ulong keysym) => X11Native.XKeysymToKeycode(_display, (nuint)keysym);
 
+    // A modifier is down from its key's press to its release.
+    private static void Follow(ref bool down, int type)
+    {
+        if (type == X11Native.XI_RawKeyPress)
+            down = true;
+        else if (type == X11Native.XI_RawKeyRelease)
+            down = false;
+    }
+
     private void Count(PressCounts into, int type, int detail, bool focused, bool pointerInside)
     {
         if (type == X11Native.XI_RawKeyPress)
@@ -134,18 +143,12 @@ internal sealed unsafe class X11PressChannel : IPressChannel
         // Alt is followed whatever the focus, so Alt held before the window took the focus still counts.
         if (detail == _altLeft || detail == _altRight)
         {
-            if (type == X11Native.XI_RawKeyPress)
-                _altDown = true;
-            else if (type == X11Native.XI_RawKeyRelease)
-                _altDown = false;
+            Follow(ref _altDown, type);
             return;
         }
         if (detail == _shiftLeft || detail == _shiftRight)
         {
-            if (type == X11Native.XI_RawKeyPress)
-                _shiftDown = true;
-            else if (type == X11Native.XI_RawKeyRelease)
-                _shiftDown = false;
+            Follow(ref _shiftDown, type);
             return;
         }
         if (!focused)

@@ -59,6 +59,9 @@ public sealed class AudioMixer : IAudioOutput
         public Ramp Fade;
         public long Started;
         public long StartSample;
+
+        // A voice asked to stop once silent has faded all the way out.
+        public readonly bool FadedOut => StopWhenSilent && Fade.Value <= 0f && Fade.Target <= 0f;
     }
 
     // A gain that moves linearly towards its target by a fixed step per sample.
@@ -341,7 +344,7 @@ public sealed class AudioMixer : IAudioOutput
                 ducking = true;
             MixVoice(ref v, v.Bus == AudioBus.Music ? _music : _effects, frames);
         }
-        _duck.Set(ducking ? DuckLevel : 1f, ducking ? DuckAttackSeconds : DuckReleaseSeconds);
+        Duck(ducking);
         float release = 1f / (LimiterReleaseSeconds * SampleRate);
         float limiter = _limiterGain;
         float master = MasterGain;
@@ -404,9 +407,13 @@ public sealed class AudioMixer : IAudioOutput
         }
         v.Position = pos;
         v.Length = length;
-        if (v.StopWhenSilent && v.Fade.Value <= 0f && v.Fade.Target <= 0f)
+        if (v.FadedOut)
             v = default;
     }
+
+    // The music ducks while any voice asks for it and comes back once none does.
+    private void Duck(bool ducking) =>
+        _duck.Set(ducking ? DuckLevel : 1f, ducking ? DuckAttackSeconds : DuckReleaseSeconds);
 
     // Without a sink nothing is heard: the voices only move on, by their clips' declared lengths.
     private void Skip(int frames)
@@ -420,7 +427,7 @@ public sealed class AudioMixer : IAudioOutput
             if (v.Ducks)
                 ducking = true;
             v.Fade.Skip(frames);
-            if (v.StopWhenSilent && v.Fade.Value <= 0f && v.Fade.Target <= 0f)
+            if (v.FadedOut)
             {
                 v = default;
                 continue;
@@ -434,7 +441,7 @@ public sealed class AudioMixer : IAudioOutput
                     v.Position -= v.Length * Math.Floor(v.Position / v.Length);
             }
         }
-        _duck.Set(ducking ? DuckLevel : 1f, ducking ? DuckAttackSeconds : DuckReleaseSeconds);
+        Duck(ducking);
         _duck.Skip(frames);
         _effectsGain.Skip(frames);
         _musicGain.Skip(frames);

@@ -109,7 +109,6 @@ public static class BoundedFile
         }
     }
 
-    /// <summary>"1 MB", "8 MB", or a byte count when it is not whole megabytes.</summary>
     // Reads until the buffer is full or the file ends; returns how many bytes came.
     private static int Fill(Stream stream, byte[] buffer)
     {
@@ -124,6 +123,7 @@ public static class BoundedFile
         return total;
     }
 
+    /// <summary>"1 MB", "8 MB", or a byte count when it is not whole megabytes.</summary>
     public static string Size(long bytes) =>
         bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";
 
