@@ -32,6 +32,12 @@ public sealed class TextLabel : UIGraphic
         }
     }
 
+    /// <summary>
+    /// The string-table key the text was made from ("hub.play"), or null when the text is a literal
+    /// (a number, a price). Set by whoever writes the text; the label does not look it up itself.
+    /// </summary>
+    public string? Key { get; set; }
+
     /// <summary>Changes each time <see cref="Text"/> changes, so a renderer can cache its measurements.</summary>
     public int TextVersion { get; private set; }
 

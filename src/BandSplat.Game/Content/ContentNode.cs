@@ -82,6 +82,16 @@ public readonly struct ContentNode
         }
     }
 
+    /// <summary>The names of this object's fields, in the order the file gives them; throws unless the value is an object.</summary>
+    public string[] FieldNames()
+    {
+        ExpectObject();
+        var names = new List<string>();
+        foreach (var property in _element.EnumerateObject())
+            names.Add(property.Name);
+        return names.ToArray();
+    }
+
     /// <summary>Number of items of this array; throws unless the value is an array.</summary>
     public int ArrayLength
     {

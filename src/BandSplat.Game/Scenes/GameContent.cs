@@ -9,6 +9,12 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera, UpgradeContent Upgrades)
 {
+    /// <summary>The folder the content was read from.</summary>
+    public string Folder { get; init; } = DefaultFolder;
+
+    /// <summary>The English texts, the source every other language falls back to.</summary>
+    public required StringTable English { get; init; }
+
     /// <summary>Where the content copied beside the program lives.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -20,6 +26,10 @@ public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera, Up
         var templates = new TemplateRegistry();
         GameTemplates.RegisterAll(templates);
         return new GameContent(LevelLoader.Load(contentDir, templates, log), CameraLoader.Load(contentDir, log),
-            UpgradeLoader.Load(contentDir, templates, log));
+            UpgradeLoader.Load(contentDir, templates, log))
+        {
+            Folder = contentDir,
+            English = StringTable.LoadEnglish(contentDir, log),
+        };
     }
 }

@@ -31,7 +31,7 @@ public static class MainMenuScreen
         var mainWindow = windowsObject.CreateChild("MainMenuWindow");
         var mainPanel = Fill(mainWindow, "Content");
         mainWindow.AddComponent(new MainMenuWindow { windowType = UIWindowType.MainMenu, contentPanel = mainPanel });
-        var play = UiKit.Button(mainPanel, "PlayButton", "PLAY", Orange, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
+        var play = UiKit.Button(mainPanel, "PlayButton", Key("hub.play"), Orange, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
         Raises(play, Events.LoadLevel);
         var start = UiKit.Button(mainPanel, "StartButton", "GO!", Green, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
         Raises(start, Events.StartGame);

@@ -34,6 +34,8 @@ public static class PlayScene
 
         GameTemplates.RegisterAll(scene.Templates);
         GameSounds.RegisterAll(scene.Sounds);
+        // The texts every screen below is built in.
+        Strings.Use(scene, options.Strings ?? content.English);
         // The one record of the level attempt in play, handed to everything that changes or shows it.
         var attempt = new LevelAttempt();
         var core = CoreScene.Build(scene, options.Core, attempt);

@@ -28,4 +28,7 @@ public sealed record PlaySceneOptions
 
     /// <summary>The ad player, the build's keys and where play statistics go.</summary>
     public ServicesOptions Services { get; init; } = new();
+
+    /// <summary>The texts to build the screens in; the content's English when null.</summary>
+    public StringTable? Strings { get; init; }
 }

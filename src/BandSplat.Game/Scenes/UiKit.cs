@@ -85,6 +85,24 @@ internal static class UiKit
             AlignX = _align,
         });
 
+    /// <summary>A label filling <paramref name="_obj"/>'s rect, showing the text of <paramref name="_key"/> in the language in use.</summary>
+    public static TextLabel Text(SceneObject _obj, TextKey _key, float _size, Color _color, float _outline = 5f, TextAlignX _align = TextAlignX.Center)
+        => Text(_obj, Strings.Get(_key), _size, _color, _outline, _align).Show(_key);
+
+    public static TextLabel Label(SceneObject _parent, string _name, TextKey _key, float _size, Color _color, Vector2 _anchor, Vector2 _position, Vector2 _box, float _outline = 5f, TextAlignX _align = TextAlignX.Center)
+        => Text(Place(_parent, _name, _anchor, _position, _box), _key, _size, _color, _outline, _align);
+
+    /// <summary>A rounded button whose word is the text of <paramref name="_key"/>.</summary>
+    public static Button Button(SceneObject _parent, string _name, TextKey _key, Color _color, Vector2 _anchor, Vector2 _position, Vector2 _size, float _fontSize = 0f)
+    {
+        var button = Button(_parent, _name, Strings.Get(_key), _color, _anchor, _position, _size, _fontSize);
+        button.SceneObject.GetComponentInChildren<TextLabel>()!.Key = _key.Name;
+        return button;
+    }
+
+    /// <summary>The key <paramref name="_name"/> of the string tables, for the builders above.</summary>
+    public static TextKey Key(string _name) => new(_name);
+
     public static TextLabel Label(SceneObject _parent, string _name, string _text, float _size, Color _color, Vector2 _anchor, Vector2 _position, Vector2 _box, float _outline = 5f, TextAlignX _align = TextAlignX.Center)
         => Text(Place(_parent, _name, _anchor, _position, _box), _text, _size, _color, _outline, _align);
 
