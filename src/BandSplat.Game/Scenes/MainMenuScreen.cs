@@ -46,7 +46,7 @@ public static class MainMenuScreen
         var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", Key("hub.style"), Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
         var settingsButton = UiKit.Button(mainPanel, "SettingsButton", Key("hub.settings"), Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
         // Four buttons of a hittable size do not fit in one row: STATS faces the coins at the top.
-        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", Key("hub.stats"), Green, new Vector2(0f, 1f), new Vector2(180f, -280f), new Vector2(280f, 140f), 56f);
+        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", Key("hub.stats"), Green, new Vector2(0f, 1f), new Vector2(200f, -280f), new Vector2(320f, 140f), 56f);
 
         var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", Key("hub.settings"));
         var settingsRect = settingsCard.GetComponent<UIRect>()!;
