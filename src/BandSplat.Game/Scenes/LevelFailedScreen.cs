@@ -30,10 +30,11 @@ public static class LevelFailedScreen
         var words = canvas.AddComponent(new LevelFailedText { attempt = _attempt, title = title, hint = hint, advice = advice });
 
         // Once, after the first loss ever: where to look.
-        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));
+        // Room for the tip's three lines broken in two where a language runs long at the smallest window.
+        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 390f));
         Panel(tip, Cream, 40f);
         Label(tip, "TipTitle", Key("fail.tip_title"), 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
-        var tipText = Label(tip, "TipText", TipText, 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
+        var tipText = Label(tip, "TipText", TipText, 44f, Ink, Top, new Vector2(0f, -230f), new Vector2(880f, 270f), 0f);
         words.tip = tipText;
         canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = FirstLossHintKey });
 
