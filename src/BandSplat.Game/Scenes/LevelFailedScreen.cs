@@ -23,10 +23,10 @@ public static class LevelFailedScreen
     {
         var (canvas, controller) = Screen(_root, "LevelFailedCanvas", CanvasType.LevelFailed, 20);
         Panel(Fill(canvas, "Dim"), Dim);
-        var title = Label(canvas, "Title", TitleText, TitleSize, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
-        // What happened, and how not to let it happen again.
-        var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
-        var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
+        var title = Label(canvas, "Title", TitleText, TitleSize, Red, Top, new Vector2(0f, -400f), new Vector2(1040f, 190f), 9f);
+        // What happened, and how not to let it happen again; the advice has room for its two lines broken in two at the smallest window.
+        var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -570f), new Vector2(1000f, 100f), 5f);
+        var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -730f), new Vector2(1000f, 180f), 5f);
         var words = canvas.AddComponent(new LevelFailedText { attempt = _attempt, title = title, hint = hint, advice = advice });
 
         // Once, after the first loss ever: where to look.
