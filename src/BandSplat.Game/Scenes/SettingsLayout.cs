@@ -11,11 +11,17 @@ namespace BandSplat.Game;
 /// </summary>
 public static class SettingsLayout
 {
-    public const float CardWidth = 860f;
+    // Wide enough for the longer languages' rows (German and Russian run 30-40 % longer than English).
+    public const float CardWidth = 1000f;
     public const float CardHeight = 1480f;
     /// <summary>The card's centre below the canvas's middle: its top stays clear of the coin pill, its bottom on the screen.</summary>
     public const float CardOffset = -165f;
-    public const float RowWidth = 740f;
+    public const float RowWidth = 880f;
+    /// <summary>The switch at a row's end: wide enough for its word in every language beside the knob.</summary>
+    public const float SwitchWidth = 230f;
+    private const float SwitchRight = 135f;
+    /// <summary>A row's label runs from its start to just before the switch (or the arrow), on up to two lines.</summary>
+    public const float LabelWidth = RowWidth - SwitchRight - SwitchWidth / 2f - 30f - 15f;
     /// <summary>A row is as tall as the smallest button a finger hits well.</summary>
     public const float RowHeight = 140f;
     public const float RowStep = 150f;
@@ -68,12 +74,13 @@ public static class SettingsLayout
     public static (Button row, TextLabel label, SettingSwitch toggle) SwitchRow(Page _page, string _name)
     {
         var (button, label) = Row(_page, _name);
-        var trackObject = Place(button.SceneObject, "Switch", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(170f, 80f));
+        var trackObject = Place(button.SceneObject, "Switch", new Vector2(1f, 0.5f), new Vector2(-SwitchRight, 0f), new Vector2(SwitchWidth, 80f));
         var track = Panel(trackObject, SettingSwitch.OffColor, 40f);
-        var word = Label(trackObject, "State", SettingSwitch.OffText, 30f, Color.White, Middle, Vector2.Zero, new Vector2(80f, 56f), 3f);
+        // The word takes the side the knob is not on.
+        var word = Label(trackObject, "State", SettingSwitch.OffText, 32f, Color.White, Middle, Vector2.Zero, new Vector2(124f, 60f), 3f);
         var knob = Place(trackObject, "Knob", Middle, Vector2.Zero, new Vector2(66f, 66f));
         Panel(knob, Color.White, 0f, ImageShape.Ellipse);
-        var toggle = button.SceneObject.AddComponent(new SettingSwitch { track = track, knob = knob.GetComponent<UIRect>()!, stateText = word });
+        var toggle = button.SceneObject.AddComponent(new SettingSwitch { track = track, knob = knob.GetComponent<UIRect>()!, stateText = word, travel = SwitchWidth / 2f - 40f, wordOffset = 34f });
         toggle.Set(false);
         return (button, label, toggle);
     }
@@ -107,8 +114,8 @@ public static class SettingsLayout
     {
         var (button, label) = Row(_page, "LanguageRow");
         label.Show(new TextKey("settings.language"));
-        label.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(300f, 80f);
-        var name = Label(button.SceneObject, "LanguageName", Strings.Table.Language.Name, 44f, Purple, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(380f, 80f), 0f, TextAlignX.Right);
+        label.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(RowWidth - 520f, 124f);
+        var name = Label(button.SceneObject, "LanguageName", Strings.Table.Language.Name, 44f, Purple, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(420f, 80f), 0f, TextAlignX.Right);
         name.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(1f, 0.5f);
         Label(button.SceneObject, "Arrow", ">", 52f, Ink, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f), 0f);
         return (button, name);
@@ -162,8 +169,8 @@ public static class SettingsLayout
         _page.Y -= RowStep;
         var face = obj.AddComponent(new Image { Color = RowColor, Shape = ImageShape.RoundedRectangle, CornerRadius = 30f });
         var button = obj.AddComponent(new Button { TargetGraphic = face, PressedScale = 0.97f });
-        // Clear of the switch at the row's end.
-        var label = Label(obj, "Label", "", 44f, Ink, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(500f, 80f), 0f, TextAlignX.Left);
+        // Clear of the switch at the row's end; tall enough for two lines.
+        var label = Label(obj, "Label", "", 44f, Ink, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(LabelWidth, 124f), 0f, TextAlignX.Left);
         label.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
         return (button, label);
     }

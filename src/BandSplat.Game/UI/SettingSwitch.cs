@@ -21,8 +21,11 @@ public sealed class SettingSwitch : Component
     public required UIRect knob;
     public required TextLabel stateText;
 
-    /// <summary>How far either side of the middle the knob and the word sit.</summary>
+    /// <summary>How far either side of the middle the knob sits.</summary>
     public float travel = 44f;
+
+    /// <summary>How far the other side of the middle the word sits.</summary>
+    public float wordOffset = 40f;
 
     /// <summary>The state shown.</summary>
     public bool IsOn { get; private set; }
@@ -35,6 +38,6 @@ public sealed class SettingSwitch : Component
         knob.AnchoredPosition = new Vector2(_on ? travel : -travel, 0f);
         stateText.Show(_on ? OnText : OffText);
         if (stateText.GetComponent<UIRect>() is { } word)
-            word.AnchoredPosition = new Vector2(_on ? -travel * 0.9f : travel * 0.9f, 0f);
+            word.AnchoredPosition = new Vector2(_on ? -wordOffset : wordOffset, 0f);
     }
 }
