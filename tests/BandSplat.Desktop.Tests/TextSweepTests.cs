@@ -49,7 +49,8 @@ public sealed class TextSweepTests
         Assert.True(failures.Count == 0, $"{failures.Count} problems:\n" + string.Join("\n", failures.Distinct().Take(80)));
     }
 
-    private static IEnumerable<(string, Action<SweepGame>)> Screens()
+    /// <summary>Every screen of the game, and how to reach it in a fresh game.</summary>
+    internal static IEnumerable<(string, Action<SweepGame>)> Screens()
     {
         yield return ("hub", _ => { });
         yield return ("play tap", g => g.PlayWithWords());
@@ -144,9 +145,9 @@ public sealed class TextSweepTests
 
     private static bool Play(Canvas _canvas) => _canvas.SceneObject.Name is "GameplayCanvas" or "CelebrationCanvas";
 
-    private static string Short(string _text) => _text.Length > 30 ? _text[..30] + "..." : _text.Replace('\n', ' ');
+    internal static string Short(string _text) => _text.Length > 30 ? _text[..30] + "..." : _text.Replace('\n', ' ');
 
-    private static string Path(SceneObject _obj)
+    internal static string Path(SceneObject _obj)
     {
         var parts = new List<string>();
         for (var t = _obj.Transform; t is not null && parts.Count < 3; t = t.Parent)
@@ -156,7 +157,7 @@ public sealed class TextSweepTests
     }
 
     /// <summary>The game from the shipped content, headless, with its first level in the scheme it is made for.</summary>
-    private sealed class SweepGame : IDisposable
+    internal sealed class SweepGame : IDisposable
     {
         public SweepGame(string _scheme, string _language = Languages.EnglishCode)
         {
