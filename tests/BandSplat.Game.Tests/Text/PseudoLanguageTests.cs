@@ -25,7 +25,9 @@ public sealed class PseudoLanguageTests
             string source = english.Get(key);
             string turned = pseudo.Get(key);
             Assert.NotEqual(source, turned);
-            Assert.True(turned.Length >= source.Length * 1.35, $"{key}: '{turned}' is not about 40 % longer than '{source}'");
+            // A placeholder counts as the short word that fills it, as the turning counts it.
+            static int Shown(string _text) => System.Text.RegularExpressions.Regex.Replace(_text, @"\{[a-z]+\}", "123").Length;
+            Assert.True(Shown(turned) >= Shown(source) * 1.35, $"{key}: '{turned}' is not about 40 % longer than '{source}'");
             Assert.All(turned, c => Assert.True(c < 0x180, $"{key}: '{c}' (U+{(int)c:X4}) is past Latin Extended-A"));
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source, @"\{[a-z]+\}"))
                 Assert.Contains(m.Value, turned);
