@@ -7,20 +7,22 @@ public sealed class LanguageSettingsTests
 {
     private static readonly Func<string, string?> NoLocale = _ => null;
 
-    // Every label made from a key without placeholders shows the table's text for it.
-    private static void AssertAllIn(StringTable _table, Scene _scene)
+    // The labels made from a key and showing its plain text (no placeholder filled since).
+    private static List<TextLabel> Plain(StringTable _table, Scene _scene)
     {
         var labels = new List<TextLabel>();
         _scene.FindObjectsOfType(labels, includeInactive: true);
-        int checkedLabels = 0;
-        foreach (var label in labels)
-        {
-            if (label.Key is not { } key || Strings.English.Get(key).Contains('{'))
-                continue;
-            Assert.True(_table.Get(key) == label.Text, $"'{label.SceneObject.Name}' ({key}) shows '{label.Text}', not the {_table.Language.Name} '{_table.Get(key)}'");
-            checkedLabels++;
-        }
-        Assert.True(checkedLabels > 10, $"only {checkedLabels} labels made from keys");
+        return labels.Where(l => l.Key is { } key && l.Text == _table.Get(key)).ToList();
+    }
+
+    // Every label that showed its key's English text shows the table's now, and none shows English where the table differs.
+    private static void AssertAllIn(StringTable _table, Scene _scene, List<TextLabel> _wereEnglish)
+    {
+        Assert.True(_wereEnglish.Count > 10, $"only {_wereEnglish.Count} labels made from keys");
+        foreach (var label in _wereEnglish)
+            Assert.True(_table.Get(label.Key!) == label.Text, $"'{label.SceneObject.Name}' ({label.Key}) shows '{label.Text}', not the {_table.Language.Name} '{_table.Get(label.Key!)}'");
+        foreach (var label in Plain(Strings.English, _scene))
+            Assert.True(Strings.English.Get(label.Key!) == _table.Get(label.Key!), $"'{label.SceneObject.Name}' ({label.Key}) is still in English: '{label.Text}'");
     }
 
     [Fact]
@@ -44,6 +46,7 @@ public sealed class LanguageSettingsTests
             game.Host.RunFrames(5);
 
             int deutsch = Languages.All.ToList().FindIndex(l => l.Code == "de");
+            var wereEnglish = Plain(Strings.English, game.Scene);
             game.Tap(settings.languages.rows[deutsch]);
 
             // No frame after the press's: the hub and the settings already speak German.
@@ -52,7 +55,7 @@ public sealed class LanguageSettingsTests
             Assert.Equal(german.Get("hub.play"), menu.PlayButton.SceneObject.FindChild("Label")!.GetComponent<TextLabel>()!.Text);
             Assert.Equal("Deutsch", settings.languages.currentName.Text);
             Assert.Equal("Töne ausschalten", settings.soundFXText!.Text);
-            AssertAllIn(german, game.Scene);
+            AssertAllIn(german, game.Scene, wereEnglish);
             Assert.Equal(LanguagePicker.ChosenColor, settings.languages.faces[deutsch].Color);
             // The page button holds a number: it is written again on the next frame.
             game.Host.RunFrame();
@@ -66,7 +69,7 @@ public sealed class LanguageSettingsTests
         var (language, source) = LanguageChoice.Choose(null, prefs, new Log(), NoLocale);
         Assert.Equal(("de", "the stored choice"), (language.Code, source));
         using (var again = new TapGame(prefs, strings: c => LanguageChoice.Load(c.Folder, language, c.English)))
-            AssertAllIn(german, again.Scene);
+            AssertAllIn(german, again.Scene, Plain(german, again.Scene));
         Assert.Equal("ru", LanguageChoice.Choose("ru", prefs, new Log(), NoLocale).language.Code);
     }
 }
