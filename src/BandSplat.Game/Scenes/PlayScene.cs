@@ -84,6 +84,7 @@ public static class PlayScene
             coins = core.Coins,
             scoreText = ends.ScoreText,
             coinsText = ends.CoinsAsRewardText,
+            captionText = ends.ScoreCaption,
         });
         economy.Offer.card = card;
         economy.Services.Statistics.levelAttempt = attempt;
