@@ -43,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="scene"/> with the 3D pass at <paramref name="scale"/> of the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float scale = 1f)
     {
+        // A language just chosen may need letters the font atlases lack: made on a worker, swapped in here.
+        _fonts.Follow();
         _lists.Collect(scene);
         var camera = _lists.PickCamera();
         if (camera is null)
