@@ -44,6 +44,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="scene"/> with the 3D pass at <paramref name="scale"/> of the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float scale = 1f)
     {
+        // A language just chosen may need letters the font atlases lack: made on a worker, swapped in here.
+        _fonts.Follow();
         if (_canvases.Collect(scene, new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())))
         {
             // A layer of the interface hides every pixel: the sky and the 3D pass would only be

@@ -28,28 +28,28 @@ public static class StatisticsScreen
         _card.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(0f, -20f);
 
         var off = Fill(_card, "Off");
-        Label(off, "OffTitle", "PLAY STATISTICS ARE OFF", 56f, Ink, Middle, new Vector2(0f, 80f), new Vector2(900f, 90f), 0f);
+        Label(off, "OffTitle", Key("stats.off"), 56f, Ink, Middle, new Vector2(0f, 80f), new Vector2(900f, 90f), 0f);
         var reason = Label(off, "OffReason", "", 42f, Ink, Middle, new Vector2(0f, -10f), new Vector2(900f, 70f), 0f);
 
         var plots = Fill(_card, "Plots");
-        Header(plots, "WON AND LOST OVER TIME", -225f);
+        Header(plots, "WON AND LOST OVER TIME", Key("stats.over-time"), -225f);
         var area = Place(plots, "PlotArea", Top, new Vector2(0f, -400f), new Vector2(820f, 250f));
         Panel(area, Track, 12f);
-        var empty = Label(area, "Empty", "No level played yet", 44f, Ink, Middle, Vector2.Zero, new Vector2(800f, 70f), 0f);
+        var empty = Label(area, "Empty", Key("stats.none-played"), 44f, Ink, Middle, Vector2.Zero, new Vector2(800f, 70f), 0f);
         var won = Line(area, "Won", Green);
         var lost = Line(area, "Lost", Red);
         var legend = Label(plots, "Legend", "", 40f, Ink, Top, new Vector2(0f, -570f), new Vector2(900f, 60f), 0f);
 
-        Header(plots, "WIN RATE BY FRUIT", -640f);
+        Header(plots, "WIN RATE BY FRUIT", Key("stats.by-fruit"), -640f);
         var fruits = new StatisticsRow[FruitRows];
         for (int i = 0; i < fruits.Length; i++)
             fruits[i] = Row(plots, "Fruit" + i, -700f - RowHeight * i);
-        Header(plots, "WIN RATE BY SCHEME", -1040f);
+        Header(plots, "WIN RATE BY SCHEME", Key("stats.by-scheme"), -1040f);
         var schemes = new StatisticsRow[ControlSchemes.Names.Length];
         for (int i = 0; i < schemes.Length; i++)
             schemes[i] = Row(plots, "Scheme" + i, -1100f - RowHeight * i);
 
-        Header(plots, "SHARE OF BANDS", -1280f);
+        Header(plots, "SHARE OF BANDS", Key("stats.bands"), -1280f);
         var gradeBar = Place(plots, "GradeBar", Top, new Vector2(0f, -1345f), new Vector2(820f, 60f));
         Panel(gradeBar, Track, 0f);
         var parts = new UIRect[GradeColours.Length];
@@ -66,7 +66,7 @@ public static class StatisticsScreen
             words[i] = Text(Place(key, "Word", new Vector2(0f, 0.5f), new Vector2(196f, 0f), new Vector2(310f, 46f)), "", 36f, Ink, 0f, TextAlignX.Left);
         }
 
-        Header(plots, "BEST", -1502f);
+        Header(plots, "BEST", Key("stats.best"), -1502f);
         var best = Label(plots, "Best", "", 36f, Ink, Top, new Vector2(0f, -1552f), new Vector2(940f, 56f), 0f);
 
         return _window.AddComponent(new StatisticsWindow
@@ -90,8 +90,9 @@ public static class StatisticsScreen
         });
     }
 
-    private static void Header(SceneObject _parent, string _text, float _y)
-        => Label(_parent, _text, _text, 44f, Purple, Top, new Vector2(0f, _y), new Vector2(900f, 60f), 0f);
+    // Each header's object is named by its English text.
+    private static void Header(SceneObject _parent, string _name, TextKey _key, float _y)
+        => Label(_parent, _name, _key, 44f, Purple, Top, new Vector2(0f, _y), new Vector2(900f, 60f), 0f);
 
     private static UIRect[] Line(SceneObject _area, string _name, Color _color)
     {

@@ -32,7 +32,8 @@ public static class StyleRows
                 var dot = Place(obj, "Grade " + g, new Vector2(0f, 0.5f), new Vector2(44f + g * 40f, 0f), new Vector2(34f, 34f));
                 Panel(dot, styles[i].Grades[g], 0f, ImageShape.Ellipse);
             }
-            var name = Label(obj, "Name", styles[i].Name, 44f, Ink, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(310f, 80f), 0f, TextAlignX.Left);
+            var name = Label(obj, "Name", "", 44f, Ink, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(310f, 80f), 0f, TextAlignX.Left);
+            ContentNames.Show(name, ContentNames.Style(styles[i].Name), styles[i].Name);
             name.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
             var button = UiKit.Button(obj, "StyleButton " + i, "", CustomizationWindow.UseColor, new Vector2(1f, 0.5f), new Vector2(-140f, 0f), new Vector2(250f, 104f), 44f);
             int row = i;

@@ -69,6 +69,7 @@ public static class Strings
         var old = state.table;
         state.table = table;
         state.version++;
+        NumberCulture.Use(scene, table.Culture);
         if (old is null || ReferenceEquals(old, table))
             return;
         var labels = new List<TextLabel>();
