@@ -12,7 +12,7 @@ public sealed class PseudoLanguageTests
     public void A_text_is_accented_bracketed_and_keeps_its_placeholders(string english, string pseudo)
         => Assert.Equal(pseudo, PseudoLanguage.Turn(english));
 
-    // Every shipped English text, turned: longer by about 40 %, every letter one the font's
+    // Every shipped English text, turned: longer by about 40 %, every letter it adds one the font's
     // Latin-1 and Latin Extended-A ranges carry, and every placeholder still there to be filled.
     [Fact]
     public void Every_English_text_grows_by_about_forty_percent_and_keeps_its_placeholders()
@@ -28,7 +28,8 @@ public sealed class PseudoLanguageTests
             // A placeholder counts as the short word that fills it, as the turning counts it.
             static int Shown(string _text) => System.Text.RegularExpressions.Regex.Replace(_text, @"\{[a-z]+\}", "123").Length;
             Assert.True(Shown(turned) >= Shown(source) * 1.35, $"{key}: '{turned}' is not about 40 % longer than '{source}'");
-            Assert.All(turned, c => Assert.True(c < 0x180, $"{key}: '{c}' (U+{(int)c:X4}) is past Latin Extended-A"));
+            // The shapes English itself shows (the grade marks, the par stars) are kept as they are.
+            Assert.All(turned, c => Assert.True(c < 0x180 || source.Contains(c), $"{key}: '{c}' (U+{(int)c:X4}) is past Latin Extended-A"));
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source, @"\{[a-z]+\}"))
                 Assert.Contains(m.Value, turned);
         }
