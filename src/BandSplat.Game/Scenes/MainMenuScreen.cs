@@ -64,13 +64,15 @@ public static class MainMenuScreen
         var (slowAimer, slowAimerText, slowAimerSwitch) = SettingsLayout.SwitchRow(first, "SlowAimerButton");
         var (toggleFire, toggleFireText, toggleFireSwitch) = SettingsLayout.SwitchRow(first, "ToggleFireButton");
         var second = SettingsLayout.AddPage(settingsCard, 1);
+        SettingsLayout.Heading(second, SettingsLayout.LanguageGroup);
+        var (languageRow, languageName) = SettingsLayout.LanguageRow(second);
         SettingsLayout.Heading(second, SettingsLayout.DisplayGroup);
         var (motion, motionText, motionSwitch) = SettingsLayout.SwitchRow(second, "ReduceMotionButton");
         var (palette, paletteText, paletteSwitch) = SettingsLayout.SwitchRow(second, "PaletteButton");
         SettingsLayout.Heading(second, SettingsLayout.PrivacyGroup);
         var (statisticsRow, statisticsText, statisticsSwitch) = SettingsLayout.SwitchRow(second, "StatisticsButton");
         SettingsLayout.Heading(second, SettingsLayout.QuitGroup);
-        var (quitRow, _) = SettingsLayout.ActionRow(second, "QuitRow", "Quit BandSplat");
+        var (quitRow, _) = SettingsLayout.ActionRow(second, "QuitRow", Key("settings.quit_row"));
         var pageButton = SettingsLayout.PageButton(settingsCard, "PageButton", SettingsWindow.NextPageText, 200f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
@@ -93,6 +95,7 @@ public static class MainMenuScreen
         statisticsRow.OnClick.AddListener(settings.ToggleStatistics);
         pageButton.OnClick.AddListener(settings.TurnPage);
         BackButton(settingsCard, settings, -190f, 360f);
+        SettingsLayout.LanguagePage(settingsCard, settings, languageRow, languageName);
         var assists = settingsCard.AddComponent(new AssistLabels
         {
             slowAimerText = slowAimerText,
