@@ -24,6 +24,7 @@ public sealed class Scene : IDisposable
     private readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
     private double _fixedAccumulator;
     private bool _needsCompaction;
+    private readonly List<SceneObject> _compactAt = new();
     private bool _firstFramesDue;
 
     private static readonly AsyncLocal<Scene?> s_current = new();
@@ -196,7 +197,11 @@ public sealed class Scene : IDisposable
             scratch.RemoveRange(start, scratch.Count - start);
         }
         if (scene is not null)
+        {
             scene._needsCompaction = true;
+            if (obj.Transform.Parent is { } parent)
+                scene._compactAt.Add(parent.SceneObject);
+        }
     }
 
     /// <summary>Destroys one component at once (disabled, then destroyed).</summary>
@@ -207,7 +212,10 @@ public sealed class Scene : IDisposable
         var scene = component.SceneObject.Scene;
         component.FinishDestroy();
         if (scene is not null)
+        {
             scene._needsCompaction = true;
+            scene._compactAt.Add(component.SceneObject);
+        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the scene, depth-first over the roots.</summary>
@@ -362,27 +370,22 @@ public sealed class Scene : IDisposable
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _steppers.RemoveAll(static c => c.IsDestroyed);
         for (int i = _roots.Count - 1; i >= 0; i--)
-        {
-            var root = _roots[i];
-            if (root.IsDestroyed)
+            if (_roots[i].IsDestroyed)
                 _roots.RemoveAt(i);
-            else
-                CompactTree(root);
-        }
-    }
-
-    private static void CompactTree(SceneObject obj)
-    {
-        obj.RemoveDestroyedComponents();
-        var t = obj.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
+        // Only the objects that lost a child or a component since the last compaction are
+        // walked, not the whole tree; one inside a destroyed subtree goes with it.
+        for (int n = 0; n < _compactAt.Count; n++)
         {
-            var child = t.GetChild(i).SceneObject;
-            if (child.IsDestroyed)
-                t.Children.RemoveAt(i);
-            else
-                CompactTree(child);
+            var obj = _compactAt[n];
+            if (obj.IsDestroyed)
+                continue;
+            obj.RemoveDestroyedComponents();
+            var children = obj.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].SceneObject.IsDestroyed)
+                    children.RemoveAt(i);
         }
+        _compactAt.Clear();
     }
 
     /// <summary>Told when a component that has not had its first frame is enabled.</summary>
