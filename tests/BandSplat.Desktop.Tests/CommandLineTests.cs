@@ -66,6 +66,9 @@ public sealed class CommandLineTests
     [InlineData("--fixed-step --draw-every 0", "--draw-every takes a whole number of at least 1")]
     [InlineData("--draw-every 4", "--draw-every needs --fixed-step")]
     [InlineData("--headless --frames 9 --fixed-step --draw-every 4", "--draw-every needs a window")]
+    [InlineData("--language xx", "--language takes en, de, fr, es, pt-BR, it, pl, ru or pseudo, not 'xx'.")]
+    [InlineData("--language pt", "--language takes en, de")]
+    [InlineData("--language de_DE.UTF-8", "not 'de_DE.UTF-8'")]
     public void MalformedLinePrintsOneErrorLineAndTheUsageAndExitsTwo(string line, string fragment)
     {
         var (code, output, error, options) = Parse(line.Split(' '));
@@ -87,7 +90,7 @@ public sealed class CommandLineTests
             "--data-dir", "/tmp/bs", "--seed", "-42", "--frames", "30", "--window", "720X1280",
             "--screenshot", "out/last.PNG", "--content-dir", "mods", "--autoplay", "--summary",
             "--test-scene", "shapes", "--click", "10,20@3", "--click", "0,0@9+30", "--click", "back@40",
-            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--render-scale", "0.75", "--frame-times", "t.csv", "--draw-every", "3", "--dev", "--ads", "none");
+            "--screenshot-at", "30:C:/shots/end.png", "--screenshot-at", "2:start.PNG", "--fixed-step", "--log-events", "--msaa", "off", "--render-scale", "0.75", "--frame-times", "t.csv", "--draw-every", "3", "--dev", "--ads", "none", "--language", "PT-br");
 
         Assert.Equal(17, code);
         Assert.Equal("", error);
@@ -112,6 +115,8 @@ public sealed class CommandLineTests
         Assert.Equal(3, options.DrawEvery);
         Assert.True(options.Dev);
         Assert.Equal(AdPlayerKind.None, options.Ads);
+        // Spelled as the game spells it, whatever the case typed.
+        Assert.Equal("pt-BR", options.Language);
     }
 
     // An @ argument is a value like any other, never a response file read without a limit.

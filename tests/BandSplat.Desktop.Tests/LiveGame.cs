@@ -42,6 +42,7 @@ public sealed class LiveGame : IDisposable
         else
             info.Environment["DISPLAY"] = _display;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        ProgramRun.EnglishUnlessAsked(info);
         _process = Process.Start(info)!;
         _process.ErrorDataReceived += (_, e) =>
         {

@@ -48,6 +48,7 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         }
         foreach (var a in args)
             info.ArgumentList.Add(a);
+        EnglishUnlessAsked(info, env);
         if (env is not null)
         {
             foreach (var (key, value) in env)
@@ -70,6 +71,21 @@ public sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         }
         process.WaitForExit();
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The game speaks the system's language: the tests read its English texts, so the locale
+    /// variables are set to English unless <paramref name="env"/> sets one of them itself.
+    /// </summary>
+    public static void EnglishUnlessAsked(ProcessStartInfo info, IReadOnlyDictionary<string, string?>? env = null)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        string[] locale = ["LC_ALL", "LC_MESSAGES", "LANG"];
+        if (env is not null && locale.Any(env.ContainsKey))
+            return;
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = "C.UTF-8";
     }
 
     /// <summary><paramref name="args"/> with <c>--verbose</c> added unless <paramref name="quiet"/> or already there.</summary>

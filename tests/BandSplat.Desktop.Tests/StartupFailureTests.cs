@@ -83,6 +83,24 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal("[error] " + line["bandsplat: ".Length..], logged);
     }
 
+    // The chosen language's texts are checked before the window like the rest; English start-ups never read them.
+    [Fact]
+    public void AMalformedStringsFileOfTheChosenLanguageNamesTheFileAndFieldAndExitsThree()
+    {
+        string content = Path.Combine(_dir, "content");
+        ProgramRun.CopyContent(content);
+        string german = Path.Combine(content, "strings", "de.json");
+        File.WriteAllText(german, """{ "hub": { "plya": "SPIELEN" } }""");
+
+        var run = ProgramRun.Start(["--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--content-dir", content, "--language", "de"], NoDisplay, quiet: true);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.StartsWith("bandsplat: " + german + ": field 'hub.plya': the game has no text with this key", Assert.Single(run.ErrorLines));
+
+        var english = Headless(Path.Combine(_dir, "data"), "--content-dir", content, "--language", "en");
+        Assert.True(english.ExitCode == 0, english.ToString());
+    }
+
     // Half a surrogate pair decodes to no text: a malformed file like any other, not a crash.
     [Fact]
     public void AnUnpairedSurrogateInContentNamesTheFileAndFieldAndExitsThree()

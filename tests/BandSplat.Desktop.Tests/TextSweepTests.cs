@@ -20,16 +20,20 @@ public sealed class TextSweepTests
     // The part of a line that capitals' ink covers, as shares of the line height from its top: what two labels must not share.
     private const float InkTop = 0.17f, InkBottom = 0.8f;
 
-    [Fact]
-    public void Every_label_of_every_screen_fits_its_box_and_the_window_and_none_overlaps_another()
+    // The longer languages, and the testers' language (English 40 % longer), at the sizes that crowd a screen most.
+    private static readonly Vector2[] LanguageSizes = [new(360, 640), new(540, 960), new(1280, 720)];
+
+    [Theory]
+    [InlineData("en")]
+    public void Every_label_of_every_screen_fits_its_box_and_the_window_and_none_overlaps_another(string _language)
     {
         var fonts = FileMetrics.LoadUiFonts();
         var failures = new List<string>();
         foreach (var (name, prepare) in Screens())
         {
-            using var game = new SweepGame(name.StartsWith("play ", StringComparison.Ordinal) ? name[5..] : ControlSchemes.Tap);
+            using var game = new SweepGame(name.StartsWith("play ", StringComparison.Ordinal) ? name[5..] : ControlSchemes.Tap, _language);
             prepare(game);
-            foreach (var size in Sizes)
+            foreach (var size in _language == Languages.EnglishCode ? Sizes : LanguageSizes)
             {
                 game.Host.SetScreenSize(size);
                 game.Host.RunFrame();
@@ -42,7 +46,8 @@ public sealed class TextSweepTests
         Assert.True(failures.Count == 0, $"{failures.Count} problems:\n" + string.Join("\n", failures.Distinct().Take(80)));
     }
 
-    private static IEnumerable<(string, Action<SweepGame>)> Screens()
+    /// <summary>Every screen of the game, and how to reach it in a fresh game.</summary>
+    internal static IEnumerable<(string, Action<SweepGame>)> Screens()
     {
         yield return ("hub", _ => { });
         yield return ("play tap", g => g.PlayWithWords());
@@ -52,10 +57,16 @@ public sealed class TextSweepTests
         yield return ("level failed", g => g.Card(CanvasType.LevelFailed));
         yield return ("pause", g => g.Pause());
         yield return ("settings", g => g.Press(g.Menu.SettingsButton));
+        yield return ("settings page 2", g => g.SettingsPage(1));
+        yield return ("settings languages", g => g.SettingsPage(2));
         yield return ("store", g => g.Press(g.Menu.StoreButton));
         yield return ("STYLE", g => g.Press(g.Menu.CustomizationButton));
         yield return ("STATS", g => g.Press(g.Menu.StatisticsButton));
         yield return ("sample ad", g => g.SampleAd());
+        // The shop's longer words: prices the balance is short of, statistics turned off, the reward earned.
+        yield return ("STYLE short of coins", g => { CoinManager.instance!.totalCoins = 10; g.Press(g.Menu.CustomizationButton); });
+        yield return ("STATS off", g => { g.Parts.Play.Economy.Services.StatisticsSetting.Toggle(); g.Press(g.Menu.StatisticsButton); });
+        yield return ("sample ad rewarded", g => { g.SampleAd(); g.Host.RunFrames(400); });
     }
 
     private static void Check(string _where, Scene _scene, Vector2 _window, (FileMetrics bold, FileMetrics regular) _fonts, List<string> _failures)
@@ -135,9 +146,9 @@ public sealed class TextSweepTests
 
     private static bool Play(Canvas _canvas) => _canvas.SceneObject.Name is "GameplayCanvas" or "CelebrationCanvas";
 
-    private static string Short(string _text) => _text.Length > 30 ? _text[..30] + "..." : _text.Replace('\n', ' ');
+    internal static string Short(string _text) => _text.Length > 30 ? _text[..30] + "..." : _text.Replace('\n', ' ');
 
-    private static string Path(SceneObject _obj)
+    internal static string Path(SceneObject _obj)
     {
         var parts = new List<string>();
         for (var t = _obj.Transform; t is not null && parts.Count < 3; t = t.Parent)
@@ -147,19 +158,20 @@ public sealed class TextSweepTests
     }
 
     /// <summary>The game from the shipped content, headless, with its first level in the scheme it is made for.</summary>
-    private sealed class SweepGame : IDisposable
+    internal sealed class SweepGame : IDisposable
     {
-        public SweepGame(string _scheme)
+        public SweepGame(string _scheme, string _language = Languages.EnglishCode)
         {
             var log = new Log();
             var content = GameContent.Load(System.IO.Path.Combine(AppContext.BaseDirectory, "content"), log);
+            var strings = LanguageChoice.Load(content.Folder, Languages.FindAny(_language)!, content.English, log);
             var levels = content.Levels.container.levels;
             content.Levels.container.levels = [levels.First(l => l.controlScheme == _scheme), .. levels];
             Scene = new Scene(PreferenceStore.InMemory(), log, 1);
             Scene.Prefs.SetInt("TotalCoins", 123456);
             Host = new HeadlessHost(Scene);
             Host.SetScreenSize(new Vector2(540, 960));
-            Parts = GameScene.Build(Scene, content, new GameSceneOptions());
+            Parts = GameScene.Build(Scene, content, new GameSceneOptions { Play = new PlaySceneOptions { Strings = strings } });
             Host.RunFrames(3);
         }
 
@@ -174,6 +186,13 @@ public sealed class TextSweepTests
             var at = _button.GetComponent<UIRect>()!.ScreenRect.Center;
             Host.Tap(at);
             Host.RunFrames(60);
+        }
+
+        public void SettingsPage(int _page)
+        {
+            Press(Menu.SettingsButton);
+            Menu.SettingsWindow.ShowPage(_page);
+            Host.RunFrames(5);
         }
 
         public void Play()

@@ -69,6 +69,7 @@ internal static class GameCommandLine
         var record = new Option<string>("--record") { Description = "Record the run (seed, content hash, stored values, every frame's input and duration) to FILE", HelpName = "FILE" };
         var audioOut = new Option<string>("--audio-out") { Description = "Write what the game's mixer plays, from the first frame to the last, to FILE (WAV, 48 kHz stereo float)", HelpName = "FILE.wav" };
         var replay = new Option<string>("--replay") { Description = "Play a recording back, in the window or with --headless, and say whether it matched", HelpName = "FILE" };
+        var language = new Option<string>("--language") { Description = "The language of the game's texts (else the stored choice, else the system's): " + Languages.Choices, HelpName = "CODE", CustomParser = ParseLanguage };
         var verbose = new Option<bool>("--verbose") { Description = "Also show information lines and the sound, window and GL libraries' own lines (ALSA, GLFW, raylib) on standard error" };
         var testScene = new Option<string>("--test-scene") { Hidden = true };
         var click = new Option<ScriptedClick[]>("--click") { Hidden = true, CustomParser = ParseClicks };
@@ -87,7 +88,7 @@ internal static class GameCommandLine
         RequireNonEmpty(audioOut, "a file");
 
         var root = new RootCommand("BandSplat: fire rubber bands at a fruit until it bursts.");
-        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, renderScale, frameTimes, frameOverlay, record, replay, audioOut, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
+        foreach (var option in new Option[] { dataDir, seed, headless, frames, window, screenshot, contentDir, autoplay, ads, summary, msaa, renderScale, frameTimes, frameOverlay, record, replay, audioOut, language, verbose, testScene, click, screenshotAt, fixedStep, logEvents, drawEvery, dev, virtualGamepad })
             root.Options.Add(option);
 
         root.Validators.Add(r =>
@@ -180,6 +181,7 @@ internal static class GameCommandLine
             VirtualGamepad = r.GetValue(virtualGamepad),
             DrawEvery = r.GetValue(drawEvery) ?? 1,
             Verbose = r.GetValue(verbose),
+            Language = r.GetValue(language),
         }));
         return root;
     }
@@ -216,6 +218,15 @@ internal static class GameCommandLine
         if (Desktop.RenderScale.TryParse(text, out _))
             return text;
         r.AddError($"--render-scale takes {Desktop.RenderScale.Choices}, not '{text}'.");
+        return null;
+    }
+
+    private static string? ParseLanguage(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (Languages.FindAny(text) is { } language)
+            return language.Code;
+        r.AddError($"--language takes {Languages.Choices}, not '{text}'.");
         return null;
     }
 

@@ -84,6 +84,9 @@ public sealed record GameOptions
     /// <summary>The game's information lines and the native libraries' own lines (ALSA's, GLFW's, all of raylib's) on standard error too; without it only the game's warnings and errors are shown there.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The language asked for with --language (a shipped code or "pseudo", as the game spells it); null leaves it to the stored choice, then the system.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Presses (and back-key presses) to inject at given frames, in the window (hidden).</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }

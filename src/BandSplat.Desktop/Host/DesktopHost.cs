@@ -1,4 +1,5 @@
 using BandSplat.Engine;
+using BandSplat.Game;
 using Raylib_cs;
 
 namespace BandSplat.Desktop;
@@ -21,9 +22,11 @@ internal static class DesktopHost
     /// unless given); ALSA's are dropped unless <see cref="GameOptions.Verbose"/>. When given,
     /// <paramref name="build"/> fills the scene on a thread of its own while the window, the fonts,
     /// the audio device and the gamepads open; the sounds are made once it is done. Call only once
-    /// <see cref="DisplayCheck.Problem"/> is null.
+    /// <see cref="DisplayCheck.Problem"/> is null. The fonts hold the characters of <paramref name="strings"/>'s
+    /// language (English when null), the texts the scene is built in.
     /// </summary>
-    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null, Action? build = null)
+    public static int Run(Scene scene, GameOptions options, QuitSignal quit, FrameTimeLog? frameTimes = null, RunFrames? runFrames = null, Log? libraryLog = null, Action? build = null,
+        StringTable? strings = null)
     {
         var log = scene.Log;
         RaylibTrace.Install(libraryLog ?? log, options.Verbose);
@@ -34,7 +37,7 @@ internal static class DesktopHost
         bool msaa = AntiAliasing.Decide(options.Msaa, scene.Prefs, log, AntiAliasing.ProbeMachine);
         var building = StartupWork.Start("scene build", build);
         FontSet.Prepared? fonts = null;
-        var fontWork = StartupWork.Start("fonts", () => fonts = FontSet.Prepare());
+        var fontWork = StartupWork.Start("fonts", () => fonts = FontSet.Prepare(strings));
         Raylib_cs.Image[]? icons = null;
         var iconWork = StartupWork.Start("icons", () => icons = WindowIcon.Load());
         SceneRenderer? renderer = null;

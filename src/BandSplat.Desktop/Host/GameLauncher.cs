@@ -13,8 +13,11 @@ public static class GameLauncher
     public static string ContentFolder(GameOptions options) =>
         options.ContentDir is { } dir ? Path.GetFullPath(dir) : GameContent.DefaultFolder;
 
-    /// <summary>Builds the game into <paramref name="scene"/> from already loaded content, with its outside services set up by <paramref name="services"/>.</summary>
-    public static GameParts BuildGame(Scene scene, GameOptions options, GameContent content, ServicesOptions? services = null)
+    /// <summary>
+    /// Builds the game into <paramref name="scene"/> from already loaded content, with its outside
+    /// services set up by <paramref name="services"/>, its screens in <paramref name="strings"/> (English when null).
+    /// </summary>
+    public static GameParts BuildGame(Scene scene, GameOptions options, GameContent content, ServicesOptions? services = null, StringTable? strings = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
@@ -26,6 +29,7 @@ public static class GameLauncher
                 DeveloperMode = options.Dev,
                 Screens = new ScreenOptions { DeveloperButtons = options.Dev },
                 Services = services ?? new ServicesOptions(),
+                Strings = strings,
             },
         });
     }

@@ -147,6 +147,23 @@ internal static class GameRunner
         else
             prefs = new PreferenceStore(DataPaths.PrefsFile(folder), log);
 
+        // The language's texts are content too: read and checked before any window opens.
+        StringTable? strings = null;
+        if (content is not null)
+        {
+            var (language, source) = LanguageChoice.Choose(options.Language, prefs, log, Environment.GetEnvironmentVariable);
+            log.Info($"language {language.Code} ({source})");
+            try
+            {
+                strings = LanguageChoice.Load(content.Folder, language, content.English, log);
+            }
+            catch (ContentException e)
+            {
+                fileLog.Error(e.Message);
+                return StartupError(e.Message, ContentError);
+            }
+        }
+
         InputRecorder? recorder = null;
         if (options.Record is { } recordPath)
         {
@@ -211,7 +228,7 @@ internal static class GameRunner
                         // A replay's statistics are not play: they stay in memory.
                         StatisticsFile = recording is null ? Path.Combine(folder, PlayStatistics.FileName) : null,
                         DoNotTrack = doNotTrack,
-                    });
+                    }, strings);
                     if (options.LogEvents)
                         scene.AddObject(nameof(GameEventLog), new GameEventLog());
                 }
@@ -268,7 +285,7 @@ internal static class GameRunner
                 }
                 else
                     // The window opens while the scene is built.
-                    code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build);
+                    code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build, strings ?? TextTestScene.StartingTexts(options.TestScene));
             }
             DisplayLoss.Uninstall();
             if (quit.SignalName is { } signal)

@@ -8,7 +8,8 @@ namespace BandSplat.Desktop;
 /// colour), the 3D pass through the main camera, then the canvases. At a render scale below 1
 /// the sky and the 3D pass are drawn into a smaller target and stretched over the window (the
 /// software rasteriser's time goes with the pixels); the canvases are always drawn at the
-/// window's own size, on top. Create after the window opens.
+/// window's own size, on top. When an opaque layer of the interface covers the whole window,
+/// nothing under it is drawn. Create after the window opens.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -43,6 +44,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="scene"/> with the 3D pass at <paramref name="scale"/> of the window; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, float scale = 1f)
     {
+        // A language just chosen may need letters the font atlases lack: made on a worker, swapped in here.
+        _fonts.Follow();
+        if (_canvases.Collect(scene, new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())))
+        {
+            // A layer of the interface hides every pixel: the sky and the 3D pass would only be
+            // painted over. The caches' clocks stand still meanwhile, so the scene's meshes are
+            // still there when the layer goes.
+            Raylib.ClearBackground(NoCameraBackground);
+            DrawRecording.Active?.Clear(NoCameraBackground);
+            _canvases.Draw();
+            return;
+        }
         _lists.Collect(scene);
         var camera = _lists.PickCamera();
         if (camera is null)
@@ -52,12 +65,12 @@ internal sealed class SceneRenderer : IDisposable
         }
         else if (scale >= 1f)
         {
-            DrawSky(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _world.Draw(camera, _lists);
+            ClearForSky(camera);
+            _world.Draw(camera, _lists, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         else
             DrawScaled(camera, scale);
-        _canvases.Draw(scene);
+        _canvases.Draw();
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -76,8 +89,8 @@ internal sealed class SceneRenderer : IDisposable
             _hasTarget = true;
         }
         Raylib.BeginTextureMode(_target);
-        DrawSky(camera, w, h);
-        _world.Draw(camera, _lists);
+        ClearForSky(camera);
+        _world.Draw(camera, _lists, w, h);
         Raylib.EndTextureMode();
         // Copied, not blended: the target's alpha is whatever the blended draws left in it. A
         // render texture is upside down to raylib, hence the negative source height.
@@ -87,23 +100,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private static void DrawSky(Camera camera, int width, int height)
+    // The clear colour, or under a sky gradient its bottom colour: the gradient itself is drawn
+    // by the 3D pass behind the opaque meshes (SkyBehind).
+    private static void ClearForSky(Camera camera)
     {
-        var recording = DrawRecording.Active;
-        if (!camera.UseSkyGradient)
-        {
-            var clear = RaylibColors.From(camera.ClearColor with { A = 1f });
-            Raylib.ClearBackground(clear);
-            recording?.Clear(clear);
-            return;
-        }
-        var bottom = RaylibColors.From(camera.SkyBottom with { A = 1f });
-        var top = RaylibColors.From(camera.SkyTop with { A = 1f });
-        Raylib.ClearBackground(bottom);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-        // The sky is a backdrop, never something meshes sort against.
-        Rlgl.DrawRenderBatchActive();
-        recording?.SkyGradient(top, bottom);
+        var clear = RaylibColors.From((camera.UseSkyGradient ? camera.SkyBottom : camera.ClearColor) with { A = 1f });
+        Raylib.ClearBackground(clear);
+        DrawRecording.Active?.Clear(clear);
     }
 
     public void Dispose()

@@ -24,6 +24,9 @@ public abstract class Component
     /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("Component is not on an object.");
 
+    /// <summary>The object this component is on, or null before it is added to one.</summary>
+    internal SceneObject? Owner => _owner;
+
     /// <summary>The transform of the object this component is on.</summary>
     public Transform Transform => SceneObject.Transform;
 

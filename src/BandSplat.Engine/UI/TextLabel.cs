@@ -16,6 +16,7 @@ public sealed class TextLabel : UIGraphic
     private int _floatBits;
     private string? _prefix;
     private string? _suffix;
+    private CultureInfo? _culture;
     private float _outlineWidth;
 
     /// <summary>The text; null is stored as empty. Setting an equal string keeps the current instance and <see cref="TextVersion"/>.</summary>
@@ -63,28 +64,42 @@ public sealed class TextLabel : UIGraphic
     /// <summary>Whether the bold face is used.</summary>
     public bool Bold { get; set; }
 
-    /// <summary>Shows <paramref name="prefix"/>, <paramref name="value"/> in decimal (current culture) and <paramref name="suffix"/>; builds a string only when one of them changed (prefix and suffix compared by reference).</summary>
+    /// <summary>The culture numbers are written in: the scene's (<see cref="NumberCulture"/>), else the current one.</summary>
+    private CultureInfo Culture => NumberCulture.Of(Owner?.Scene);
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, <paramref name="value"/> in decimal digits (the scene's
+    /// <see cref="NumberCulture"/> for the sign) and <paramref name="suffix"/>; builds a string only when
+    /// one of them or the culture changed (prefix and suffix compared by reference).
+    /// </summary>
     public void SetNumber(int value, string? prefix = null, string? suffix = null)
     {
+        var culture = Culture;
         if (_numberText is not null && ReferenceEquals(_text, _numberText) && !_numberIsFloat && _intValue == value
-            && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix))
+            && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix) && ReferenceEquals(culture, _culture))
             return;
         // Formatted straight into the one string shown: no separate string for the number.
-        Remember(string.Create(CultureInfo.CurrentCulture, $"{prefix}{value}{suffix}"), isFloat: false, value, 0, prefix, suffix);
+        Remember(string.Create(culture, $"{prefix}{value}{suffix}"), isFloat: false, value, 0, prefix, suffix, culture);
     }
 
-    /// <summary>Shows <paramref name="prefix"/>, <paramref name="value"/> in its shortest general form (current culture; a whole number has no decimals) and <paramref name="suffix"/>; builds a string only when one of them changed.</summary>
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, <paramref name="value"/> in its shortest general form (the
+    /// scene's <see cref="NumberCulture"/>: "2.5" in English, "2,5" in German; a whole number has no
+    /// decimals) and <paramref name="suffix"/>; builds a string only when one of them or the culture changed.
+    /// </summary>
     public void SetNumber(float value, string? prefix = null, string? suffix = null)
     {
+        var culture = Culture;
         int bits = BitConverter.SingleToInt32Bits(value);
         if (_numberText is not null && ReferenceEquals(_text, _numberText) && _numberIsFloat && _floatBits == bits
-            && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix))
+            && ReferenceEquals(prefix, _prefix) && ReferenceEquals(suffix, _suffix) && ReferenceEquals(culture, _culture))
             return;
-        Remember(string.Create(CultureInfo.CurrentCulture, $"{prefix}{value}{suffix}"), isFloat: true, 0, bits, prefix, suffix);
+        Remember(string.Create(culture, $"{prefix}{value}{suffix}"), isFloat: true, 0, bits, prefix, suffix, culture);
     }
 
-    private void Remember(string text, bool isFloat, int intValue, int floatBits, string? prefix, string? suffix)
+    private void Remember(string text, bool isFloat, int intValue, int floatBits, string? prefix, string? suffix, CultureInfo culture)
     {
+        _culture = culture;
         Text = text;
         _numberText = _text;
         _numberIsFloat = isFloat;

@@ -128,7 +128,12 @@ public sealed class UIRect : Component
 
     /// <summary>Whether a canvas point lies in the rect as laid out for hit testing (rotation and scale, not the pressed look).</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
-        => TryCanvasToLocal(canvasPoint, out var local) && LocalContains(local);
+    {
+        // The frame is worked out once for both the point's local position and the size.
+        if (!TryGetFrame(false, out var m, out var size, out _) || !Matrix3x2.Invert(m, out var inv))
+            return false;
+        return Contains(Vector2.Transform(canvasPoint, inv), size);
+    }
 
     /// <summary>Whether a window pixel position lies in the rect as laid out for hit testing.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
@@ -157,9 +162,10 @@ public sealed class UIRect : Component
     }
 
     internal bool LocalContains(Vector2 local)
+        => TryGetFrame(false, out _, out var size, out _) && Contains(local, size);
+
+    private bool Contains(Vector2 local, Vector2 size)
     {
-        if (!TryGetFrame(false, out _, out var size, out _))
-            return false;
         var min = -Pivot * size;
         var max = (Vector2.One - Pivot) * size;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
@@ -187,15 +193,13 @@ public sealed class UIRect : Component
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var obj = t.SceneObject;
-            var rect = obj.GetComponent<UIRect>();
+            var (rect, c) = RectOrCanvas(t.SceneObject);
             if (rect is not null)
             {
                 bool ok = rect.TryGetFrame(visual, out toCanvas, out size, out canvas);
                 min = -rect.Pivot * size;
                 return ok;
             }
-            var c = obj.GetComponent<Canvas>();
             if (c is not null)
             {
                 toCanvas = Matrix3x2.Identity;
@@ -218,14 +222,35 @@ public sealed class UIRect : Component
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var obj = t.SceneObject;
-            var rect = obj.GetComponent<UIRect>();
+            var (rect, canvas) = RectOrCanvas(t.SceneObject);
             if (rect is not null)
                 return rect;
-            if (obj.GetComponent<Canvas>() is not null)
+            if (canvas is not null)
                 return null;
         }
         return null;
+    }
+
+    // The object's first rect and first canvas that are not destroyed, in one walk over its components.
+    private static (UIRect? Rect, Canvas? Canvas) RectOrCanvas(SceneObject _obj)
+    {
+        UIRect? rect = null;
+        Canvas? canvas = null;
+        var components = _obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+                continue;
+            if (c is UIRect r)
+            {
+                rect ??= r;
+                break;
+            }
+            if (c is Canvas k)
+                canvas ??= k;
+        }
+        return (rect, canvas);
     }
 
     private RectCorners Corners(bool visual, bool toScreen)

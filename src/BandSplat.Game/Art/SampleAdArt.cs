@@ -10,15 +10,22 @@ namespace BandSplat.Game;
 /// </summary>
 public static class SampleAdArt
 {
-    private static readonly (string name, string line, Color skin, Color leaf)[] Cards =
+    // Each card's headline and line are the texts "ad.<fruit>.title" and "ad.<fruit>.line".
+    private static readonly (TextKey title, TextKey line, Color skin, Color leaf)[] Cards =
     [
-        ("ORANGE", "Zesty, round and ready to pop!", SceneryKit.Rgb(0xFF9A1F), SceneryKit.Rgb(0x3F8F2A)),
-        ("APPLE", "Crisp red apples burst with a crunch!", SceneryKit.Rgb(0xE8323C), SceneryKit.Rgb(0x4CAF50)),
-        ("LEMON", "Sour squeeze: aim for PERFECT!", SceneryKit.Rgb(0xFFE14D), SceneryKit.Rgb(0x5E9E2F)),
-        ("COCONUT", "The toughest shell on the beach!", SceneryKit.Rgb(0x7A5230), SceneryKit.Rgb(0x6B8E23)),
-        ("WATERMELON", "Big, juicy and full of splat!", SceneryKit.Rgb(0x2E8B3A), SceneryKit.Rgb(0x1B5E20)),
-        ("PLUM", "Sweet purple plums love bands!", SceneryKit.Rgb(0x7B2A6B), SceneryKit.Rgb(0x558B2F)),
+        Card("orange", SceneryKit.Rgb(0xFF9A1F), SceneryKit.Rgb(0x3F8F2A)),
+        Card("apple", SceneryKit.Rgb(0xE8323C), SceneryKit.Rgb(0x4CAF50)),
+        Card("lemon", SceneryKit.Rgb(0xFFE14D), SceneryKit.Rgb(0x5E9E2F)),
+        Card("coconut", SceneryKit.Rgb(0x7A5230), SceneryKit.Rgb(0x6B8E23)),
+        Card("watermelon", SceneryKit.Rgb(0x2E8B3A), SceneryKit.Rgb(0x1B5E20)),
+        Card("plum", SceneryKit.Rgb(0x7B2A6B), SceneryKit.Rgb(0x558B2F)),
     ];
+
+    /// <summary>The overlay's words: the close button's before and after the reward is earned, the countdown and its end.</summary>
+    public static readonly TextKey Skip = new("ad.skip"), Close = new("ad.close"), Countdown = new("ad.countdown"), Earned = new("ad.earned");
+
+    private static (TextKey, TextKey, Color, Color) Card(string _fruit, Color _skin, Color _leaf)
+        => (new("ad." + _fruit + ".title"), new("ad." + _fruit + ".line"), _skin, _leaf);
 
     /// <summary>How many different cards the overlay can show.</summary>
     public static int CardCount => Cards.Length;
@@ -36,10 +43,11 @@ public static class SampleAdArt
         var shade = UiKit.Panel(backdrop, new Color(0.03f, 0.02f, 0.08f, 0.94f));
         backdrop.AddComponent(new Button { TargetGraphic = shade, PressedScale = 1f, PressedTint = Color.White, Focusable = false });
 
-        var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(-120f, -150f), new Vector2(560f, 110f));
+        var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(-150f, -150f), new Vector2(560f, 110f));
         UiKit.Panel(badge, SceneryKit.Rgb(0xFFD23F), 40f);
-        UiKit.Label(badge, "Text", "SAMPLE AD", 70f, UiKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 100f), 0f);
-        UiKit.Label(root, "Note", "A pretend ad: nothing leaves this game", 40f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1000f, 60f), 3f);
+        UiKit.Label(badge, "Text", UiKit.Key("ad.badge"), 70f, UiKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 100f), 0f);
+        // The note and the tagline may take two lines in a longer language.
+        UiKit.Label(root, "Note", UiKit.Key("ad.note"), 40f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -262f), new Vector2(1000f, 100f), 3f);
 
         var card = UiKit.Place(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(860f, 1000f));
         UiKit.Panel(card, UiKit.Cream, 70f);
@@ -53,10 +61,11 @@ public static class SampleAdArt
         var leaf = UiKit.Panel(leafObject, Color.White, 0f, ImageShape.Ellipse);
 
         var headline = UiKit.Label(card, "Headline", "", 110f, SceneryKit.Rgb(0xFF8A1F), new Vector2(0.5f, 0.5f), new Vector2(0f, -150f), new Vector2(820f, 140f), 7f);
-        var tagline = UiKit.Label(card, "Tagline", "", 52f, UiKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, -260f), new Vector2(800f, 80f), 0f);
+        var tagline = UiKit.Label(card, "Tagline", "", 52f, UiKit.Ink, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), new Vector2(800f, 110f), 0f);
         var countdown = UiKit.Label(card, "Countdown", "", 64f, SceneryKit.Rgb(0x2DBE60), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(800f, 100f), 4f);
 
-        var close = UiKit.Button(root, "CloseAdButton", "SKIP", SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-150f, -150f), new Vector2(220f, 120f), 56f);
+        // Wide enough for the longer languages' words for skip and close, clear of the badge.
+        var close = UiKit.Button(root, "CloseAdButton", Skip, SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-195f, -150f), new Vector2(360f, 120f), 56f);
         // Skipping is always allowed: Enter, A, Escape and B all close it.
         close.IsMainButton = close.IsBackButton = true;
         var closeLabel = close.GetComponentInChildren<TextLabel>()!;
@@ -81,9 +90,9 @@ public static class SampleAdArt
     public static void ShowCard(SampleAdParts _parts, int _index)
     {
         ArgumentNullException.ThrowIfNull(_parts);
-        var (name, line, skinColor, leafColor) = Cards[((_index % Cards.Length) + Cards.Length) % Cards.Length];
-        _parts.Headline.Text = name + "!";
-        _parts.Tagline.Text = line;
+        var (title, line, skinColor, leafColor) = Cards[((_index % Cards.Length) + Cards.Length) % Cards.Length];
+        _parts.Headline.Show(title);
+        _parts.Tagline.Show(line);
         _parts.FruitSkin.Color = skinColor;
         _parts.FruitLeaf.Color = leafColor;
     }

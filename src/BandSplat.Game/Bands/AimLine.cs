@@ -11,7 +11,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class AimLine : Component
 {
-    public const string PerfectText = "\u25C6 PERFECT", GoodText = "\u25CF GOOD", BadText = "\u25B2 BAD", FailText = "\u2716 MISS";
+    /// <summary>The words of the grades, in grade order (Perfect, Good, Bad, Fail), each with its shape.</summary>
+    public static readonly TextKey[] GradeTexts = [new("play.aim_perfect"), new("play.aim_good"), new("play.aim_bad"), new("play.aim_miss")];
 
     public required RubberBandSpawner spawner;
     public required ExplodingObjectPressure pressure;
@@ -58,13 +59,14 @@ public sealed class AimLine : Component
         if (now >= 0 && now != grade)
         {
             grade = now;
-            (word.Text, lineImage.Color) = grade switch
+            lineImage.Color = grade switch
             {
-                0 => (PerfectText, perfectColor),
-                1 => (GoodText, goodColor),
-                2 => (BadText, badColor),
-                _ => (FailText, failColor),
+                0 => perfectColor,
+                1 => goodColor,
+                2 => badColor,
+                _ => failColor,
             };
+            word.Show(GradeTexts[Math.Min(grade, GradeTexts.Length - 1)]);
             word.Color = lineImage.Color;
         }
 

@@ -33,6 +33,10 @@ public sealed class BallSceneWiring : Component
     private bool _ended;
     private BoardLayout _layout = BoardLayout.Default;
     private float _elapsed;
+    private int _timeVersion = -1;
+
+    /// <summary>The card's time and par words, "{time}" filled with seconds.</summary>
+    public static readonly TextKey TimeText = new("card.time"), ParText = new("card.par"), ParBeatenText = new("card.par_beaten");
 
     public BallSceneWiring() => _bus = new BusListeners()
         .Add(Events.ResetGame, ResetBall)
@@ -57,6 +61,13 @@ public sealed class BallSceneWiring : Component
     protected override void OnEnabled() => _bus.StartListening();
 
     protected override void OnDisabled() => _bus.StopListening();
+
+    // The card's row written in another language is written again in the one now in use.
+    protected override void OnUpdate()
+    {
+        if (_timeVersion >= 0 && _timeVersion != Strings.Version && parRow is { ActiveSelf: true })
+            ShowTime();
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -124,9 +135,14 @@ public sealed class BallSceneWiring : Component
         if (parRow is null)
             return;
         parRow.SetActive(true);
-        timeText?.Text = "TIME " + Seconds(_elapsed) + " s";
-        starText?.Text = beatPar ? "\u2605 PAR BEATEN" : "\u2606 PAR " + Seconds(_layout.parTime) + " s";
+        _timeVersion = Strings.Version;
+        timeText?.Show(TimeText, Strings.Format(TimeText.Name, "time", Seconds(_elapsed)));
+        if (beatPar)
+            starText?.Show(ParBeatenText);
+        else
+            starText?.Show(ParText, Strings.Format(ParText.Name, "time", Seconds(_layout.parTime)));
     }
 
-    private static string Seconds(float _s) => _s.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+    // Tenths of a second, with the language's decimal mark.
+    private static string Seconds(float _s) => _s.ToString("0.0", Strings.Table.Culture);
 }

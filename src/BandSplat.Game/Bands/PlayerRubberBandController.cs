@@ -16,6 +16,10 @@ public sealed class PlayerRubberBandController : Component
     /// <summary>The PlayerRubberBandController of the current scene.</summary>
     public static PlayerRubberBandController? instance => SingleInstance.Get<PlayerRubberBandController>();
 
+    /// <summary>The start prompt's and the mode button's words for each firing mode.</summary>
+    public static readonly TextKey TapToBegin = new("play.tap_to_begin"), TapControls = new("play.controls_tap");
+    public static readonly TextKey HoldToBegin = new("play.hold_to_begin"), HoldControls = new("play.controls_hold");
+
     /// <summary>The joystick's background: active exactly while a finger is down.</summary>
     public required SceneObject joystickBackground;
     public float shotCooldown;
@@ -111,13 +115,13 @@ public sealed class PlayerRubberBandController : Component
     {
         if (tapToFire)
         {
-            startText.Text = "TAP TO BEGIN";
-            buttonToggleText.Text = "ACTIVE CONTROLS: TAP";
+            startText.Show(TapToBegin);
+            buttonToggleText.Show(TapControls);
         }
         else
         {
-            startText.Text = "HOLD TO BEGIN";
-            buttonToggleText.Text = "ACTIVE CONTROLS: HOLD";
+            startText.Show(HoldToBegin);
+            buttonToggleText.Show(HoldControls);
         }
     }
 

@@ -141,10 +141,11 @@ public sealed class GaugeController : Component
         return Color.White;
     }
 
-    // The text is shown every frame but only formatted again when the value or culture changes.
+    // The text is shown every frame but only formatted again when the value or culture changes;
+    // the culture is the language the player reads.
     private string TextOf(float _value)
     {
-        var culture = CultureInfo.CurrentCulture;
+        var culture = NumberCulture.Of(SceneObject.Scene);
         if (!_value.Equals(_textValue) || !ReferenceEquals(culture, _textCulture))
         {
             _text = _value.ToString(culture);

@@ -11,7 +11,7 @@ namespace BandSplat.Game;
 public static class BallPromptScreen
 {
     /// <summary>The prompt's line.</summary>
-    public const string PromptText = "DRAG TO ROLL THE BALL";
+    public static readonly TextKey PromptText = Key("play.drag_to_roll");
 
     /// <summary>Adds the prompt to <paramref name="_gameplay"/>'s canvas, hidden.</summary>
     public static BallPromptParts Build(GameplayParts _gameplay)

@@ -31,10 +31,11 @@ public static class CelebrationScreen
     /// A win word: after the burst has had its moment (0.35 s) it springs in, holds, and fades
     /// just before the card appears (1.6 s after the burst); invisible until played.
     /// </summary>
-    public static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color)
+    public static ClipPlayer Word(SceneObject _canvas, string _name, TextKey _text, Color _color)
     {
         ArgumentNullException.ThrowIfNull(_canvas);
-        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 260f), new Vector2(1040f, 240f));
+        // Narrow enough that a long word, shrunk to fit, stays on a portrait screen at the top of its pop (1.3 times).
+        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 260f), new Vector2(830f, 240f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         Text(Fill(obj, "Text"), _text, 170f, _color, 10f);
         var clip = new AnimationClip(_name + "Pop")
@@ -54,7 +55,7 @@ public static class CelebrationScreen
     {
         ArgumentNullException.ThrowIfNull(_canvas);
         ArgumentNullException.ThrowIfNull(_card);
-        var goal = Word(_canvas, "GoalWord", "GOAL!", Gold);
+        var goal = Word(_canvas, "GoalWord", Key("card.goal"), Gold);
 
         var confettiRoot = _canvas.CreateChild("Confetti");
         var pieces = new UIRect[ConfettiCount];

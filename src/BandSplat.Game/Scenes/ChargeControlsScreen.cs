@@ -31,16 +31,16 @@ public static class ChargeControlsScreen
         var root = Fill(_gameplay.Controller.SceneObject, "ChargeControls");
         root.SetActive(false);
 
-        var mode = Button(root, "ModeButton", "ACTIVE CONTROLS: HOLD", Purple, Bottom, new Vector2(0f, 190f), new Vector2(760f, 120f), 44f);
+        var mode = Button(root, "ModeButton", Key("play.controls_hold"), Purple, Bottom, new Vector2(0f, 190f), new Vector2(760f, 120f), 44f);
         var modeText = mode.SceneObject.FindChild("Label")!.GetComponent<TextLabel>()!;
 
         var prompt = Place(root, "StartPrompt", Middle, new Vector2(0f, -260f), new Vector2(1000f, 160f));
-        var startText = Text(prompt, "HOLD TO BEGIN", 96f, Color.White, 8f);
+        var startText = Text(prompt, Key("play.hold_to_begin"), 96f, Color.White, 8f);
         var breathe = Clip(prompt, new AnimationClip("StartPromptBreathe", ClipWrap.Loop, 1.2f).AddScale("",
             (0f, Vector3.One, Easing.InOutSine), (0.6f, new Vector3(1.08f), Easing.InOutSine), (1.2f, Vector3.One)));
         breathe.PlayOnEnable = true;
 
-        Label(root, "HitsCaption", "HITS", 50f, Color.White, Top, new Vector2(0f, -300f), new Vector2(400f, 70f), 5f);
+        Label(root, "HitsCaption", Key("play.hits"), 50f, Color.White, Top, new Vector2(0f, -300f), new Vector2(400f, 70f), 5f);
         var hitsObject = Place(root, "Hits", Top, new Vector2(0f, -400f), new Vector2(400f, 140f));
         var hits = Text(hitsObject, "0", 130f, Gold, 9f);
         var pop = Clip(hitsObject, new AnimationClip("HitPop").AddScale("",
@@ -58,7 +58,7 @@ public static class ChargeControlsScreen
             Panel(hole, new Color(0.05f, 0.04f, 0.1f, 0.85f), 0f, ImageShape.Ellipse).RaycastTarget = false;
         }
         supply.SetActive(false);
-        var weak = GameplayScreen.Word(root, "WeakWord", "WEAK", SceneryKit.Rgb(0xB8B8C8), 130f);
+        var weak = GameplayScreen.Word(root, "WeakWord", Key("play.weak"), SceneryKit.Rgb(0xB8B8C8), 130f);
 
         var (slider, bump) = TimingBar(root, _bonusRange);
         return new ChargeControlsParts
@@ -98,7 +98,8 @@ public static class ChargeControlsScreen
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        Label(bar, "Caption", "TIMING", 38f, Color.White, Top, new Vector2(-20f, 44f), new Vector2(220f, 60f), 4f);
+        // Ending at the bar's right edge, so a longer word grows away from the window's edge.
+        Label(bar, "Caption", Key("play.timing"), 38f, Color.White, Top, new Vector2(width / 2f - 130f, 44f), new Vector2(260f, 60f), 4f, TextAlignX.Right);
         var slider = bar.AddComponent(new Slider { MinValue = 0f, MaxValue = BarMax, Direction = SliderDirection.BottomToTop, FillImage = fill });
         var bump = Clip(bar, new AnimationClip("TimingBump").AddScale("",
             (0f, Vector3.One), (0.06f, new Vector3(1.25f, 1.03f, 1f), Easing.OutQuad), (0.2f, Vector3.One, Easing.InOutQuad)));

@@ -25,11 +25,14 @@ public sealed record GameContent(LevelContent Levels, CameraFOVValues Camera, Up
         ArgumentNullException.ThrowIfNull(log);
         var templates = new TemplateRegistry();
         GameTemplates.RegisterAll(templates);
-        return new GameContent(LevelLoader.Load(contentDir, templates, log), CameraLoader.Load(contentDir, log),
+        var content = new GameContent(LevelLoader.Load(contentDir, templates, log), CameraLoader.Load(contentDir, log),
             UpgradeLoader.Load(contentDir, templates, log))
         {
             Folder = contentDir,
             English = StringTable.LoadEnglish(contentDir, log),
         };
+        // Every item, category and fruit a player reads by name has its English name.
+        ContentNames.Check(content, content.English);
+        return content;
     }
 }

@@ -41,19 +41,19 @@ public static class GameplayScreen
 
         var gauge = GaugeArt.Build(canvas.Transform);
 
-        var bands = Bar(canvas, "BandsNeeded", "BANDS", Green, _pastGoal: false);
-        var frenzy = Bar(canvas, "FrenzyCounter", "FRENZY!", Orange, _pastGoal: true);
+        var bands = Bar(canvas, "BandsNeeded", Key("play.bands"), Green, _pastGoal: false);
+        var frenzy = Bar(canvas, "FrenzyCounter", Key("play.frenzy"), Orange, _pastGoal: true);
         // The band counter swaps the bars once the target is reached.
         frenzy.SceneObject.SetActive(false);
 
         var words = new[]
         {
-            Word(canvas, "PerfectWord", "PERFECT!", SceneryKit.Rgb(0x3DFF7A)),
-            Word(canvas, "GoodWord", "GOOD", Gold),
-            Word(canvas, "BadWord", "BAD", SceneryKit.Rgb(0xFF9E3D)),
-            Word(canvas, "FailWord", "MISS!", Red),
-            _overlay is null ? Word(canvas, "WinWord", "YOU WIN!", Gold, 160f) : CelebrationScreen.Word(_overlay, "WinWord", "YOU WIN!", Gold),
-            Word(canvas, "LoseWord", "TOO SOON!", Red, 150f),
+            Word(canvas, "PerfectWord", Key("play.perfect"), SceneryKit.Rgb(0x3DFF7A)),
+            Word(canvas, "GoodWord", Key("play.good"), Gold),
+            Word(canvas, "BadWord", Key("play.bad"), SceneryKit.Rgb(0xFF9E3D)),
+            Word(canvas, "FailWord", Key("play.miss"), Red),
+            _overlay is null ? Word(canvas, "WinWord", Key("play.you_win"), Gold, 160f) : CelebrationScreen.Word(_overlay, "WinWord", Key("play.you_win"), Gold),
+            Word(canvas, "LoseWord", Key("play.too_soon"), Red, 150f, 840f),
         };
         // The win word starts in the frame of the last shot's word and must not be cut by it: it
         // has a spot of its own, over the scene, after the burst.
@@ -65,7 +65,7 @@ public static class GameplayScreen
         if (_developer)
         {
             // Under the best score, clear of the gauge on the right; a press here goes to the button, not the touch area.
-            skipButton = UiKit.Button(canvas, "SkipLevelButton", "SKIP", Purple, new Vector2(0f, 1f), new Vector2(170f, -320f), new Vector2(240f, 110f), 54f);
+            skipButton = UiKit.Button(canvas, "SkipLevelButton", Key("play.skip"), Purple, new Vector2(0f, 1f), new Vector2(170f, -320f), new Vector2(240f, 110f), 54f);
             skip = skipButton.SceneObject.AddComponent(new DebugSkipLevel { attempt = _attempt });
             skipButton.OnClick.AddListener(skip.SkipLevel);
         }
@@ -98,7 +98,7 @@ public static class GameplayScreen
     /// goal the count matters more than a share of it, so the frenzy bar shows the bands with the
     /// goal aside, not a percentage.
     /// </summary>
-    private static ProgressBar Bar(SceneObject _canvas, string _name, string _caption, Color _color, bool _pastGoal)
+    private static ProgressBar Bar(SceneObject _canvas, string _name, TextKey _caption, Color _color, bool _pastGoal)
     {
         var obj = Place(_canvas, _name, Bottom, new Vector2(0f, 250f), new Vector2(840f, 96f));
         Panel(obj, new Color(0.05f, 0.04f, 0.1f, 0.65f), 48f);
@@ -119,7 +119,7 @@ public static class GameplayScreen
         if (_pastGoal)
         {
             current = Label(obj, "Value", "0", 60f, Color.White, Middle, Vector2.Zero, new Vector2(400f, 90f), 5f);
-            Label(obj, "Goal", "GOAL", 34f, Color.White, new Vector2(1f, 0.5f), new Vector2(-168f, 0f), new Vector2(110f, 60f), 3f, TextAlignX.Right);
+            Label(obj, "Goal", Key("play.goal"), 34f, Color.White, new Vector2(1f, 0.5f), new Vector2(-168f, 0f), new Vector2(110f, 60f), 3f, TextAlignX.Right);
             max = Label(obj, "Max", "0", 44f, Color.White, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), new Vector2(80f, 60f), 3f, TextAlignX.Left);
         }
         else
@@ -143,10 +143,14 @@ public static class GameplayScreen
         });
     }
 
-    /// <summary>A word that pops in big, settles, and fades; invisible until played.</summary>
-    internal static ClipPlayer Word(SceneObject _canvas, string _name, string _text, Color _color, float _size = 150f)
+    /// <summary>
+    /// A word that pops in big, settles, and fades; invisible until played. Its box is narrow
+    /// enough that a longer language's word, shrunk to fit it, stays on a portrait screen at the
+    /// top of its pop (1.25 times).
+    /// </summary>
+    internal static ClipPlayer Word(SceneObject _canvas, string _name, TextKey _text, Color _color, float _size = 150f, float _width = 800f)
     {
-        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(1000f, 220f));
+        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(_width, 220f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         Text(Fill(obj, "Text"), _text, _size, _color, 9f);
         var clip = new AnimationClip(_name + "Pop")
@@ -166,7 +170,7 @@ public static class GameplayScreen
         var obj = Place(_canvas, "ComboWord", Middle, new Vector2(0f, 150f), new Vector2(300f, 130f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, -6f);
-        var word = Text(Fill(obj, "Text"), "x3", 104f, SceneryKit.Rgb(0xFFF06A), 8f);
+        var word = Text(Fill(obj, "Text"), "", 104f, SceneryKit.Rgb(0xFFF06A), 8f);
         var pop = Clip(obj, new AnimationClip("ComboPop")
             .AddScale("", (0f, new Vector3(0.2f)), (0.08f, new Vector3(1.35f), Easing.OutQuad), (0.2f, Vector3.One, Easing.OutBack), (0.7f, Vector3.One))
             .AddPosition("", (0f, Vector3.Zero), (0.2f, Vector3.Zero), (0.7f, new Vector3(0f, 40f, 0f), Easing.InQuad))

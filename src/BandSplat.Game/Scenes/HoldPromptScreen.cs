@@ -8,7 +8,7 @@ namespace BandSplat.Game;
 public static class HoldPromptScreen
 {
     /// <summary>The prompt's word.</summary>
-    public const string Word = "HOLD";
+    public static readonly TextKey Word = Key("play.hold");
 
     /// <summary>Adds the prompt, hidden, to <paramref name="_gameplay"/>'s canvas; it takes no presses.</summary>
     public static SceneObject Build(GameplayParts _gameplay)

@@ -20,20 +20,20 @@ public static class HubUpgradeRow
         var row = UiKit.Place(_panel, "HubUpgrades", Bottom, new Vector2(0f, 740f), new Vector2(1000f, 180f));
 
         var coinOn = UiKit.Fill(row, "CoinOn");
-        // The video button is wide enough for its wait ("next video in 12 s") on one line at the smallest window.
         var coinFace = UiKit.Button(coinOn, "BuyUpgradeButton", "", SceneryKit.Rgb(0x1FAE8A), Middle, new Vector2(-200f, 0f), new Vector2(480f, 160f));
-        UiKit.Label(coinFace.SceneObject, "Caption", "UPGRADE ROOM", 38f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(440f, 46f), 4f);
+        UiKit.Label(coinFace.SceneObject, "Caption", UiKit.Key("hub.upgrade_room"), 38f, Color.White, new Vector2(0.5f, 1f), new Vector2(0f, -32f), new Vector2(440f, 46f), 4f);
         var price = UiKit.Label(coinFace.SceneObject, "Price", "$0", 68f, SceneryKit.Rgb(0xFFE066), Middle, new Vector2(0f, -2f), new Vector2(440f, 76f), 6f);
         // Empty while the balance pays the price; "$90 more" while it falls short.
         var shortBy = UiKit.Label(coinFace.SceneObject, "Short", "", 34f, HubUpgradeHints.ShortColor, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(440f, 40f), 4f);
         var coinOff = UiKit.Fill(row, "CoinOff");
-        UiKit.Label(coinOff, "Done", "FURNISHED! MORE IN THE STORE", 52f, SceneryKit.Rgb(0xFFD23F), Middle, Vector2.Zero, new Vector2(900f, 120f), 7f);
+        UiKit.Label(coinOff, "Done", UiKit.Key("hub.furnished"), 52f, SceneryKit.Rgb(0xFFD23F), Middle, Vector2.Zero, new Vector2(900f, 120f), 7f);
         var coinButton = row.AddComponent(new UIButton { Active = coinOn, Inactive = coinOff });
 
         var adOn = UiKit.Fill(row, "AdOn");
         var adFace = UiKit.Button(adOn, "WatchAdUpgradeButton", "", SceneryKit.Rgb(0x9B5DE5), Middle, new Vector2(265f, 0f), new Vector2(410f, 160f));
-        UiKit.Label(adFace.SceneObject, "Caption", "FREE", 72f, Color.White, Middle, new Vector2(0f, 18f), new Vector2(390f, 90f), 6f);
-        var video = UiKit.Label(adFace.SceneObject, "Video", HubUpgradeHints.VideoReady, 28f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(390f, 44f), 3f);
+        UiKit.Label(adFace.SceneObject, "Caption", UiKit.Key("hub.free"), 72f, Color.White, Middle, new Vector2(0f, 38f), new Vector2(390f, 76f), 6f);
+        // Tall enough for the wait on two lines at the smallest window, in the longer languages.
+        var video = UiKit.Label(adFace.SceneObject, "Video", HubUpgradeHints.VideoReady, 28f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(390f, 88f), 3f);
         var adButton = adOn.AddComponent(new UIButton { Active = adOn });
         var adLook = adOn.AddComponent(new CanvasGroup());
         row.AddComponent(new HubUpgradeHints { priceText = price, shortText = shortBy, coinFace = coinFace, videoText = video, videoFace = adFace, videoLook = adLook });

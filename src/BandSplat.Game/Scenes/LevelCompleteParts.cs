@@ -20,6 +20,8 @@ public sealed record LevelCompleteParts
 
     /// <summary>The end-of-play labels the shot input writes.</summary>
     public required TextLabel ScoreText { get; init; }
+    /// <summary>The count's caption ("BANDS"), in the plural form the count takes.</summary>
+    public required TextLabel ScoreCaption { get; init; }
     public required TextLabel CoinsAsRewardText { get; init; }
     public required TextLabel HighScoreText { get; init; }
 

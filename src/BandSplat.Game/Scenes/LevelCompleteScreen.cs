@@ -13,17 +13,17 @@ public static class LevelCompleteScreen
         var (canvas, controller) = Screen(_root, "LevelCompleteCanvas", CanvasType.LevelComplete, 20);
         var dim = Fill(canvas, "Dim");
         Panel(dim, Dim);
-        var title = Label(canvas, "Title", "LEVEL COMPLETE!", 118f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 170f), 9f);
+        var title = Label(canvas, "Title", Key("card.title"), 118f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 170f), 9f);
         // A ball level's card: its title says what was reached, and it counts no bands.
-        var goalTitle = Label(canvas, "GoalTitle", "GOAL!", 150f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 190f), 10f);
+        var goalTitle = Label(canvas, "GoalTitle", Key("card.goal"), 150f, Gold, Top, new Vector2(0f, -330f), new Vector2(1040f, 190f), 10f);
         goalTitle.SceneObject.SetActive(false);
 
         var card = Place(canvas, "Card", Middle, new Vector2(0f, 80f), new Vector2(820f, 780f));
         Panel(card, Cream, 60f);
-        var caption = Label(card, "ScoreCaption", "BANDS", 60f, Ink, Top, new Vector2(0f, -110f), new Vector2(600f, 80f), 0f);
+        var caption = Label(card, "ScoreCaption", Key("card.bands"), 60f, Ink, Top, new Vector2(0f, -110f), new Vector2(600f, 80f), 0f);
         var score = Label(card, "Score", "0", 180f, Orange, Top, new Vector2(0f, -250f), new Vector2(600f, 200f), 8f);
         // In the band count's place on a ball level's card.
-        var home = Label(card, "BallHome", "BALL HOME!", 100f, Orange, Top, new Vector2(0f, -200f), new Vector2(700f, 160f), 7f);
+        var home = Label(card, "BallHome", Key("card.ball_home"), 100f, Orange, Top, new Vector2(0f, -200f), new Vector2(700f, 160f), 7f);
         home.SceneObject.SetActive(false);
 
         var coinRow = Place(card, "CoinRow", Top, new Vector2(0f, -430f), new Vector2(600f, 120f));
@@ -36,17 +36,17 @@ public static class LevelCompleteScreen
         // so a later, lower score is not called a new best.
         var best = Place(card, "NewHighScore", Top, new Vector2(0f, -630f), new Vector2(560f, 80f));
         var highScore = Text(best, "0", 70f, Pink, 5f);
-        Label(best, "Badge", "NEW BEST!", 52f, Pink, Top, new Vector2(0f, 30f), new Vector2(560f, 60f), 4f);
+        Label(best, "Badge", Key("card.new_best"), 52f, Pink, Top, new Vector2(0f, 30f), new Vector2(560f, 60f), 4f);
         best.SetActive(false);
         // Ball levels: the time to the goal and the star for beating par, where a new best would be.
         var par = Place(card, "ParRow", Top, new Vector2(0f, -640f), new Vector2(700f, 150f));
-        var time = Label(par, "Time", "TIME 0.0 s", 64f, Ink, Top, new Vector2(0f, -35f), new Vector2(700f, 76f), 0f);
+        var time = Label(par, "Time", "", 64f, Ink, Top, new Vector2(0f, -35f), new Vector2(700f, 76f), 0f);
         var star = Label(par, "Star", "", 56f, Orange, Top, new Vector2(0f, -105f), new Vector2(700f, 70f), 3f);
         par.SetActive(false);
         card.AddComponent(new HideOnEvent { eventToHear = Events.ResetGame, targets = [best, par] });
 
         var buttons = Fill(canvas, "EORButtons");
-        var next = UiKit.Button(buttons, "ContinueButton", "CONTINUE", Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
+        var next = UiKit.Button(buttons, "ContinueButton", Key("card.continue"), Green, Bottom, new Vector2(0f, 330f), new Vector2(680f, 200f), 100f);
         Raises(next, Events.LevelSuccess);
         // Back continues too, without the offer.
         next.IsMainButton = next.IsBackButton = true;
@@ -76,6 +76,7 @@ public static class LevelCompleteScreen
             CardPop = pop,
             Coin = coin.GetComponent<UIRect>()!,
             ScoreText = score,
+            ScoreCaption = caption,
             CoinsAsRewardText = coins,
             HighScoreText = highScore,
             EORButtons = buttons,

@@ -20,10 +20,9 @@ public static class MainMenuScreen
 
         // Progress at the top, shown whichever window is open.
         var levelObject = Place(canvas, "LevelLabel", Top, new Vector2(0f, -130f), new Vector2(700f, 130f));
-        Text(levelObject, "Level 1", 100f, Color.White, 7f);
-        levelObject.AddComponent(new CurrentLevelDisplay());
+        levelObject.AddComponent(new CurrentLevelDisplay { currentLevelText = Text(levelObject, "", 100f, Color.White, 7f) }).UpdateCurrentLevelDisplay();
         CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-230f, -280f));
-        var title = Label(canvas, "Title", "BAND SPLAT!", 130f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 180f), 9f);
+        var title = Label(canvas, "Title", Key("hub.title"), 130f, Gold, Top, new Vector2(0f, -470f), new Vector2(1000f, 180f), 9f);
 
         var windowsObject = Fill(canvas, "Windows");
         var windows = windowsObject.AddComponent(new UIWindowManager());
@@ -33,7 +32,7 @@ public static class MainMenuScreen
         mainWindow.AddComponent(new MainMenuWindow { windowType = UIWindowType.MainMenu, contentPanel = mainPanel });
         var play = UiKit.Button(mainPanel, "PlayButton", Key("hub.play"), Orange, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
         Raises(play, Events.LoadLevel);
-        var start = UiKit.Button(mainPanel, "StartButton", "GO!", Green, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
+        var start = UiKit.Button(mainPanel, "StartButton", Key("hub.go"), Green, Bottom, new Vector2(0f, 470f), new Vector2(680f, 220f), 120f);
         Raises(start, Events.StartGame);
         play.IsMainButton = start.IsMainButton = true;
         mainPanel.AddComponent(new StartButtonSwitch
@@ -43,13 +42,13 @@ public static class MainMenuScreen
         });
         start.SceneObject.SetActive(false);
         mainPanel.FindChild("StartButton Lip")!.SetActive(false);
-        var storeButton = UiKit.Button(mainPanel, "StoreButton", "STORE", Purple, Bottom, new Vector2(-340f, 200f), new Vector2(300f, 160f), 56f);
-        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", "STYLE", Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
-        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", "SETTINGS", Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
+        var storeButton = UiKit.Button(mainPanel, "StoreButton", Key("hub.store"), Purple, Bottom, new Vector2(-340f, 200f), new Vector2(300f, 160f), 56f);
+        var customizeButton = UiKit.Button(mainPanel, "CustomizeButton", Key("hub.style"), Pink, Bottom, new Vector2(0f, 200f), new Vector2(300f, 160f), 56f);
+        var settingsButton = UiKit.Button(mainPanel, "SettingsButton", Key("hub.settings"), Blue, Bottom, new Vector2(340f, 200f), new Vector2(300f, 160f), 50f);
         // Four buttons of a hittable size do not fit in one row: STATS faces the coins at the top.
-        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", "STATS", Green, new Vector2(0f, 1f), new Vector2(180f, -280f), new Vector2(280f, 140f), 56f);
+        var statisticsButton = UiKit.Button(mainPanel, "StatisticsButton", Key("hub.stats"), Green, new Vector2(0f, 1f), new Vector2(200f, -280f), new Vector2(320f, 140f), 56f);
 
-        var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", "SETTINGS");
+        var (settingsObject, settingsCard) = Window(windowsObject, "SettingsWindow", Key("hub.settings"));
         var settingsRect = settingsCard.GetComponent<UIRect>()!;
         settingsRect.SizeDelta = new Vector2(SettingsLayout.CardWidth, SettingsLayout.CardHeight);
         settingsRect.AnchoredPosition = new Vector2(0f, SettingsLayout.CardOffset);
@@ -65,13 +64,15 @@ public static class MainMenuScreen
         var (slowAimer, slowAimerText, slowAimerSwitch) = SettingsLayout.SwitchRow(first, "SlowAimerButton");
         var (toggleFire, toggleFireText, toggleFireSwitch) = SettingsLayout.SwitchRow(first, "ToggleFireButton");
         var second = SettingsLayout.AddPage(settingsCard, 1);
+        SettingsLayout.Heading(second, SettingsLayout.LanguageGroup);
+        var (languageRow, languageName) = SettingsLayout.LanguageRow(second);
         SettingsLayout.Heading(second, SettingsLayout.DisplayGroup);
         var (motion, motionText, motionSwitch) = SettingsLayout.SwitchRow(second, "ReduceMotionButton");
         var (palette, paletteText, paletteSwitch) = SettingsLayout.SwitchRow(second, "PaletteButton");
         SettingsLayout.Heading(second, SettingsLayout.PrivacyGroup);
         var (statisticsRow, statisticsText, statisticsSwitch) = SettingsLayout.SwitchRow(second, "StatisticsButton");
         SettingsLayout.Heading(second, SettingsLayout.QuitGroup);
-        var (quitRow, _) = SettingsLayout.ActionRow(second, "QuitRow", "Quit BandSplat");
+        var (quitRow, _) = SettingsLayout.ActionRow(second, "QuitRow", Key("settings.quit_row"));
         var pageButton = SettingsLayout.PageButton(settingsCard, "PageButton", SettingsWindow.NextPageText, 200f);
         var settings = settingsObject.AddComponent(new SettingsWindow
         {
@@ -94,6 +95,7 @@ public static class MainMenuScreen
         statisticsRow.OnClick.AddListener(settings.ToggleStatistics);
         pageButton.OnClick.AddListener(settings.TurnPage);
         BackButton(settingsCard, settings, -190f, 360f);
+        SettingsLayout.LanguagePage(settingsCard, settings, languageRow, languageName);
         var assists = settingsCard.AddComponent(new AssistLabels
         {
             slowAimerText = slowAimerText,
@@ -109,29 +111,29 @@ public static class MainMenuScreen
         var musicVolume = VolumeRows.Build(musicSlot, VolumeRow.Kind.Music);
         var effectsVolume = VolumeRows.Build(effectsSlot, VolumeRow.Kind.Effects);
 
-        var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", "STORE");
+        var (storeObject, storeCard) = Window(windowsObject, "StoreWindow", Key("hub.store"));
         var store = storeObject.AddComponent(new StoreWindow { windowType = UIWindowType.Store, contentPanel = storeObject.FindChild("Content") });
         BackButton(storeCard, store);
 
-        var (customizeObject, customizeCard) = Window(windowsObject, "CustomizationWindow", "STYLE");
+        var (customizeObject, customizeCard) = Window(windowsObject, "CustomizationWindow", Key("hub.style"));
         var customize = customizeObject.AddComponent(new CustomizationWindow { windowType = UIWindowType.Customization, contentPanel = customizeObject.FindChild("Content") });
         StyleRows.Build(customizeCard, customize);
         BackButton(customizeCard, customize);
 
         // The back key on the hub asks before the program ends.
-        var (quitObject, quitCard) = Window(windowsObject, "QuitWindow", "QUIT?");
+        var (quitObject, quitCard) = Window(windowsObject, "QuitWindow", Key("quit.title"));
         quitCard.GetComponent<UIRect>()!.SizeDelta = new Vector2(860f, 620f);
         Label(quitCard, "Question", QuitWindow.Question, 68f, Ink, Middle, new Vector2(0f, 40f), new Vector2(780f, 110f), 0f);
         var quit = quitObject.AddComponent(new QuitWindow { windowType = UIWindowType.Quit, contentPanel = quitObject.FindChild("Content") });
-        var yes = UiKit.Button(quitCard, "YesButton", "YES", Red, Bottom, new Vector2(-190f, 120f), new Vector2(340f, 150f), 72f);
-        var no = UiKit.Button(quitCard, "NoButton", "NO", Green, Bottom, new Vector2(190f, 120f), new Vector2(340f, 150f), 72f);
+        var yes = UiKit.Button(quitCard, "YesButton", Key("common.yes"), Red, Bottom, new Vector2(-190f, 120f), new Vector2(340f, 150f), 72f);
+        var no = UiKit.Button(quitCard, "NoButton", Key("common.no"), Green, Bottom, new Vector2(190f, 120f), new Vector2(340f, 150f), 72f);
         no.IsMainButton = no.IsBackButton = true;
         yes.OnClick.AddListener(quit.Quit);
         quitRow.OnClick.AddListener(quit.RequestShowWindow);
         no.OnClick.AddListener(quit.RequestShowMainMenu);
         quitCard.Transform.Parent!.SceneObject.FindChild("Dim")!.GetComponent<Button>()!.OnClick.AddListener(quit.RequestShowMainMenu);
 
-        var (statisticsObject, statisticsCard) = Window(windowsObject, "StatisticsWindow", "STATS");
+        var (statisticsObject, statisticsCard) = Window(windowsObject, "StatisticsWindow", Key("hub.stats"));
         var statistics = StatisticsScreen.Build(statisticsObject, statisticsCard);
         BackButton(statisticsCard, statistics);
 
@@ -189,7 +191,7 @@ public static class MainMenuScreen
     }
 
     /// <summary>A window object with its content panel: the room dimmed behind a cream card with a title; a press on the dim closes the window (see <see cref="BackButton"/>).</summary>
-    private static (SceneObject window, SceneObject card) Window(SceneObject _windows, string _name, string _title)
+    private static (SceneObject window, SceneObject card) Window(SceneObject _windows, string _name, TextKey _title)
     {
         var window = _windows.CreateChild(_name);
         var content = Fill(window, "Content");
@@ -203,7 +205,7 @@ public static class MainMenuScreen
 
     private static void BackButton(SceneObject _card, UIWindowController _window, float _x = 0f, float _width = 420f)
     {
-        var back = UiKit.Button(_card, "BackButton", "CLOSE", Orange, Bottom, new Vector2(_x, 130f), new Vector2(_width, 150f), 64f);
+        var back = UiKit.Button(_card, "BackButton", Key("common.close"), Orange, Bottom, new Vector2(_x, 130f), new Vector2(_width, 150f), 64f);
         back.IsMainButton = back.IsBackButton = true;
         back.OnClick.AddListener(_window.RequestShowMainMenu);
         // A press outside the card closes the window as Back does.

@@ -18,11 +18,11 @@ public static class PauseScreen
         var card = Place(obj, "Card", Middle, new Vector2(0f, -40f), new Vector2(820f, 1000f));
         Panel(card, Cream, 60f);
         Swallow(card);
-        Label(card, "Title", "PAUSED", 120f, Gold, Top, new Vector2(0f, -120f), new Vector2(760f, 150f), 8f);
-        var resume = UiKit.Button(card, "ResumeButton", "RESUME", Green, Middle, new Vector2(0f, 190f), new Vector2(640f, 190f), 96f);
+        Label(card, "Title", Key("pause.title"), 120f, Gold, Top, new Vector2(0f, -120f), new Vector2(760f, 150f), 8f);
+        var resume = UiKit.Button(card, "ResumeButton", Key("pause.resume"), Green, Middle, new Vector2(0f, 190f), new Vector2(640f, 190f), 96f);
         resume.IsMainButton = resume.IsBackButton = true;
-        var settings = UiKit.Button(card, "SettingsButton", "SETTINGS", Blue, Middle, new Vector2(0f, -20f), new Vector2(640f, 160f), 70f);
-        var home = UiKit.Button(card, "HomeButton", "HOME", Orange, Middle, new Vector2(0f, -210f), new Vector2(640f, 160f), 70f);
+        var settings = UiKit.Button(card, "SettingsButton", Key("pause.settings"), Blue, Middle, new Vector2(0f, -20f), new Vector2(640f, 160f), 70f);
+        var home = UiKit.Button(card, "HomeButton", Key("pause.home"), Orange, Middle, new Vector2(0f, -210f), new Vector2(640f, 160f), 70f);
         var focus = UiKit.Button(card, "FocusButton", "", Purple, Bottom, new Vector2(0f, 100f), new Vector2(640f, 120f), 46f);
 
         var menu = obj.AddComponent(new PauseMenu

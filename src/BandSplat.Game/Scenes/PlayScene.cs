@@ -35,6 +35,7 @@ public static class PlayScene
         GameTemplates.RegisterAll(scene.Templates);
         GameSounds.RegisterAll(scene.Sounds);
         // The texts every screen below is built in.
+        Strings.UseContent(scene, content.Folder, content.English);
         Strings.Use(scene, options.Strings ?? content.English);
         // The one record of the level attempt in play, handed to everything that changes or shows it.
         var attempt = new LevelAttempt();
@@ -83,6 +84,7 @@ public static class PlayScene
             coins = core.Coins,
             scoreText = ends.ScoreText,
             coinsText = ends.CoinsAsRewardText,
+            captionText = ends.ScoreCaption,
         });
         economy.Offer.card = card;
         economy.Services.Statistics.levelAttempt = attempt;

@@ -11,11 +11,17 @@ namespace BandSplat.Game;
 /// </summary>
 public static class SettingsLayout
 {
-    public const float CardWidth = 860f;
+    // Wide enough for the longer languages' rows (German and Russian run 30-40 % longer than English).
+    public const float CardWidth = 1000f;
     public const float CardHeight = 1480f;
     /// <summary>The card's centre below the canvas's middle: its top stays clear of the coin pill, its bottom on the screen.</summary>
     public const float CardOffset = -165f;
-    public const float RowWidth = 740f;
+    public const float RowWidth = 880f;
+    /// <summary>The switch at a row's end: wide enough for its word in every language beside the knob.</summary>
+    public const float SwitchWidth = 230f;
+    private const float SwitchRight = 135f;
+    /// <summary>A row's label runs from its start to just before the switch (or the arrow), on up to two lines.</summary>
+    public const float LabelWidth = RowWidth - SwitchRight - SwitchWidth / 2f - 30f - 15f;
     /// <summary>A row is as tall as the smallest button a finger hits well.</summary>
     public const float RowHeight = 140f;
     public const float RowStep = 150f;
@@ -23,11 +29,12 @@ public static class SettingsLayout
     /// <summary>Where a page's first heading sits below the card's top.</summary>
     public const float PageTop = -190f;
 
-    public const string SoundGroup = "SOUND AND HAPTICS";
-    public const string AssistGroup = "PLAY ASSISTS";
-    public const string DisplayGroup = "DISPLAY AND ACCESSIBILITY";
-    public const string PrivacyGroup = "PRIVACY";
-    public const string QuitGroup = "QUIT";
+    public static readonly TextKey SoundGroup = new("settings.sound_group");
+    public static readonly TextKey AssistGroup = new("settings.assist_group");
+    public static readonly TextKey DisplayGroup = new("settings.display_group");
+    public static readonly TextKey PrivacyGroup = new("settings.privacy_group");
+    public static readonly TextKey QuitGroup = new("settings.quit_group");
+    public static readonly TextKey LanguageGroup = new("settings.language_group");
 
     public static readonly Color RowColor = new(0.13f, 0.11f, 0.2f, 0.07f);
 
@@ -48,9 +55,9 @@ public static class SettingsLayout
     }
 
     /// <summary>A group's heading on <paramref name="_page"/>.</summary>
-    public static void Heading(Page _page, string _text)
+    public static void Heading(Page _page, TextKey _text)
     {
-        var label = Label(_page.Root, "Heading " + _text, _text, 38f, SceneryKit.Rgb(0x9B5DE5), Top, new Vector2(-RowWidth / 2f + 10f, _page.Y - 24f), new Vector2(RowWidth, 50f), 0f, TextAlignX.Left);
+        var label = Label(_page.Root, "Heading " + _text.Name, _text, 38f, SceneryKit.Rgb(0x9B5DE5), Top, new Vector2(-RowWidth / 2f + 10f, _page.Y - 24f), new Vector2(RowWidth, 50f), 0f, TextAlignX.Left);
         label.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
         _page.Y -= HeadingStep;
     }
@@ -67,28 +74,94 @@ public static class SettingsLayout
     public static (Button row, TextLabel label, SettingSwitch toggle) SwitchRow(Page _page, string _name)
     {
         var (button, label) = Row(_page, _name);
-        var trackObject = Place(button.SceneObject, "Switch", new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(170f, 80f));
+        var trackObject = Place(button.SceneObject, "Switch", new Vector2(1f, 0.5f), new Vector2(-SwitchRight, 0f), new Vector2(SwitchWidth, 80f));
         var track = Panel(trackObject, SettingSwitch.OffColor, 40f);
-        var word = Label(trackObject, "State", SettingSwitch.OffText, 32f, Color.White, Middle, Vector2.Zero, new Vector2(80f, 56f), 3f);
+        // The word takes the side the knob is not on.
+        var word = Label(trackObject, "State", SettingSwitch.OffText, 32f, Color.White, Middle, Vector2.Zero, new Vector2(124f, 60f), 3f);
         var knob = Place(trackObject, "Knob", Middle, Vector2.Zero, new Vector2(66f, 66f));
         Panel(knob, Color.White, 0f, ImageShape.Ellipse);
-        var toggle = button.SceneObject.AddComponent(new SettingSwitch { track = track, knob = knob.GetComponent<UIRect>()!, stateText = word });
+        var toggle = button.SceneObject.AddComponent(new SettingSwitch { track = track, knob = knob.GetComponent<UIRect>()!, stateText = word, travel = SwitchWidth / 2f - 40f, wordOffset = 34f });
         toggle.Set(false);
         return (button, label, toggle);
     }
 
     /// <summary>A row that does one thing when pressed (no switch): its label says what, an arrow at its end.</summary>
     public static (Button row, TextLabel label) ActionRow(Page _page, string _name, string _text)
+        => ActionRow(_page, _name, new TextKey(_text));
+
+    /// <summary>A row that does one thing when pressed (no switch): its label, the text of <paramref name="_text"/>, says what, an arrow at its end.</summary>
+    public static (Button row, TextLabel label) ActionRow(Page _page, string _name, TextKey _text)
     {
         var (button, label) = Row(_page, _name);
-        label.Text = _text;
+        label.Show(_text);
         Label(button.SceneObject, "Arrow", ">", 52f, Ink, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f), 0f);
         return (button, label);
     }
 
-    /// <summary>A page button at the bottom of the card, beside Close.</summary>
-    public static Button PageButton(SceneObject _card, string _name, string _text, float _x)
-        => UiKit.Button(_card, _name, _text, Purple, Bottom, new Vector2(_x, 130f), new Vector2(300f, 150f), 54f);
+    /// <summary>A page button at the bottom of the card, beside Close; the window writes which page it turns to.</summary>
+    public static Button PageButton(SceneObject _card, string _name, TextKey _text, float _x)
+    {
+        var button = UiKit.Button(_card, _name, Strings.Format(_text.Name, "n", 2), Purple, Bottom, new Vector2(_x, 130f), new Vector2(300f, 150f), 54f);
+        button.SceneObject.GetComponentInChildren<TextLabel>()!.Key = _text.Name;
+        return button;
+    }
+
+    /// <summary>
+    /// The language row: the word "Language" and, at its end, the language in use by its own name;
+    /// pressing it shows the page of languages.
+    /// </summary>
+    public static (Button row, TextLabel name) LanguageRow(Page _page)
+    {
+        var (button, label) = Row(_page, "LanguageRow");
+        label.Show(new TextKey("settings.language"));
+        label.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(RowWidth - 520f, 124f);
+        var name = Label(button.SceneObject, "LanguageName", Strings.Table.Language.Name, 44f, Purple, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(420f, 80f), 0f, TextAlignX.Right);
+        name.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(1f, 0.5f);
+        Label(button.SceneObject, "Arrow", ">", 52f, Ink, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(60f, 80f), 0f);
+        return (button, name);
+    }
+
+    /// <summary>A row of the page of languages: one language by its own name (a name, the same in every language).</summary>
+    public static (Button row, Image face, TextLabel label) LanguageChoiceRow(Page _page, Language _language)
+    {
+        var obj = Place(_page.Root, "Language " + _language.Code, Top, new Vector2(0f, _page.Y - LanguageRowHeight / 2f), new Vector2(RowWidth, LanguageRowHeight));
+        _page.Y -= LanguageRowStep;
+        var face = obj.AddComponent(new Image { Color = RowColor, Shape = ImageShape.RoundedRectangle, CornerRadius = 30f });
+        var button = obj.AddComponent(new Button { TargetGraphic = face, PressedScale = 0.97f });
+        var label = Label(obj, "Label", _language.Name, 46f, Ink, Middle, Vector2.Zero, new Vector2(RowWidth - 60f, LanguageRowHeight - 20f), 0f);
+        return (button, face, label);
+    }
+
+    /// <summary>
+    /// Adds the page of languages after the window's pages, one row per shipped language by its own
+    /// name, and binds it and <paramref name="_row"/> (which shows it) to a <see cref="LanguagePicker"/>.
+    /// </summary>
+    public static LanguagePicker LanguagePage(SceneObject _card, SettingsWindow _settings, Button _row, TextLabel _name)
+    {
+        int index = _settings.pages.Length;
+        var page = AddPage(_card, index);
+        Heading(page, LanguageGroup);
+        int count = Languages.All.Count;
+        var rows = new Button[count];
+        var faces = new Image[count];
+        var labels = new TextLabel[count];
+        for (int i = 0; i < count; i++)
+            (rows[i], faces[i], labels[i]) = LanguageChoiceRow(page, Languages.All[i]);
+        _settings.pages = [.. _settings.pages, page.Root];
+        var picker = _card.AddComponent(new LanguagePicker { settings = _settings, currentName = _name, page = index, rows = rows, faces = faces, labels = labels });
+        for (int i = 0; i < count; i++)
+        {
+            int which = i;
+            rows[i].OnClick.AddListener(() => picker.Choose(which));
+        }
+        _row.OnClick.AddListener(picker.ShowList);
+        _settings.languages = picker;
+        return picker;
+    }
+
+    /// <summary>The languages' rows are lower than the others', so the eight fit one page above the card's buttons.</summary>
+    public const float LanguageRowHeight = 112f;
+    public const float LanguageRowStep = 124f;
 
     private static (Button row, TextLabel label) Row(Page _page, string _name)
     {
@@ -96,7 +169,8 @@ public static class SettingsLayout
         _page.Y -= RowStep;
         var face = obj.AddComponent(new Image { Color = RowColor, Shape = ImageShape.RoundedRectangle, CornerRadius = 30f });
         var button = obj.AddComponent(new Button { TargetGraphic = face, PressedScale = 0.97f });
-        var label = Label(obj, "Label", "", 44f, Ink, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(520f, 80f), 0f, TextAlignX.Left);
+        // Clear of the switch at the row's end; tall enough for two lines.
+        var label = Label(obj, "Label", "", 44f, Ink, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(LabelWidth, 124f), 0f, TextAlignX.Left);
         label.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
         return (button, label);
     }

@@ -11,7 +11,7 @@ namespace BandSplat.Game;
 public static class ShotTipsScreen
 {
     /// <summary>The gauge's name under the frame.</summary>
-    public const string GaugeName = "PRESSURE";
+    public static readonly TextKey GaugeName = Key("tips.pressure");
 
     /// <summary>Adds the tip card and the gauge's frame to <paramref name="_gameplay"/>, both hidden; neither takes presses.</summary>
     public static (SceneObject tip, TextLabel text, SceneObject gaugeFrame) Build(GameplayParts _gameplay)

@@ -96,7 +96,7 @@ internal static class UiKit
     public static Button Button(SceneObject _parent, string _name, TextKey _key, Color _color, Vector2 _anchor, Vector2 _position, Vector2 _size, float _fontSize = 0f)
     {
         var button = Button(_parent, _name, Strings.Get(_key), _color, _anchor, _position, _size, _fontSize);
-        button.SceneObject.GetComponentInChildren<TextLabel>()!.Key = _key.Name;
+        button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.Key = _key.Name;
         return button;
     }
 

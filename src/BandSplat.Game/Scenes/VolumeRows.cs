@@ -20,7 +20,7 @@ public static class VolumeRows
         bool music = _kind == VolumeRow.Kind.Music;
         var color = music ? Blue : Pink;
         Panel(_slot, SettingsLayout.RowColor, size.Y * 0.3f);
-        var name = Label(_slot, "Name", music ? "Music volume" : "Effects volume", 46f, Ink, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(size.X - 3 * StepWidth - 110f, size.Y), 0f, TextAlignX.Left);
+        var name = Label(_slot, "Name", new TextKey(music ? "settings.music_volume" : "settings.effects_volume"), 46f, Ink, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(size.X - 3 * StepWidth - 110f, size.Y), 0f, TextAlignX.Left);
         name.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
         var right = new Vector2(1f, 0.5f);
         var down = UiKit.Button(_slot, "Down", "-", color, right, new Vector2(-30f - 2.5f * StepWidth, 0f), new Vector2(StepWidth, StepHeight), 72f);

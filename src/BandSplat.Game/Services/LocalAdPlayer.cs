@@ -45,8 +45,10 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
 
     private enum Pending { Rewarded, Closed, ShowFailed, Credits, OfferwallClosed }
 
-    // The countdown's texts, made once: the overlay changes its text every second.
-    private static readonly string[] CountdownTexts = MakeCountdownTexts(30);
+    // The countdown's texts, made once for each language: the overlay changes its text every second.
+    private const int CountdownTextsMade = 30;
+    private readonly string[] _countdownTexts = new string[CountdownTextsMade + 1];
+    private int _countdownVersion = -1;
 
     // Events wait here until the next frame: a real service never answers inside the call.
     private readonly Queue<Pending> _pending = new();
@@ -59,6 +61,7 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
     private float _remaining;
     private float _shownFor;
     private int _shownSeconds = -1;
+    private int _shownVersion = -1;
     private int _cardIndex = -1;
     private string _placement = AdManager.DefaultPlacement;
 
@@ -212,16 +215,15 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
         if (overlay is null)
             return;
         int seconds = (int)MathF.Ceiling(_remaining);
-        if (seconds != _shownSeconds)
+        if (seconds != _shownSeconds || _shownVersion != Strings.Version)
         {
             _shownSeconds = seconds;
+            _shownVersion = Strings.Version;
             if (_rewardEarned)
-                overlay.Countdown.Text = "Reward earned!";
-            else if ((uint)seconds < (uint)CountdownTexts.Length)
-                overlay.Countdown.Text = CountdownTexts[seconds];
+                overlay.Countdown.Show(SampleAdArt.Earned);
             else
-                overlay.Countdown.SetNumber(seconds, "Reward in ", " s");
-            overlay.CloseLabel.Text = _rewardEarned ? "CLOSE" : "SKIP";
+                overlay.Countdown.Show(SampleAdArt.Countdown, CountdownText(seconds));
+            overlay.CloseLabel.Show(_rewardEarned ? SampleAdArt.Close : SampleAdArt.Skip);
         }
         // The card breathes and the fruit bobs: a short animation, driven by unscaled time.
         float pulse = 1f + 0.035f * MathF.Sin(_shownFor * 5f);
@@ -230,12 +232,18 @@ public sealed class LocalAdPlayer : Component, IAdPlayer
         overlay.Fruit.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.12f * MathF.Sin(_shownFor * 2.1f));
     }
 
-    private static string[] MakeCountdownTexts(int _count)
+    // "Reward in 5 s" in the language in use; the first seconds' texts are made once per language.
+    private string CountdownText(int _seconds)
     {
-        var texts = new string[_count + 1];
-        for (int i = 0; i <= _count; i++)
-            texts[i] = "Reward in " + i.ToString(CultureInfo.InvariantCulture) + " s";
-        return texts;
+        if ((uint)_seconds > CountdownTextsMade)
+            return Strings.Plural(SampleAdArt.Countdown.Name, _seconds);
+        if (_countdownVersion != Strings.Version)
+        {
+            _countdownVersion = Strings.Version;
+            for (int i = 0; i <= CountdownTextsMade; i++)
+                _countdownTexts[i] = Strings.Plural(SampleAdArt.Countdown.Name, i);
+        }
+        return _countdownTexts[_seconds];
     }
 
     private void Queue(params ReadOnlySpan<Pending> _events)

@@ -111,6 +111,19 @@ public sealed class StringTable
         return (texts, plurals);
     }
 
+    /// <summary>Every text this table itself holds (not its English fallback), each plural form on its own: what a font must draw for it.</summary>
+    public IEnumerable<string> Texts()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            if (entry.Text is { } text)
+                yield return text;
+            else
+                foreach (string form in entry.Forms!.Values)
+                    yield return form;
+        }
+    }
+
     /// <summary>The text of <paramref name="key"/>; for a plural entry, its "other" form with "{n}" unfilled.</summary>
     public string Get(string key)
     {

@@ -15,6 +15,10 @@ public static class Strings
     {
         public StringTable? table;
         public int version;
+        // Where the other languages are read from when the player picks one, and the tables read so far.
+        public string? folder;
+        public StringTable? english;
+        public Dictionary<string, StringTable>? read;
     }
 
     private static readonly State s_noScene = new();
@@ -69,6 +73,7 @@ public static class Strings
         var old = state.table;
         state.table = table;
         state.version++;
+        NumberCulture.Use(scene, table.Culture);
         if (old is null || ReferenceEquals(old, table))
             return;
         var labels = new List<TextLabel>();
@@ -76,6 +81,48 @@ public static class Strings
         foreach (var label in labels)
             if (label.Key is { } key && label.Text == old.Get(key))
                 label.Text = table.Get(key);
+    }
+
+    /// <summary>Where <paramref name="scene"/> reads another language's table when the player picks one: the content it was built from.</summary>
+    public static void UseContent(Scene scene, string folder, StringTable english)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(english);
+        var state = scene.Local<State>();
+        state.folder = folder;
+        state.english = english;
+    }
+
+    /// <summary>
+    /// Switches <paramref name="scene"/> to <paramref name="language"/> at once (<see cref="Use"/>), reading
+    /// its table from the scene's content the first time. A table that cannot be read (a file edited
+    /// since the start) is reported and the language stays as it was; returns whether it changed.
+    /// </summary>
+    public static bool Switch(Scene scene, Language language)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(language);
+        var state = scene.Local<State>();
+        if (state.table?.Code == language.Code)
+            return true;
+        var english = state.english ?? English;
+        state.read ??= new Dictionary<string, StringTable>(StringComparer.Ordinal);
+        if (!state.read.TryGetValue(language.Code, out var table))
+        {
+            try
+            {
+                table = LanguageChoice.Load(state.folder ?? GameContent.DefaultFolder, language, english, scene.Log);
+            }
+            catch (ContentException e)
+            {
+                scene.Log.Error($"the {language.Name} texts cannot be shown: {e.Message}");
+                return false;
+            }
+            state.read[language.Code] = table;
+        }
+        Use(scene, table);
+        return true;
     }
 
     /// <summary>Shows the text of <paramref name="key"/> in <paramref name="label"/> and records the key.</summary>

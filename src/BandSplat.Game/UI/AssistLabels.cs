@@ -5,9 +5,9 @@ namespace BandSplat.Game;
 /// <summary>Names the settings' assist and palette rows, sets their switches, and switches the options when they are pressed.</summary>
 public sealed class AssistLabels : Component
 {
-    public const string SlowAimerLabel = "Slower aimer";
-    public const string ToggleFireLabel = "Toggle fire";
-    public const string PaletteLabel = "Colour-blind colours";
+    public static readonly TextKey SlowAimerLabel = new("hub.slower_aimer");
+    public static readonly TextKey ToggleFireLabel = new("hub.toggle_fire");
+    public static readonly TextKey PaletteLabel = new("hub.colour_blind");
 
     public TextLabel? slowAimerText;
     public TextLabel? toggleFireText;
@@ -42,14 +42,14 @@ public sealed class AssistLabels : Component
     private void Refresh()
     {
         if (paletteText is not null)
-            paletteText.Text = PaletteLabel;
+            paletteText.Show(PaletteLabel);
         paletteSwitch?.Set(ColourPalette.instance is { colourBlind: true });
         var options = AssistOptions.instance;
         if (slowAimerText is not null)
-            slowAimerText.Text = SlowAimerLabel;
+            slowAimerText.Show(SlowAimerLabel);
         slowAimerSwitch?.Set(options is { slowAimer: true });
         if (toggleFireText is not null)
-            toggleFireText.Text = ToggleFireLabel;
+            toggleFireText.Show(ToggleFireLabel);
         toggleFireSwitch?.Set(options is { toggleFire: true });
     }
 }

@@ -11,10 +11,10 @@ namespace BandSplat.Game;
 /// </summary>
 public class CustomizationWindow : UIWindowController
 {
-    public const string InUse = "IN USE";
-    public const string Use = "USE";
-    public const string VideoReady = "VIDEO";
-    private const string WaitPrefix = VideoWait.TwoLinePrefix;
+    public static readonly TextKey InUse = new("style.in-use");
+    public static readonly TextKey Use = new("style.use");
+    /// <summary>The store's word for a video, the same on both windows.</summary>
+    public static readonly TextKey VideoReady = StoreWindow.VideoReady;
 
     /// <summary>The colours of the row button by what it does.</summary>
     public static readonly Color UseColor = SceneryKit.Rgb(0x3D8BFF);
@@ -27,6 +27,7 @@ public class CustomizationWindow : UIWindowController
     private readonly BusListeners _bus;
     private readonly Action _changed;
     private BandStyleManager? _listening;
+    private int _version = -1;
 
     public CustomizationWindow()
     {
@@ -81,9 +82,14 @@ public class CustomizationWindow : UIWindowController
             styles.BuyWithCoins(style);
     }
 
-    // The video rows follow readiness, which changes with time alone.
+    // The video rows follow readiness, which changes with time alone; a new language writes every row again.
     protected override void OnUpdate()
     {
+        if (_version != Strings.Version)
+        {
+            Refresh();
+            return;
+        }
         var styles = BandStyleManager.instance;
         for (int i = 0; i < rows.Length; i++)
         {
@@ -97,7 +103,7 @@ public class CustomizationWindow : UIWindowController
     // "VIDEO" while one is ready; the wait, on two smaller lines, while none is.
     private static void ShowVideo(StyleRow _row)
     {
-        bool ready = VideoWait.Show(_row.buttonText, VideoReady, WaitPrefix);
+        bool ready = VideoWait.Show(_row.buttonText, VideoReady, _twoLines: true);
         if (_row.buttonText is not null)
             _row.buttonText.FontSize = _row.fontSize * (ready ? 1f : 0.5f);
         SetButton(_row, VideoColor, ready);
@@ -106,24 +112,24 @@ public class CustomizationWindow : UIWindowController
     /// <summary>Writes every row from the owned styles, the one in use and the balance.</summary>
     public void Refresh()
     {
+        _version = Strings.Version;
         var styles = BandStyleManager.instance;
         int coins = CoinManager.instance?.totalCoins ?? 0;
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
             var style = BandStyleArt.Styles[row.style];
-            if (row.nameText is not null)
-                row.nameText.Text = style.Name;
+            ContentNames.Show(row.nameText, ContentNames.Style(style.Name), style.Name);
             if (styles is null)
                 continue;
             if (styles.chosen == row.style)
             {
-                Write(row, InUse, 1f);
+                Write(row, InUse, Strings.Get(InUse), 1f);
                 SetButton(row, IdleColor, false);
             }
             else if (styles.Owns(row.style))
             {
-                Write(row, Use, 1f);
+                Write(row, Use, Strings.Get(Use), 1f);
                 SetButton(row, UseColor, true);
             }
             else if (style.ForVideo)
@@ -131,20 +137,22 @@ public class CustomizationWindow : UIWindowController
             else
             {
                 int missing = Math.Max(0, style.Price - coins);
+                // Prices read "$" and the number in every language.
                 string price = "$" + style.Price.ToString(CultureInfo.InvariantCulture);
                 if (missing > 0)
-                    Write(row, price + "\n$" + missing.ToString(CultureInfo.InvariantCulture) + HubUpgradeHints.ShortSuffix, 0.62f);
+                    Write(row, StoreWindow.Short, StoreWindow.ShortText(price, missing), 0.62f);
                 else
-                    Write(row, price, 1f);
+                    Write(row, null, price, 1f);
                 SetButton(row, missing > 0 ? IdleColor : BuyColor, missing == 0);
             }
         }
     }
 
-    private static void Write(StyleRow _row, string _text, float _scale)
+    private static void Write(StyleRow _row, TextKey? _key, string _text, float _scale)
     {
         if (_row.buttonText is null)
             return;
+        _row.buttonText.Key = _key?.Name;
         _row.buttonText.Text = _text;
         _row.buttonText.FontSize = _row.fontSize * _scale;
     }

@@ -14,6 +14,9 @@ public class EORPanel : Component
     public UIButton? adButton;
     public TextLabel? coinRewardText;
     public int coinRewardForAd;
+
+    /// <summary>The reward's words, "{coins}" filled with the offer.</summary>
+    public static readonly TextKey RewardText = new("offer.get");
     /// <summary>The attempt whose paid count the offer is worked out from, and which records the offer paid.</summary>
     public required LevelAttempt attempt;
     /// <summary>The card that shows what was paid; told again once the offer has paid.</summary>
@@ -21,6 +24,8 @@ public class EORPanel : Component
 
     private readonly Action _adSuccess;
     private readonly Action _adClosed;
+    private int _writtenReward = -1;
+    private int _writtenVersion = -1;
 
     public EORPanel()
     {
@@ -33,8 +38,25 @@ public class EORPanel : Component
     {
         adButton?.SetActive(AdManager.IsIncentivisedReady());
         coinRewardForAd = CoinManager.instance?.rewards.Offer(attempt) ?? 0;
-        if (coinRewardText is not null)
-            coinRewardText.Text = "GET " + coinRewardForAd.ToString(CultureInfo.InvariantCulture);
+        WriteReward();
+    }
+
+    // The offer written in another language is written again in the one now in use.
+    protected override void OnUpdate()
+    {
+        if (_writtenVersion >= 0 && _writtenVersion != Strings.Version)
+            WriteReward();
+    }
+
+    // Only when the offer or the language changed: the panel stays up for many frames.
+    private void WriteReward()
+    {
+        if (coinRewardText is null || (_writtenReward == coinRewardForAd && _writtenVersion == Strings.Version))
+            return;
+        _writtenReward = coinRewardForAd;
+        _writtenVersion = Strings.Version;
+        // Coins are written as the prices are, plain digits in every language.
+        coinRewardText.Show(RewardText, Strings.Format(RewardText.Name, "coins", coinRewardForAd.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The button's action: asks for the video and hides the button, whatever the answer.</summary>

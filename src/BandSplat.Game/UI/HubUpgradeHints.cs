@@ -10,8 +10,14 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class HubUpgradeHints : Component
 {
+    /// <summary>"{coins} more": the coins still missing, "$" and the number.</summary>
+    public static readonly TextKey ShortKey = new("hub.coins_short");
+
+    /// <summary>"WATCH VIDEO", the video button's line while one is ready.</summary>
+    public static readonly TextKey VideoReady = new("hub.watch_video");
+
+    /// <summary>The English hint's ending, for the windows that write "$90 more" themselves.</summary>
     public const string ShortSuffix = " more";
-    public const string VideoReady = "WATCH VIDEO";
 
     /// <summary>The colour of a price the balance cannot pay yet.</summary>
     public static readonly Color ShortColor = SceneryKit.Rgb(0xFF9E9E);
@@ -27,6 +33,10 @@ public sealed class HubUpgradeHints : Component
     public Color priceColor = SceneryKit.Rgb(0xFFE066);
 
     private int _shownShort = -1;
+    private int _shownVersion;
+
+    /// <summary>A price as every language shows it: "$" and the number in plain digits.</summary>
+    public static string Price(int _coins) => "$" + _coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Coins still missing for the first category's next item; 0 when paid for or nothing is left.</summary>
     public static int CoinsShort()
@@ -49,14 +59,16 @@ public sealed class HubUpgradeHints : Component
     public void Refresh()
     {
         int missing = CoinsShort();
-        if (missing != _shownShort)
+        int version = Strings.Version;
+        if (missing != _shownShort || version != _shownVersion)
         {
             _shownShort = missing;
+            _shownVersion = version;
             priceText.Color = missing > 0 ? ShortColor : priceColor;
             if (missing > 0)
-                shortText.SetNumber(missing, "$", ShortSuffix);
+                shortText.Show(ShortKey, Strings.Format(ShortKey.Name, "coins", Price(missing)));
             else
-                shortText.Text = "";
+                shortText.Show(ShortKey, "");
             coinFace.PressDoesNothing = missing > 0;
         }
         bool ready = VideoWait.Show(videoText, VideoReady);

@@ -15,6 +15,13 @@ public sealed class LevelCompleteCard : Component
     public required TextLabel scoreText;
     /// <summary>The coins paid for the level, the offer included once taken.</summary>
     public required TextLabel coinsText;
+    /// <summary>The count's caption, in the plural form the count takes.</summary>
+    public TextLabel? captionText;
+
+    /// <summary>The caption of the count, a plural entry.</summary>
+    public static readonly TextKey CaptionText = new("card.bands");
+
+    private int _captionVersion = -1;
 
     private readonly Action<AttemptPhaseChange> _onPhase;
 
@@ -38,6 +45,20 @@ public sealed class LevelCompleteCard : Component
         writtenCoins = coinsShown;
         scoreText.SetNumber(writtenCount);
         coinsText.SetNumber(writtenCoins);
+        WriteCaption();
+    }
+
+    // The caption written in another language is written again in the one now in use.
+    protected override void OnUpdate()
+    {
+        if (_captionVersion >= 0 && _captionVersion != Strings.Version)
+            WriteCaption();
+    }
+
+    private void WriteCaption()
+    {
+        _captionVersion = Strings.Version;
+        captionText?.Show(CaptionText, Strings.Plural(CaptionText.Name, writtenCount));
     }
 
     private void OnPhase(AttemptPhaseChange _change)

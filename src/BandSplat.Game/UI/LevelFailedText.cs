@@ -10,16 +10,16 @@ namespace BandSplat.Game;
 public sealed class LevelFailedText : Component
 {
     /// <summary>Title, what happened and how to avoid it, for a ball that left the tray (the burst's are <see cref="LevelFailedScreen"/>'s).</summary>
-    public const string TrayTitle = "OFF THE TRAY!";
-    public const string TrayHint = "The ball rolled over the rim.";
-    public const string TrayAdvice = "Ease off near the rim:\nthe ball keeps rolling after you let go.";
+    public static readonly TextKey TrayTitle = new("fail.tray_title");
+    public static readonly TextKey TrayHint = new("fail.tray_hint");
+    public static readonly TextKey TrayAdvice = new("fail.tray_advice");
 
     /// <summary>The same for a charge level whose bands ran out with the fruit whole.</summary>
-    public const string OutOfBandsTitle = "OUT OF BANDS!";
-    public const string OutOfBandsHint = "All your bands flew; it still stands.";
-    public const string OutOfBandsAdvice = "Let go in the green of the TIMING bar:\nPERFECT counts twice, WEAK none.";
+    public static readonly TextKey OutOfBandsTitle = new("fail.bands_title");
+    public static readonly TextKey OutOfBandsHint = new("fail.bands_hint");
+    public static readonly TextKey OutOfBandsAdvice = new("fail.bands_advice");
     /// <summary>The first loss's one-time tip when it is a charge level's: where to look is the timing bar, not the aim line.</summary>
-    public const string OutOfBandsTip = "Watch the TIMING bar, not the fruit:\nlet go while it is in the green.\nA quick tap falls short: WEAK.";
+    public static readonly TextKey OutOfBandsTip = new("fail.tip_charge");
 
     /// <summary>The size of the longer titles, so they fit the card's width.</summary>
     public const float LongTitleSize = 110f;
@@ -44,13 +44,16 @@ public sealed class LevelFailedText : Component
         // Each new attempt puts the card's usual words back; each loss writes its own.
         if (_change.To is not (AttemptPhase.Lost or AttemptPhase.Ready))
             return;
-        (title.Text, hint.Text, advice.Text) = _change.End switch
+        var (titleKey, hintKey, adviceKey) = _change.End switch
         {
             AttemptEnd.OffTheTray => (TrayTitle, TrayHint, TrayAdvice),
             AttemptEnd.OutOfBands => (OutOfBandsTitle, OutOfBandsHint, OutOfBandsAdvice),
             _ => (LevelFailedScreen.TitleText, LevelFailedScreen.HintText, LevelFailedScreen.AdviceText),
         };
+        title.Show(titleKey);
+        hint.Show(hintKey);
+        advice.Show(adviceKey);
         title.FontSize = _change.End is AttemptEnd.OffTheTray or AttemptEnd.OutOfBands ? LongTitleSize : LevelFailedScreen.TitleSize;
-        tip?.Text = _change.End == AttemptEnd.OutOfBands ? OutOfBandsTip : LevelFailedScreen.TipText;
+        tip?.Show(_change.End == AttemptEnd.OutOfBands ? OutOfBandsTip : LevelFailedScreen.TipText);
     }
 }

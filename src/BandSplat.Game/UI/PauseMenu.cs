@@ -15,6 +15,10 @@ public sealed class PauseMenu : Component
 {
     public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
 
+    /// <summary>The focus toggle's words, for each setting.</summary>
+    public static readonly TextKey FocusOnText = new("pause.away_on");
+    public static readonly TextKey FocusOffText = new("pause.away_off");
+
     /// <summary>The pause card's canvas, drawn only while paused.</summary>
     public required Canvas pauseCanvas;
 
@@ -156,6 +160,6 @@ public sealed class PauseMenu : Component
     private void RefreshFocusText()
     {
         if (focusText is not null)
-            focusText.Text = pauseOnFocusLoss ? "PAUSE WHEN AWAY: ON" : "PAUSE WHEN AWAY: OFF";
+            focusText.Show(pauseOnFocusLoss ? FocusOnText : FocusOffText);
     }
 }

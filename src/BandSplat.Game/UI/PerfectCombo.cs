@@ -1,4 +1,3 @@
-using System.Globalization;
 using BandSplat.Engine;
 
 namespace BandSplat.Game;
@@ -11,6 +10,9 @@ namespace BandSplat.Game;
 public sealed class PerfectCombo : Component
 {
     public required TextLabel word;
+
+    /// <summary>The combo word, "{n}" filled with the streak.</summary>
+    public static readonly TextKey ComboText = new("play.combo");
     public ClipPlayer? pop;
     /// <summary>The streak at which the first word shows.</summary>
     public int firstAt = 3;
@@ -64,7 +66,7 @@ public sealed class PerfectCombo : Component
             _streak++;
             if (_streak < firstAt || (_streak - firstAt) % Math.Max(1, every) != 0)
                 continue;
-            word.Text = "x" + _streak.ToString(CultureInfo.InvariantCulture);
+            word.Show(ComboText, Strings.Format(ComboText.Name, "n", _streak));
             pop?.PlayFromStart();
             if (sound is not null && clip is not null)
             {

@@ -9,7 +9,8 @@ namespace BandSplat.Game;
 /// </summary>
 public sealed class QuitWindow : UIWindowController
 {
-    public const string Question = "Quit BandSplat?";
+    /// <summary>The question the card asks: "Quit BandSplat?".</summary>
+    public static readonly TextKey Question = new("quit.question");
 
     /// <summary>Asks the host to stop after this frame.</summary>
     public void Quit()

@@ -9,11 +9,16 @@ namespace BandSplat.Game;
 /// </summary>
 public class SettingsWindow : UIWindowController
 {
-    public const string NextPageText = "PAGE 2 >";
-    public const string PreviousPageText = "< PAGE 1";
-    public const string ReduceMotionLabel = "Reduce motion";
-    public const string StatisticsLabel = "Keep play statistics";
-    public const string DoNotTrackLabel = "Statistics off: Do Not Track";
+    /// <summary>The page button's word while a later page follows ("PAGE 2 >"), filled with that page's number.</summary>
+    public static readonly TextKey NextPageText = new("settings.next_page");
+    public static readonly TextKey PreviousPageText = new("settings.first_page");
+    public static readonly TextKey ReduceMotionLabel = new("settings.reduce_motion");
+    public static readonly TextKey StatisticsLabel = new("settings.statistics");
+    public static readonly TextKey DoNotTrackLabel = new("settings.do_not_track");
+    public static readonly TextKey EnableSoundLabel = new("settings.enable_sound");
+    public static readonly TextKey DisableSoundLabel = new("settings.disable_sound");
+    public static readonly TextKey EnableHapticsLabel = new("settings.enable_haptics");
+    public static readonly TextKey DisableHapticsLabel = new("settings.disable_haptics");
 
     public TextLabel? hapticsText;
     public TextLabel? soundFXText;
@@ -24,6 +29,8 @@ public class SettingsWindow : UIWindowController
     public SettingSwitch? reduceMotionSwitch;
     public SettingSwitch? statisticsSwitch;
     public PlayStatisticsSetting? playStatistics;
+    /// <summary>The language row and its page.</summary>
+    public LanguagePicker? languages;
 
     /// <summary>The pages of rows, one shown at a time, and the label of the button that turns them.</summary>
     public SceneObject[] pages = [];
@@ -31,6 +38,10 @@ public class SettingsWindow : UIWindowController
 
     /// <summary>The page shown.</summary>
     public int Page { get; private set; }
+
+    // The language the page button was written in: its word holds a number, so a change of
+    // language does not rewrite it by itself.
+    private int _pageTextVersion = -1;
 
     /// <summary>Shows the content panel on its first page and labels the rows by the current flags.</summary>
     public override void ShowWindow()
@@ -58,8 +69,24 @@ public class SettingsWindow : UIWindowController
         Page = ((_page % pages.Length) + pages.Length) % pages.Length;
         for (int i = 0; i < pages.Length; i++)
             pages[i].SetActive(i == Page);
-        if (pageText is not null)
-            pageText.Text = Page == pages.Length - 1 ? PreviousPageText : NextPageText;
+        WritePageText();
+    }
+
+    private void WritePageText()
+    {
+        if (pageText is null)
+            return;
+        _pageTextVersion = Strings.Version;
+        if (Page == pages.Length - 1)
+            pageText.Show(PreviousPageText);
+        else
+            pageText.Show(NextPageText, Strings.Format(NextPageText.Name, "n", Page + 2));
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_pageTextVersion != Strings.Version)
+            WritePageText();
     }
 
     /// <summary>Shows the next page, or the first after the last.</summary>
@@ -101,7 +128,7 @@ public class SettingsWindow : UIWindowController
     private void RefreshReduceMotionText()
     {
         if (reduceMotionText is not null)
-            reduceMotionText.Text = ReduceMotionLabel;
+            reduceMotionText.Show(ReduceMotionLabel);
         reduceMotionSwitch?.Set(GameManager.instance is { reduceMotion: true });
     }
 
@@ -117,21 +144,21 @@ public class SettingsWindow : UIWindowController
         if (playStatistics is null)
             return;
         if (statisticsText is not null)
-            statisticsText.Text = playStatistics.doNotTrack ? DoNotTrackLabel : StatisticsLabel;
+            statisticsText.Show(playStatistics.doNotTrack ? DoNotTrackLabel : StatisticsLabel);
         statisticsSwitch?.Set(playStatistics.IsOn);
     }
 
     private void RefreshSoundFXText()
     {
         if (soundFXText is not null)
-            soundFXText.Text = GameManager.instance is { canPlaySoundFX: false } ? "Enable Sound FX" : "Disable Sound FX";
+            soundFXText.Show(GameManager.instance is { canPlaySoundFX: false } ? EnableSoundLabel : DisableSoundLabel);
         soundSwitch?.Set(GameManager.instance is not { canPlaySoundFX: false });
     }
 
     private void RefreshHapticsText()
     {
         if (hapticsText is not null)
-            hapticsText.Text = GameManager.instance is { canPlayHaptics: false } ? "Enable Haptics" : "Disable Haptics";
+            hapticsText.Show(GameManager.instance is { canPlayHaptics: false } ? EnableHapticsLabel : DisableHapticsLabel);
         hapticsSwitch?.Set(GameManager.instance is not { canPlayHaptics: false });
     }
 }

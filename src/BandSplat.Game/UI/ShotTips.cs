@@ -12,8 +12,8 @@ public sealed class ShotTips : Component
 {
     public const string PerfectKey = "PerfectTipShown";
     public const string BadKey = "BadTipShown";
-    public const string PerfectTip = "PERFECT eases the pressure";
-    public const string BadTip = "BAD adds a lot";
+    public static readonly TextKey PerfectTip = new("tips.perfect");
+    public static readonly TextKey BadTip = new("tips.bad");
 
     public required RubberBandInputHandler input;
     public required ExplodingObjectPressure pressure;
@@ -51,7 +51,7 @@ public sealed class ShotTips : Component
             TryShow(BadKey, BadTip);
     }
 
-    private bool TryShow(string _key, string _text)
+    private bool TryShow(string _key, TextKey _text)
     {
         // Only a stored 1 means shown; any other value is a damaged key, and the tip is shown and the key written again.
         if (Prefs.GetInt(_key, 0) == 1)
@@ -59,7 +59,7 @@ public sealed class ShotTips : Component
         if ((PlayerDataManager.instance?.LoadPlayersDisplayLevel() ?? 0) > 0)
             return false;
         Prefs.SetInt(_key, 1);
-        tipText.Text = _text;
+        tipText.Show(_text);
         tip.SetActive(true);
         gaugeFrame.SetActive(true);
         _left = showSeconds;

@@ -37,7 +37,11 @@ public class StatisticsWindow : UIWindowController
     /// <summary>The report shown last.</summary>
     public PlayStatisticsReport? report { get; private set; }
 
-    private static readonly string[] GradeNames = ["PERFECT", "GOOD", "BAD", "FAIL"];
+    private static readonly TextKey[] GradeNames = [new("stats.grade.perfect"), new("stats.grade.good"), new("stats.grade.bad"), new("stats.grade.fail")];
+    private static readonly TextKey Legend = new("stats.legend"), Bests = new("stats.bests"), Rate = new("stats.rate"), Grade = new("stats.grade");
+    private static readonly Func<string, TextKey> FruitName = ContentNames.Fruit, SchemeName = ContentNames.Scheme;
+
+    private int _version = -1;
 
     public override void ShowWindow()
     {
@@ -45,32 +49,41 @@ public class StatisticsWindow : UIWindowController
         Refresh();
     }
 
-    /// <summary>Redraws the window from the statistics' totals as they stand.</summary>
-    public void Refresh()
+    // A new language while the window is open writes its words again (from the totals as they stand).
+    protected override void OnUpdate()
     {
+        if (_version != Strings.Version && contentPanel is { ActiveSelf: true })
+            Draw(false);
+    }
+
+    /// <summary>Redraws the window from the statistics' totals as they stand.</summary>
+    public void Refresh() => Draw(true);
+
+    private void Draw(bool _log)
+    {
+        _version = Strings.Version;
         bool on = statistics is { Enabled: true } && playStatistics is not { IsOn: false };
         plots?.SetActive(on);
         offPanel?.SetActive(!on);
         if (!on)
         {
             report = null;
-            if (offReasonText is not null)
-                offReasonText.Text = playStatistics is { doNotTrack: true }
-                    ? "Do Not Track is set, so none are kept."
-                    : "Turn on Keep play statistics in SETTINGS.";
+            offReasonText?.Show(new TextKey(playStatistics is { doNotTrack: true } ? "stats.off-dnt" : "stats.off-setting"));
             return;
         }
         var read = statistics!.Report;
         report = read;
-        Log.Info($"statistics: {N(read.Won)} won, {N(read.Lost)} lost, {N(read.Bands)} bands, {N(read.Skipped)} lines skipped");
+        if (_log)
+            Log.Info($"statistics: {N(read.Won)} won, {N(read.Lost)} lost, {N(read.Bands)} bands, {N(read.Skipped)} lines skipped");
         DrawPlot(read);
-        DrawRows(fruitRows, read.Fruits);
-        DrawRows(schemeRows, read.Schemes);
+        DrawRows(fruitRows, read.Fruits, FruitName);
+        DrawRows(schemeRows, read.Schemes, SchemeName);
         DrawGrades(read);
-        if (bestText is not null)
-            bestText.Text = read.Won == 0
-                ? "No level won yet"
-                : $"LEVEL {N(read.HighestLevelWon)}  ·  {N(read.MostPerfectInAWin)} PERFECT IN A WIN  ·  WIN STREAK {N(read.LongestWinStreak)}";
+        if (read.Won == 0)
+            bestText?.Show(new TextKey("stats.none-won"));
+        else
+            bestText?.Show(Bests, StringTable.Fill(Strings.Table.Format(Bests.Name, "level", Number(read.HighestLevelWon), "perfect", Number(read.MostPerfectInAWin)),
+                "streak", Number(read.LongestWinStreak)));
     }
 
     private void DrawPlot(PlayStatisticsReport _report)
@@ -101,8 +114,8 @@ public class StatisticsWindow : UIWindowController
         for (int k = segments; k < lostSegments.Length; k++)
             lostSegments[k].SceneObject.SetActive(false);
         plotEmptyText?.SceneObject.SetActive(n == 0);
-        if (legendText is not null)
-            legendText.Text = $"WON {N(_report.Won)}   LOST {N(_report.Lost)}   PLAYED {N(n)}";
+        legendText?.Show(Legend, StringTable.Fill(Strings.Table.Format(Legend.Name, "won", Number(_report.Won), "lost", Number(_report.Lost)),
+            "played", Number(n)));
     }
 
     private static void Segment(UIRect _segment, Vector2 _from, Vector2 _to)
@@ -117,7 +130,7 @@ public class StatisticsWindow : UIWindowController
         _segment.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
     }
 
-    private static void DrawRows(StatisticsRow[] _rows, IReadOnlyList<WinCount> _counts)
+    private static void DrawRows(StatisticsRow[] _rows, IReadOnlyList<WinCount> _counts, Func<string, TextKey> _key)
     {
         for (int i = 0; i < _rows.Length; i++)
         {
@@ -127,11 +140,14 @@ public class StatisticsWindow : UIWindowController
             if (!shown)
                 continue;
             var count = _counts[i];
-            row.nameText.Text = count.Name.ToUpperInvariant();
+            // A fruit the content no longer has (named by older lines) shows by the name the lines give it.
+            ContentNames.Show(row.nameText, _key(count.Name), count.Name.ToUpperInvariant());
             row.bar.FillAmount = count.WinRate;
-            row.rateText.Text = count.Won + count.Lost == 0
-                ? "not played"
-                : $"{N((int)MathF.Round(count.WinRate * 100f))}%  {N(count.Won)}/{N(count.Won + count.Lost)}";
+            if (count.Won + count.Lost == 0)
+                row.rateText.Show(new TextKey("stats.not-played"));
+            else
+                row.rateText.Show(Rate, StringTable.Fill(Strings.Table.Format(Rate.Name, "percent", Number((int)MathF.Round(count.WinRate * 100f)), "won", Number(count.Won)),
+                    "played", Number(count.Won + count.Lost)));
         }
     }
 
@@ -156,9 +172,12 @@ public class StatisticsWindow : UIWindowController
                 gradeSwatches[i].Color = ColourPalette.Grade(i);
             x += width * share;
             if (i < gradeTexts.Length)
-                gradeTexts[i].Text = $"{GradeNames[i]} {N((int)MathF.Round(share * 100f))}%";
+                gradeTexts[i].Show(Grade, Strings.Table.Format(Grade.Name, "grade", Strings.Get(GradeNames[i]), "percent", Number((int)MathF.Round(share * 100f))));
         }
     }
 
     private static string N(long _value) => _value.ToString(CultureInfo.InvariantCulture);
+
+    // Numbers a player reads are written for the language.
+    private static string Number(long _value) => Strings.Table.Number(_value);
 }

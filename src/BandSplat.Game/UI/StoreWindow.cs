@@ -11,10 +11,11 @@ namespace BandSplat.Game;
 /// </summary>
 public class StoreWindow : UIWindowController
 {
-    public const string AllBought = "ALL BOUGHT";
-    public const string VideoReady = "VIDEO";
-    // The video button is narrow: its wait takes two lines.
-    private const string WaitPrefix = VideoWait.TwoLinePrefix;
+    public static readonly TextKey AllBought = new("store.all-bought");
+    public static readonly TextKey VideoReady = new("store.video");
+    public static readonly TextKey AllPlaced = new("store.all-placed");
+    /// <summary>A price the balance is short of, with the shortfall under it: "{price}\n{missing} more".</summary>
+    public static readonly TextKey Short = new("store.short");
 
     /// <summary>The face of a coin button the balance cannot pay yet.</summary>
     public static readonly Color ShortFace = SceneryKit.Rgb(0x8C8798);
@@ -22,6 +23,7 @@ public class StoreWindow : UIWindowController
     public StoreRow[] rows = [];
 
     private readonly BusListeners _bus;
+    private int _version = -1;
 
     public StoreWindow() => _bus = new BusListeners()
         .Add(Events.PlayerDataSaved, Refresh)
@@ -52,15 +54,23 @@ public class StoreWindow : UIWindowController
             UnlockManager.instance?.WatchAdToUpgrade(rows[_row].category);
     }
 
-    // Readiness changes with time alone, so the video buttons follow it every frame.
-    protected override void OnUpdate() => UpdateVideoButtons();
+    // Readiness changes with time alone, so the video buttons follow it every frame; a new
+    // language writes every row again.
+    protected override void OnUpdate()
+    {
+        if (_version != Strings.Version)
+            Refresh();
+        else
+            UpdateVideoButtons();
+    }
 
     private void UpdateVideoButtons()
     {
         var manager = UnlockManager.instance;
         for (int i = 0; i < rows.Length; i++)
         {
-            bool ready = VideoWait.Show(rows[i].adText, VideoReady, WaitPrefix);
+            // The video button is narrow: its wait takes two lines.
+            bool ready = VideoWait.Show(rows[i].adText, VideoReady, _twoLines: true);
             if (rows[i].adButton is { } ad)
                 Set(ad, rows[i].adLook, ready && manager is not null && !manager.IsCategoryComplete(rows[i].category));
         }
@@ -76,6 +86,7 @@ public class StoreWindow : UIWindowController
     /// <summary>Writes every row from the categories and the balance.</summary>
     public void Refresh()
     {
+        _version = Strings.Version;
         var manager = UnlockManager.instance;
         int coins = CoinManager.instance?.totalCoins ?? 0;
         for (int i = 0; i < rows.Length; i++)
@@ -85,15 +96,26 @@ public class StoreWindow : UIWindowController
                 ? manager.unlockCatagories[row.category]
                 : null;
             var next = category?.NextItem;
-            if (row.titleText is not null)
-                row.titleText.Text = category is null ? "" : Title(category.unlockCatagoryName);
-            if (row.itemText is not null)
-                row.itemText.Text = next?.itemTemplate?.Name ?? "All placed!";
+            if (category is null)
+                row.titleText?.Text = "";
+            else
+                ContentNames.Show(row.titleText, ContentNames.Category(category.unlockCatagoryName), Title(category.unlockCatagoryName));
+            if (next?.itemTemplate is { } item)
+                ContentNames.Show(row.itemText, ContentNames.Item(item.Name), item.Name);
+            else
+                row.itemText?.Show(AllPlaced);
             int missing = next is null ? 0 : Math.Max(0, next.cost - coins);
             if (row.priceText is not null)
             {
+                // Prices read "$" and the number in every language.
                 string price = next is null ? "-" : "$" + next.cost.ToString(CultureInfo.InvariantCulture);
-                row.priceText.Text = missing > 0 ? price + "\n$" + missing.ToString(CultureInfo.InvariantCulture) + HubUpgradeHints.ShortSuffix : price;
+                if (missing > 0)
+                    row.priceText.Show(Short, ShortText(price, missing));
+                else
+                {
+                    row.priceText.Key = null;
+                    row.priceText.Text = price;
+                }
                 row.priceText.FontSize = missing > 0 ? row.priceFontSize * 0.62f : row.priceFontSize;
             }
             if (row.coinButton is not null)
@@ -116,7 +138,11 @@ public class StoreWindow : UIWindowController
         UpdateVideoButtons();
     }
 
-    // "WallDecor" reads as "WALL DECOR" on the row.
+    /// <summary>The price <paramref name="_price"/> with the shortfall under it, in the language in use.</summary>
+    public static string ShortText(string _price, int _missing)
+        => Strings.Table.Format(Short.Name, "price", _price, "missing", "$" + _missing.ToString(CultureInfo.InvariantCulture));
+
+    // A category with no name for players: "WallDecor" reads as "WALL DECOR" on the row.
     private static string Title(string _name)
     {
         var text = new System.Text.StringBuilder(_name.Length + 4);

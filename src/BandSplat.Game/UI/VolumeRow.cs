@@ -18,6 +18,9 @@ public sealed class VolumeRow : Component
         Effects,
     }
 
+    /// <summary>What the effects row reads while the sound-effects switch has the effects off.</summary>
+    public static readonly TextKey MutedText = new("settings.volume_off");
+
     /// <summary>How far one press moves the volume.</summary>
     public const int Step = 10;
 
@@ -70,7 +73,14 @@ public sealed class VolumeRow : Component
         bool muted = kind == Kind.Effects && EffectsMuted;
         _shownMuted = EffectsMuted;
         int index = v / Step;
-        valueText.Text = muted ? "OFF" : index * Step == v ? Values[index] : v.ToString(CultureInfo.InvariantCulture);
+        if (muted)
+            valueText.Show(MutedText);
+        else
+        {
+            // A number: the same in every language.
+            valueText.Key = null;
+            valueText.Text = index * Step == v ? Values[index] : v.ToString(CultureInfo.InvariantCulture);
+        }
         Show(downButton, !muted && v > 0, _downColor);
         Show(upButton, !muted && v < GameManager.MaxVolume, _upColor);
     }

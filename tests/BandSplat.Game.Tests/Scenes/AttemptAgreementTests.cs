@@ -62,7 +62,7 @@ public sealed class AttemptAgreementTests
         var parts = game.Parts;
         var screens = parts.Play.Screens;
         var failed = screens.LevelFailed.Controller.SceneObject.GetComponent<LevelFailedText>()!;
-        Assert.Equal(LevelFailedScreen.TitleText, failed.title.Text);
+        Assert.Equal("TOO SOON!", failed.title.Text);
         game.Tap(screens.MainMenu.PlayButton);
         game.RunUntil(() => parts.Ball.Wiring.inPlay, "the ball level is played");
 
@@ -73,7 +73,7 @@ public sealed class AttemptAgreementTests
         game.Host.SetAxis("Horizontal", 0f);
 
         Assert.Equal((AttemptPhase.Lost, AttemptEnd.OffTheTray), (parts.Play.Core.Attempt.phase, parts.Play.Core.Attempt.end));
-        Assert.Equal(["OFF THE TRAY!", LevelFailedText.TrayHint, LevelFailedText.TrayAdvice], [failed.title.Text, failed.hint.Text, failed.advice.Text]);
+        Assert.Equal(["OFF THE TRAY!", "The ball rolled over the rim.", "Ease off near the rim:\nthe ball keeps rolling after you let go."], [failed.title.Text, failed.hint.Text, failed.advice.Text]);
         Assert.Contains("rim", failed.advice.Text, StringComparison.Ordinal);
         var line = parts.Play.Economy.Services.Statistics.MemoryLines.Select(l => JsonDocument.Parse(l).RootElement)
             .Single(l => l.GetProperty("kind").GetString() == "progression" && l.GetProperty("status").GetString() == "Fail");

@@ -100,9 +100,9 @@ public sealed class ChargeStakesTests
         Assert.True(controller.outOfBands);
         Assert.Equal(4, controller.currentFruitForce);
         game.RunUntil(() => TapGame.Shown(failed.Controller), "the level-failed card", 600);
-        Assert.Equal(LevelFailedText.OutOfBandsTitle, failed.TitleText.Text);
-        Assert.Equal(LevelFailedText.OutOfBandsAdvice, failed.AdviceText.Text);
-        Assert.Equal(LevelFailedText.OutOfBandsTip, failed.TipText.Text);
+        Assert.Equal("OUT OF BANDS!", failed.TitleText.Text);
+        Assert.Equal("Let go in the green of the TIMING bar:\nPERFECT counts twice, WEAK none.", failed.AdviceText.Text);
+        Assert.Equal("Watch the TIMING bar, not the fruit:\nlet go while it is in the green.\nA quick tap falls short: WEAK.", failed.TipText.Text);
         Assert.False(GameManager.instance!.canCompleteLevel);
         // The fruit is whole: no splats on the lens, no jolt.
         Assert.False(game.Parts.Play.Effects.Splats.IsActiveAndEnabled);
@@ -111,7 +111,7 @@ public sealed class ChargeStakesTests
         // The retry gives the whole supply back and the card its usual words.
         game.Tap(failed.RetryButton);
         game.RunUntil(() => !TapGame.Shown(failed.Controller) && controller.canFire && !controller.gameStarted, "the retry", 600);
-        Assert.Equal(LevelFailedScreen.TitleText, failed.TitleText.Text);
+        Assert.Equal("TOO SOON!", failed.TitleText.Text);
         Assert.StartsWith("Watch the line", failed.TipText.Text, StringComparison.Ordinal);
         Assert.True(game.Parts.Play.Effects.Splats.IsActiveAndEnabled);
         Assert.Equal(0, controller.bandsReleased);

@@ -16,7 +16,7 @@ internal sealed class TapGame : IDisposable
 
     private int _bandsSeen;
 
-    public TapGame(PreferenceStore? prefs = null, int seed = 1, bool autoplay = false, Action<GameContent>? changeContent = null, bool developer = false, ServicesOptions? services = null)
+    public TapGame(PreferenceStore? prefs = null, int seed = 1, bool autoplay = false, Action<GameContent>? changeContent = null, bool developer = false, ServicesOptions? services = null, Func<GameContent, StringTable>? strings = null)
     {
         var log = new Log();
         log.AddSink(Logs);
@@ -29,7 +29,7 @@ internal sealed class TapGame : IDisposable
         Parts = GameScene.Build(Scene, Content, new GameSceneOptions
         {
             Autoplay = autoplay,
-            Play = new PlaySceneOptions { Screens = new ScreenOptions { DeveloperButtons = developer }, Services = services ?? new ServicesOptions() },
+            Play = new PlaySceneOptions { Screens = new ScreenOptions { DeveloperButtons = developer }, Services = services ?? new ServicesOptions(), Strings = strings?.Invoke(Content) },
         });
         Host.Draw = _ => CountBands();
         Host.RunFrame();

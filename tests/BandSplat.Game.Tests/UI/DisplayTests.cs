@@ -69,6 +69,32 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void The_level_and_high_score_follow_a_language_switch_on_the_next_frame_and_the_coins_stay_a_price()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("CurrentDisplayLevel", 6);
+        prefs.SetInt("HighScore", 31);
+        using var labels = new Labels(prefs);
+        EventManager.TriggerEvent(Events.StartGame);
+        Core.Launch.Coins.GiveCoinsFromStore(40);
+
+        var english = StringTable.LoadEnglish(GameContent.DefaultFolder);
+        Strings.Use(labels.Scene, StringTable.Load(GameContent.DefaultFolder, Languages.Find("pl")!, english));
+        labels.Host.RunFrame();
+        Assert.Equal("Poziom 7", labels.Level.currentLevelText!.Text);
+        Assert.Equal("REKORD: 31", labels.HighScore.highScoreText!.Text);
+        Assert.Equal("$40", labels.Coins.totalCoinText!.Text);
+
+        // A new best read in the language in use.
+        prefs.SetInt("HighScore", 44);
+        EventManager.TriggerEvent(Events.StartGame);
+        Assert.Equal("REKORD: 44", labels.HighScore.highScoreText.Text);
+        Strings.Use(labels.Scene, english);
+        labels.Host.RunFrame();
+        Assert.Equal(("Level 7", "HIGH SCORE: 44"), (labels.Level.currentLevelText.Text, labels.HighScore.highScoreText.Text));
+    }
+
+    [Fact]
     public void The_coin_label_follows_banked_coins_only()
     {
         using var labels = new Labels(PreferenceStore.InMemory());

@@ -99,7 +99,7 @@ public sealed class TeachingTests
         using (var game = new TapGame(prefs))
         {
             var seen = TipsWhileHolding(game);
-            Assert.Equal(new[] { (ShotTips.PerfectTip, true), (ShotTips.BadTip, true) }, seen.OrderBy(s => s.text == ShotTips.BadTip));
+            Assert.Equal(new[] { ("PERFECT eases the pressure", true), ("BAD adds a lot", true) }, seen.OrderBy(s => s.text == Strings.Get(ShotTips.BadTip)));
             Assert.Equal("PRESSURE", game.Parts.Play.Screens.Gameplay.Gauge.SceneObject.FindChild("PressureHighlight")!.FindChild("Name")!.GetComponent<TextLabel>()!.Text);
             Assert.Equal(1, prefs.GetInt(ShotTips.PerfectKey));
             Assert.Equal(1, prefs.GetInt(ShotTips.BadKey));
@@ -114,10 +114,10 @@ public sealed class TeachingTests
 public sealed class AimLineTests
 {
     [Theory]
-    [InlineData(0f, 0, AimLine.PerfectText)]
-    [InlineData(0.08f, 1, AimLine.GoodText)]
-    [InlineData(-0.15f, 2, AimLine.BadText)]
-    [InlineData(0.25f, 3, AimLine.FailText)]
+    [InlineData(0f, 0, "\u25C6 PERFECT")]
+    [InlineData(0.08f, 1, "\u25CF GOOD")]
+    [InlineData(-0.15f, 2, "\u25B2 BAD")]
+    [InlineData(0.25f, 3, "\u2716 MISS")]
     [InlineData(0.5f, -1, null)]
     public void The_line_grades_a_height_as_the_shot_would_and_each_grade_has_its_own_shape_and_word(float _y, int _grade, string? _text)
     {
@@ -129,7 +129,7 @@ public sealed class AimLineTests
             failRange = new(-0.3f, 0.3f),
         };
         Assert.Equal(_grade, AimLine.Grade(settings, _y));
-        string[] texts = [AimLine.PerfectText, AimLine.GoodText, AimLine.BadText, AimLine.FailText];
+        string[] texts = [.. AimLine.GradeTexts.Select(Strings.Get)];
         Assert.Equal(4, texts.Select(t => t[0]).Distinct().Count());
         if (_text is not null)
             Assert.Equal(_text, texts[_grade]);
@@ -157,7 +157,7 @@ public sealed class AimLineTests
                 continue;
             int grade = AimLine.Grade(settings, aimer.LocalPosition.Y);
             if (grade >= 0)
-                Assert.Equal(new[] { AimLine.PerfectText, AimLine.GoodText, AimLine.BadText, AimLine.FailText }[grade], word.Text);
+                Assert.Equal(Strings.Get(AimLine.GradeTexts[grade]), word.Text);
             seen.Add(word.Text);
             // The bar lies at the aimer's height on the screen.
             var cam = Camera.Main!;
