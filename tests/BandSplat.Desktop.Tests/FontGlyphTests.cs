@@ -34,8 +34,9 @@ public sealed class FontGlyphTests
     {
         var table = Table(code);
         var english = StringTable.LoadEnglish(Content);
-        // Its own texts, the English ones it falls back to, and numbers as the language writes them.
-        var texts = table.Texts().Concat(english.Texts()).Append(table.Number(1234567)).Append(table.Number(-42)).ToList();
+        // Its own texts, the English ones it falls back to, numbers as the language writes them, and
+        // the languages' own names, which the settings list whatever the language in use.
+        var texts = table.Texts().Concat(english.Texts()).Concat(Languages.All.Select(l => l.Name)).Append(table.Number(1234567)).Append(table.Number(-42)).ToList();
         Assert.All(new[] { ("sans", false), ("sans:bold", true) }, face => AssertDrawable(table, texts, face.Item1, face.Item2));
     }
 

@@ -21,16 +21,21 @@ internal static class GlyphSet
         0x25C6, 0x25CF, 0x25B2, 0x2716,
     ];
 
-    /// <summary>The characters every atlas holds, English's whole set: 32–126, 160–255 and <see cref="s_symbols"/>.</summary>
+    /// <summary>
+    /// The characters every atlas holds, English's whole set: 32–126, 160–255, <see cref="s_symbols"/>
+    /// and the letters of the languages' own names, which the settings list in every language ("Русский").
+    /// </summary>
     public static int[] Base()
     {
-        var list = new List<int>(95 + 96 + s_symbols.Length);
+        var set = new SortedSet<int>();
         for (int c = 32; c < 127; c++)
-            list.Add(c);
+            set.Add(c);
         for (int c = 160; c < 256; c++)
-            list.Add(c);
-        list.AddRange(s_symbols);
-        return list.ToArray();
+            set.Add(c);
+        set.UnionWith(s_symbols);
+        foreach (var language in Languages.All)
+            AddText(set, language.Name);
+        return [.. set];
     }
 
     /// <summary>The ranges (first, last, inclusive) of the letters and marks <paramref name="code"/> is written with, beyond <see cref="Base"/>.</summary>
