@@ -34,14 +34,6 @@ public static class FrameCost
             return 2;
         }
         using var host = build();
-        if (Environment.GetEnvironmentVariable("PROBE") == "1")
-        {
-            host.RunFrames(100);
-            var pw = PhysicsWorld.For(host.Scene);
-            var w = (Jitter2.World)typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(pw)!;
-            var t = w.DynamicTree;
-            Console.WriteLine($"bodies {pw.BodyCount} statics {pw.StaticColliderCount} triggers {pw.TriggerCount}; jitter bodies {w.RigidBodies.Count} active {w.RigidBodies.ActiveCount}; proxies {t.Proxies.Count} active {t.Proxies.ActiveCount} updated {t.UpdatedProxyCount} hash {t.HashSetInfo}");
-        }
         // "sound": the mixer renders every frame (to a sink that keeps nothing), as with a device or --audio-out;
         // the time it takes is reported beside the frame's.
         bool sound = args.Skip(2).Any(a => a.Equals("sound", StringComparison.OrdinalIgnoreCase));

@@ -15,6 +15,8 @@ internal static class HeadlessRun
         var size = new Vector2(window.Width, window.Height);
         host.SetScreenSize(size);
         host.MovePointer(size / 2);
+        // Nothing is drawn: the hover look under the resting pointer would only ever be drawn.
+        UIInputSystem.Of(scene).TracksHover = false;
         long limit = frames ?? long.MaxValue;
         for (long i = 0; i < limit && !quit.Requested && !scene.QuitRequested; i++)
         {

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         _world = new World { SolveMode = SolveMode.Deterministic };
+        ShrinkPairTable();
         _world.Gravity = Gravity.ToJ();
         _dampingStep = scene.Time.FixedDeltaTime;
         _onBeginCollide = a => _shapeContacts.Add(new ShapeContact(a.Handle.Data.Key, +1));
@@ -100,11 +101,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
         _shapeContacts.Clear();
         _world.Gravity = Gravity.ToJ();
-        // With every body asleep (or none at all) and none touched, a step would move nothing and
-        // find no contact (static and sleeping shapes are never paired), yet it would still walk
-        // the broad phase's whole table of pairs: it is left out. Static shapes moved by the game
-        // are in the tree at once, for rays and trigger queries.
-        if (_bodiesTouched || _world.RigidBodies.ActiveCount > 0 || !AllowSleeping)
+        // With every body asleep, or no rigid body at all, and none touched, a step would move
+        // nothing and find no contact (static and sleeping shapes are never paired), yet it would
+        // still walk the broad phase's whole table of pairs: it is left out. Jitter counts a static
+        // shape the game moved as awake, which wakes what rests on it at the next step; with no
+        // rigid body in the world there is nothing to wake. Static shapes moved by the game are in
+        // the tree at once, for rays and trigger queries.
+        if (_bodiesTouched || (_bodies.Count > 0 && (_world.RigidBodies.ActiveCount > 0 || !AllowSleeping)))
         {
             _world.Step(dt, multiThread: false);
             SolverSteps++;

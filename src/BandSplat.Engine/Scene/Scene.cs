@@ -140,6 +140,7 @@ public sealed class Scene : IDisposable
             return root;
         root.Scene?.RemoveRoot(root);
         _roots.Add(root);
+        HierarchyVersion++;
         root.MoveToScene(this);
         return root;
     }
@@ -389,6 +390,7 @@ public sealed class Scene : IDisposable
 
     internal void Register(Component c)
     {
+        HierarchyVersion++;
         _components.Add(c);
         _unstarted.Add(c);
         _firstFramesDue = true;
@@ -399,13 +401,26 @@ public sealed class Scene : IDisposable
             _steppers.Add(c);
     }
 
-    internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
+    internal void RemoveRoot(SceneObject root)
+    {
+        HierarchyVersion++;
+        _roots.Remove(root);
+    }
 
     internal void AddRootEntry(SceneObject root)
     {
+        HierarchyVersion++;
         if (!_roots.Contains(root))
             _roots.Add(root);
     }
+
+    /// <summary>
+    /// Moves whenever a component joins the scene or an object is added, reparented or taken out
+    /// of the roots: components gathered from the scene (<see cref="FindObjectsOfType{T}"/> with
+    /// inactive ones included) keep their hierarchy order until it moves. Destroyed ones stay in
+    /// such a list until it is gathered again.
+    /// </summary>
+    public long HierarchyVersion { get; internal set; }
 
     internal void ReportHookException(Component c, string hook, Exception e)
     {

@@ -73,9 +73,34 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            UpdateWorldMatrix();
+            return _world;
         }
+    }
+
+    // The world matrix is kept until this transform's local pose, its parent or the parent's world
+    // matrix changes (each made again moves its stamp), and then made exactly as before: the local
+    // matrix times the parent's.
+    private Matrix4x4 _world;
+    private bool _worldMade;
+    private int _worldVersion;
+    private Transform? _worldParent;
+    private long _worldParentStamp;
+    private long _worldStamp;
+
+    private void UpdateWorldMatrix()
+    {
+        var parent = Parent;
+        parent?.UpdateWorldMatrix();
+        if (_worldMade && _worldVersion == Version && ReferenceEquals(_worldParent, parent) && (parent is null || _worldParentStamp == parent._worldStamp))
+            return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _world = parent is null ? local : local * parent._world;
+        _worldMade = true;
+        _worldVersion = Version;
+        _worldParent = parent;
+        _worldParentStamp = parent?._worldStamp ?? 0;
+        _worldStamp++;
     }
 
     /// <summary>Matrix from world to local space; identity-like when the scale is zero in some axis.</summary>
@@ -173,6 +198,10 @@ public sealed class Transform
 
         Vector3 worldPos = Position, worldScale = LossyScale;
         Quaternion worldRot = Rotation;
+        if (SceneObject.Scene is { } from)
+            from.HierarchyVersion++;
+        if (parent?.SceneObject.Scene is { } to)
+            to.HierarchyVersion++;
 
         if (Parent is not null)
             Parent._children.Remove(this);

@@ -50,6 +50,28 @@ public sealed class UIInputSystem : ISceneSystem
     /// <summary>The control under the resting pointer (no finger down), or the one the focus ring shows on; null when none.</summary>
     public UIControl? Hovered => _hovered is { IsDestroyed: false } h ? h : null;
 
+    /// <summary>
+    /// Whether the control under the resting pointer is looked for each frame and given its hover
+    /// look (true by default). A run that draws nothing turns it off: the look is only ever drawn,
+    /// and the search is most of a frame's work on a screen of buttons. Turned off, nothing is hovered.
+    /// </summary>
+    public bool TracksHover
+    {
+        get => _tracksHover;
+        set
+        {
+            _tracksHover = value;
+            if (!value && _hovered is { } old)
+            {
+                _hovered = null;
+                if (!old.IsDestroyed)
+                    old.SetHovered(false);
+            }
+        }
+    }
+
+    private bool _tracksHover = true;
+
     /// <summary>The control holding the finger; null when none does.</summary>
     public UIControl? CapturedControl => _captured;
 
@@ -98,7 +120,8 @@ public sealed class UIInputSystem : ISceneSystem
     public void BeforeFrame()
     {
         Route();
-        UpdateHover();
+        if (_tracksHover)
+            UpdateHover();
     }
 
     // What the pointer rests on, or the ring shows on, gets the hover look; a held finger shows its pressed look instead.
@@ -248,10 +271,31 @@ public sealed class UIInputSystem : ISceneSystem
     {
         if (obj.IsDestroyed || !obj.ActiveSelf)
             return null;
-        if (!isRoot && obj.GetComponent<Canvas>() is not null)
-            return null;
-        if (HidesFromPresses(obj))
-            return null;
+        // One walk over the object's components: a nested canvas is searched on its own, a group
+        // may hide the subtree, and the object's rect and whether it is a press surface.
+        UIRect? rect = null;
+        bool surface = false;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is CanvasGroup g)
+            {
+                if (g.HidesFromPresses)
+                    return null;
+            }
+            else if (c.IsDestroyed)
+                continue;
+            else if (c is Canvas)
+            {
+                if (!isRoot)
+                    return null;
+            }
+            else if (c is UIRect r)
+                rect ??= r;
+            else if (!surface && c.IsActiveAndEnabled && (c is UIControl || c is Image { RaycastTarget: true }))
+                surface = true;
+        }
 
         var t = obj.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
@@ -261,7 +305,7 @@ public sealed class UIInputSystem : ISceneSystem
                 return found;
         }
 
-        if (!TakesPressesHere(obj, point, owner: null))
+        if (!surface || rect is null || !rect.ContainsCanvasPoint(point))
             return null;
         var control = NearestControl(obj);
         if (control is null || !control.IsInteractableInHierarchy)
@@ -306,15 +350,6 @@ public sealed class UIInputSystem : ISceneSystem
                 return null;
         }
         return null;
-    }
-
-    private static bool HidesFromPresses(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup g && g.HidesFromPresses)
-                return true;
-        return false;
     }
 
     /// <summary>Whether the finger is over the control's press surfaces: its own rect or a raycast-target image below it that no nearer control owns.</summary>

@@ -128,7 +128,12 @@ public sealed class UIRect : Component
 
     /// <summary>Whether a canvas point lies in the rect as laid out for hit testing (rotation and scale, not the pressed look).</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
-        => TryCanvasToLocal(canvasPoint, out var local) && LocalContains(local);
+    {
+        // The frame is worked out once for both the point's local position and the size.
+        if (!TryGetFrame(false, out var m, out var size, out _) || !Matrix3x2.Invert(m, out var inv))
+            return false;
+        return Contains(Vector2.Transform(canvasPoint, inv), size);
+    }
 
     /// <summary>Whether a window pixel position lies in the rect as laid out for hit testing.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
@@ -157,9 +162,10 @@ public sealed class UIRect : Component
     }
 
     internal bool LocalContains(Vector2 local)
+        => TryGetFrame(false, out _, out var size, out _) && Contains(local, size);
+
+    private bool Contains(Vector2 local, Vector2 size)
     {
-        if (!TryGetFrame(false, out _, out var size, out _))
-            return false;
         var min = -Pivot * size;
         var max = (Vector2.One - Pivot) * size;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;

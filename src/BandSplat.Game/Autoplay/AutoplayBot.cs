@@ -26,7 +26,10 @@ public sealed class AutoplayBot : Component, IInputDriver
     /// <summary>Fraction of the Perfect band the bot aims inside, to allow for the one-frame delay.</summary>
     public float perfectMargin = 0.6f;
 
+    // Every button in the scene, inactive ones too, in hierarchy order: gathered again only when
+    // the hierarchy changes, and filtered where it is used (a press needs an interactable one).
     private readonly List<Button> _buttons = new();
+    private long _buttonsGathered = -1;
     private RubberBandSpawner? _spawner;
     private LocalAdPlayer? _ads;
     private Button? _found;
@@ -247,8 +250,12 @@ public sealed class AutoplayBot : Component, IInputDriver
         bool watching = _ads is { IsShowing: true };
         if (watching && !_ads!.RewardEarned)
             return false;
-        _buttons.Clear();
-        Scene.FindObjectsOfType(_buttons);
+        if (_buttonsGathered != Scene.HierarchyVersion)
+        {
+            _buttons.Clear();
+            Scene.FindObjectsOfType(_buttons, includeInactive: true);
+            _buttonsGathered = Scene.HierarchyVersion;
+        }
         if (watching)
             return Press("CloseAd", out screenPosition);
         // The end-of-level offer is only on screen while a video is ready.
@@ -295,7 +302,7 @@ public sealed class AutoplayBot : Component, IInputDriver
         var ui = UIInputSystem.Of(Scene);
         foreach (var button in _buttons)
         {
-            if (!button.IsInteractableInHierarchy || !button.SceneObject.Name.Contains(_wanted, StringComparison.OrdinalIgnoreCase))
+            if (!button.IsActiveAndEnabled || !button.SceneObject.Name.Contains(_wanted, StringComparison.OrdinalIgnoreCase) || !button.IsInteractableInHierarchy)
                 continue;
             var rect = button.GetComponent<UIRect>();
             if (rect is null)

@@ -35,6 +35,11 @@ public sealed class HubCameraFraming : Component
     private Camera? _camera;
     private Vector3 _gamePosition;
     private bool _gamePoseKnown;
+    // The last fit and what it was worked out from: the same inputs give the same position, so
+    // a resting hub does not redo the passes every frame.
+    private FitInputs _lastInputs;
+    private Vector3 _lastFit;
+    private bool _lastKnown;
 
     protected override void OnFirstFrame()
     {
@@ -50,7 +55,13 @@ public sealed class HubCameraFraming : Component
         var screen = Vector2.Max(scene.Input.ScreenSize, Vector2.One);
         if (!TryBand(screen, out var band))
             return;
-        var position = Fit(_camera, _gamePosition, band, screen);
+        var inputs = new FitInputs(band, screen, _gamePosition, Transform.Rotation, _camera.FieldOfView, roomMin, roomMax);
+        // A parent's matrices round the trial positions the passes set and read back: only a root camera reuses its fit.
+        bool reuse = _lastKnown && Transform.Parent is null && inputs == _lastInputs;
+        var position = reuse ? _lastFit : Fit(_camera, _gamePosition, band, screen);
+        _lastInputs = inputs;
+        _lastFit = position;
+        _lastKnown = true;
         Transform.Position = position;
         // The adjuster glides the camera towards its target between frames: the target is the framing.
         if (GetComponent<CameraFOVAdjuster>() is { } adjuster)
@@ -111,6 +122,8 @@ public sealed class HubCameraFraming : Component
         }
         return position;
     }
+
+    private readonly record struct FitInputs(Rect Band, Vector2 Screen, Vector3 GamePosition, Quaternion Rotation, float FieldOfView, Vector3 RoomMin, Vector3 RoomMax);
 
     private Rect Projected(Camera _camera, Vector2 _screen)
     {

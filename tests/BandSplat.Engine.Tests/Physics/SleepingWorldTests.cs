@@ -61,4 +61,27 @@ public sealed class SleepingWorldTests
         Assert.Same(wall, hit.Collider!.SceneObject);
         Assert.False(Physics.Raycast(s.Scene, new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out _));
     }
+    // A fruit on its stand: the game moves a static shape every frame while no rigid body is in the world.
+    [Fact]
+    public void Static_shapes_the_game_keeps_moving_take_no_solver_step_without_bodies_yet_rays_and_a_body_dropped_later_find_them()
+    {
+        using var s = new PhysicsScene();
+        var wall = s.StaticBox("Wall", Vector3.Zero, new Vector3(2f, 1f, 2f));
+        s.Steps(5);
+        long steps = s.World.SolverSteps;
+        for (int i = 1; i <= 30; i++)
+        {
+            var at = new Vector3(0.1f * i, 0f, 0f);
+            wall.Transform.Position = at;
+            s.Steps(1);
+            Assert.True(Physics.Raycast(s.Scene, at + new Vector3(0.95f, 5f, 0f), -Vector3.UnitY, 20f, out var hit), $"frame {i}: the ray missed the wall at {at}");
+            Assert.Same(wall, hit.Collider!.SceneObject);
+        }
+        Assert.Equal(steps, s.World.SolverSteps);
+
+        var box = s.DynamicBox("Box", wall.Transform.Position + new Vector3(0f, 2f, 0f));
+        s.Steps(150);
+        Assert.True(s.World.SolverSteps > steps, "the body took no step");
+        Assert.InRange(box.Transform.Position.Y, 0.9f, 1.1f);
+    }
 }

@@ -126,5 +126,81 @@ public sealed class TransformTests
         Assert.Equal(new[] { inA1, inB }, list);
     }
 
+    // The local matrix of one transform, composed as the world matrix composes it.
+    private static Matrix4x4 Local(Transform t)
+        => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    [Fact]
+    public void The_world_matrix_kept_between_reads_follows_every_change_above_it()
+    {
+        using var scene = new Scene();
+        var a = scene.CreateObject("a").Transform;
+        var b = scene.CreateObject("b", a).Transform;
+        var c = scene.CreateObject("c", b).Transform;
+        var other = scene.CreateObject("other").Transform;
+        a.LocalPosition = new Vector3(1, 2, 3);
+        b.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        c.LocalPosition = new Vector3(0, 1, 0);
+        other.LocalScale = new Vector3(2, 2, 2);
+        var changes = new (string What, Action Change)[]
+        {
+            ("nothing", () => { }),
+            ("the root moved", () => a.LocalPosition = new Vector3(-4, 0, 1)),
+            ("the middle turned", () => b.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f)),
+            ("the middle scaled", () => b.LocalScale = new Vector3(1, 3, 1)),
+            ("itself moved", () => c.LocalPosition = new Vector3(2, 0, 0)),
+            ("reparented under another root", () => c.SetParent(other, keepWorldPose: false)),
+            ("the new parent scaled", () => other.LocalScale = new Vector3(0.5f, 1, 1)),
+            ("made a root", () => c.SetParent(null, keepWorldPose: false)),
+            ("put back, keeping its pose", () => c.SetParent(b)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            _ = c.LocalToWorldMatrix;
+            change();
+            var expected = Local(c);
+            for (var p = c.Parent; p is not null; p = p.Parent)
+                expected *= Local(p);
+            Assert.True(expected == c.LocalToWorldMatrix, $"{what}: {c.LocalToWorldMatrix} instead of {expected}");
+            Assert.Equal(Vector3.Transform(c.LocalPosition, c.Parent?.LocalToWorldMatrix ?? Matrix4x4.Identity), c.Position);
+        }
+    }
+
+    [Fact]
+    public void The_hierarchy_version_moves_with_every_change_of_what_a_scene_walk_finds_or_its_order()
+    {
+        using var host = new HeadlessHost(new Scene());
+        var scene = host.Scene;
+        var first = scene.CreateObject("first");
+        var second = scene.CreateObject("second");
+        var held = second.CreateChild("held");
+        var parked = new SceneObject("parked");
+        var changes = new (string What, Action Change)[]
+        {
+            ("a root added", () => scene.Add(new SceneObject("added"))),
+            ("a child made", () => first.CreateChild("child")),
+            ("a component added to a live object", () => first.AddComponent<Marker>()),
+            ("a child moved under another parent", () => held.Transform.SetParent(first.Transform)),
+            ("a child made a root", () => held.Transform.SetParent(null)),
+            ("a root put under another", () => held.Transform.SetParent(second.Transform)),
+            ("an inactive object switched on with a new component", () =>
+            {
+                second.SetActive(false);
+                held.AddComponent<Marker>();
+                second.SetActive(true);
+            }),
+            ("a detached tree added", () => { parked.AddComponent<Marker>(); scene.Add(parked); }),
+        };
+        foreach (var (what, change) in changes)
+        {
+            long before = scene.HierarchyVersion;
+            change();
+            Assert.True(scene.HierarchyVersion != before, $"{what}: the version stayed at {before}");
+        }
+        long steady = scene.HierarchyVersion;
+        host.RunFrames(3);
+        Assert.Equal(steady, scene.HierarchyVersion);
+    }
+
     private sealed class Marker : Component;
 }
