@@ -15,7 +15,8 @@ namespace BandSplat.Bench;
 /// drawn by the renderer once while it records what it issues; then the renderer draws the frame
 /// again and again and the recording is replayed by raylib alone, in alternating blocks in one
 /// window with the same flags (MSAA included), so both see the same machine. Prints per frame
-/// kind and window size the medians, their ratio (renderer / bare) and the triangles drawn.
+/// kind and window size the medians, their ratio (renderer / bare), the triangles and meshes
+/// drawn, and the main thread's median time before the swap (the draws handed to the driver).
 /// Options: <c>--sizes 540x960,1080x1920</c>, <c>--blocks N</c>, <c>--frames N</c> (per block),
 /// <c>--msaa on|off|auto</c>, <c>--shots DIR</c> (one picture of each, both ways),
 /// <c>--scales 1,0.75,0.5</c> (the renderer's median at each render scale besides; the ratio is
@@ -91,7 +92,7 @@ public static class RenderBenchmark
                 foreach (var (name, advance) in Moments)
                 {
                     advance(moments);
-                    var result = Measure(renderer, replay, perPixel, moments.Scene, blocks, blockFrames, shots is null ? null : Path.Combine(shots, $"{name}-{size.Width}x{size.Height}"), log);
+                    var result = Measure(renderer, replay, perPixel, moments, blocks, blockFrames, shots is null ? null : Path.Combine(shots, $"{name}-{size.Width}x{size.Height}"), log);
                     if (perPixel is not null)
                     {
                         Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} per-vertex lighting median {result.Engine:F2} ms, per-pixel {result.Bare:F2} ms, ratio {result.Ratio:F3}; {result.Triangles} triangles");
@@ -100,13 +101,14 @@ public static class RenderBenchmark
                     bool met = result.Ratio <= Target;
                     allMet &= met;
                     Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} renderer median {result.Engine:F2} ms, bare raylib {result.Bare:F2} ms, ratio {result.Ratio:F3} " +
-                        $"({(met ? "met" : "missed")} <= {Target:F2}); {result.Triangles} triangles, {result.Meshes} meshes; renderer allocated {result.Allocated} B over {result.Frames} frames");
+                        $"({(met ? "met" : "missed")} <= {Target:F2}); {result.Triangles} triangles, {result.Meshes} meshes; main thread before the swap {result.EngineSubmit:F2} ms, bare {result.BareSubmit:F2} ms; " +
+                        $"renderer allocated {result.Allocated} B over {result.Frames} frames");
                     foreach (float scale in scales)
                     {
                         if (scale >= 1f)
                             continue;
                         // Alternating with scale 1, so both see the same load.
-                        var (at, full) = MeasureScale(renderer, moments.Scene, scale, blocks, blockFrames);
+                        var (at, full) = MeasureScale(renderer, moments, scale, blocks, blockFrames);
                         Console.WriteLine($"  {screen.X}x{screen.Y} {name,-15} render scale {RenderScale.Name(scale)}: renderer median {at:F2} ms, at scale 1 {full:F2} ms, ratio {at / full:F3}");
                     }
                 }
@@ -124,19 +126,29 @@ public static class RenderBenchmark
         }
     }
 
-    private readonly record struct Result(double Engine, double Bare, double Ratio, int Triangles, int Meshes, long Allocated, int Frames);
+    private readonly record struct Result(double Engine, double Bare, double Ratio, int Triangles, int Meshes, long Allocated, int Frames, double EngineSubmit, double BareSubmit);
 
     // With perPixel, "engine" is the game's shader replayed and "bare" the per-pixel one.
-    private static Result Measure(SceneRenderer renderer, RecordedFrameReplay replay, RecordedFrameReplay? perPixel, Scene scene, int blocks, int blockFrames, string? shots, Log log)
+    private static Result Measure(SceneRenderer renderer, RecordedFrameReplay replay, RecordedFrameReplay? perPixel, GameMoments moments, int blocks, int blockFrames, string? shots, Log log)
     {
-        // The caches fill on the first frames; the recording is taken once they are warm.
-        Action drawEngine = () => renderer.Draw(scene);
+        // The caches fill on the first frames; the recording is taken once they are warm. Both
+        // loops mark the moment's moving things as moved each frame (it costs them the same).
+        var scene = moments.Scene;
+        Action drawEngine = () =>
+        {
+            moments.TouchMoving();
+            renderer.Draw(scene);
+        };
         Frames(drawEngine, WarmFrames, null);
         var recording = new DrawRecording();
         DrawRecording.Active = recording;
         Frames(drawEngine, 1, null);
         DrawRecording.Active = null;
-        Action drawBare = () => replay.Draw(recording);
+        Action drawBare = () =>
+        {
+            moments.TouchMoving();
+            replay.Draw(recording);
+        };
         if (perPixel is not null)
         {
             drawEngine = drawBare;
@@ -151,21 +163,33 @@ public static class RenderBenchmark
 
         var engine = new List<double>(blocks * blockFrames);
         var bare = new List<double>(blocks * blockFrames);
+        var engineSubmit = new List<double>(blocks * blockFrames);
+        var bareSubmit = new List<double>(blocks * blockFrames);
         long allocated = 0;
         for (int i = 0; i < blocks; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(drawEngine, blockFrames, engine);
+            Frames(drawEngine, blockFrames, engine, engineSubmit);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Frames(drawBare, blockFrames, bare);
+            Frames(drawBare, blockFrames, bare, bareSubmit);
         }
         double e = Median(engine), p = Median(bare);
-        return new Result(e, p, e / p, recording.Triangles, recording.MeshDraws, allocated, engine.Count);
+        return new Result(e, p, e / p, recording.Triangles, recording.MeshDraws, allocated, engine.Count, Median(engineSubmit), Median(bareSubmit));
     }
 
-    private static (double Scaled, double Full) MeasureScale(SceneRenderer renderer, Scene scene, float scale, int blocks, int blockFrames)
+    private static (double Scaled, double Full) MeasureScale(SceneRenderer renderer, GameMoments moments, float scale, int blocks, int blockFrames)
     {
-        Action scaled = () => renderer.Draw(scene, scale), full = () => renderer.Draw(scene);
+        var scene = moments.Scene;
+        Action scaled = () =>
+        {
+            moments.TouchMoving();
+            renderer.Draw(scene, scale);
+        };
+        Action full = () =>
+        {
+            moments.TouchMoving();
+            renderer.Draw(scene);
+        };
         Frames(scaled, WarmFrames, null);
         var a = new List<double>(blocks * blockFrames);
         var b = new List<double>(blocks * blockFrames);
@@ -177,13 +201,17 @@ public static class RenderBenchmark
         return (Median(a), Median(b));
     }
 
-    private static void Frames(Action draw, int frames, List<double>? times)
+    // Each frame's whole time, and with submits its time on the main thread before the swap
+    // (the draws handed to the driver, which rasterises at the swap on its own threads).
+    private static void Frames(Action draw, int frames, List<double>? times, List<double>? submits = null)
     {
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             draw();
+            Rlgl.DrawRenderBatchActive();
+            submits?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Raylib.EndDrawing();
             times?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }

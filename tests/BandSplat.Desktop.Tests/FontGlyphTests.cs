@@ -7,8 +7,8 @@ namespace BandSplat.Desktop.Tests;
 
 /// <summary>
 /// The font atlases against the texts they must draw: every character of every shipped string
-/// table has a glyph of its own in the atlas made for that language, with the fonts this machine
-/// finds, so no text shows a question mark or a box.
+/// table and of the pseudo-language has a glyph of its own in the atlas made for that language, with
+/// the fonts this machine finds, so no text shows a question mark or a box.
 /// </summary>
 public sealed class FontGlyphTests
 {
@@ -19,13 +19,14 @@ public sealed class FontGlyphTests
         var codes = new TheoryData<string>();
         foreach (var language in Languages.All)
             codes.Add(language.Code);
+        codes.Add(Languages.PseudoCode);
         return codes;
     }
 
     private static StringTable Table(string code)
     {
         var english = StringTable.LoadEnglish(Content);
-        return code == Languages.EnglishCode ? english : StringTable.Load(Content, Languages.Find(code)!, english);
+        return LanguageChoice.Load(Content, Languages.FindAny(code)!, english);
     }
 
     [Theory]

@@ -285,7 +285,7 @@ internal static class GameRunner
                 }
                 else
                     // The window opens while the scene is built.
-                    code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build);
+                    code = DesktopHost.Run(scene, options, quit, frameTimes, frames, options.Verbose ? log : fileLog, Build, strings ?? TextTestScene.StartingTexts(options.TestScene));
             }
             DisplayLoss.Uninstall();
             if (quit.SignalName is { } signal)

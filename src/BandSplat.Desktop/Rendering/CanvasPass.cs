@@ -11,7 +11,9 @@ namespace BandSplat.Desktop;
 /// Draws the canvases over the 3D scene, lowest sort order first, each one's graphics in
 /// hierarchy order: images as filled shapes (plain, rounded, elliptic; whole, strip or pie) and
 /// labels as text. Everything is placed through the element's four drawn corners in window
-/// pixels, so rotation and scale come for free.
+/// pixels, so rotation and scale come for free. <see cref="Collect"/> gathers a frame's graphics
+/// first, so the renderer knows before the 3D pass whether a layer hides the whole window
+/// (<see cref="ScreenCover"/>); then only that layer and what follows it are drawn.
 /// </summary>
 internal sealed class CanvasPass
 {
@@ -24,6 +26,9 @@ internal sealed class CanvasPass
     private readonly float[] _keys = new float[UiShapes.MaxPoints];
     private readonly TextLine[] _lines = new TextLine[TextLayout.MaxLines];
     private readonly TextureCache _textures;
+    private UIInputSystem? _system;
+    private int _from;
+    private Vector2 _window;
 
     public CanvasPass(FontSet fonts, TextureCache textures)
     {
@@ -31,14 +36,31 @@ internal sealed class CanvasPass
         _textures = textures;
     }
 
-    /// <summary>Draws every enabled canvas of <paramref name="scene"/>.</summary>
-    public void Draw(Scene scene)
+    /// <summary>
+    /// Gathers the graphics of every enabled canvas of <paramref name="scene"/> in drawing order;
+    /// true when one of them hides a <paramref name="window"/>-sized window, so nothing under it
+    /// (the sky, the 3D pass, the layers before it) needs drawing.
+    /// </summary>
+    public bool Collect(Scene scene, Vector2 window)
     {
-        var system = scene.GetSystem<UIInputSystem>();
-        if (system is null)
-            return;
-        var canvases = system.CanvasesInDrawOrder;
-        if (canvases.Count == 0)
+        _graphics.Clear();
+        _from = 0;
+        _window = window;
+        _system = scene.GetSystem<UIInputSystem>();
+        if (_system is null)
+            return false;
+        var canvases = _system.CanvasesInDrawOrder;
+        for (int c = 0; c < canvases.Count; c++)
+            canvases[c].CollectGraphics(_graphics);
+        int cover = ScreenCover.LastCovering(_graphics, window);
+        _from = Math.Max(cover, 0);
+        return cover >= 0;
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> gathered, from the layer covering the window when there is one.</summary>
+    public void Draw()
+    {
+        if (_system is null || _system.CanvasesInDrawOrder.Count == 0)
             return;
         // UI shapes may be wound either way once mirrored by a negative scale.
         Rlgl.DrawRenderBatchActive();
@@ -46,25 +68,20 @@ internal sealed class CanvasPass
         var recording = DrawRecording.Active;
         recording?.Add(DrawOpKind.Flush);
         recording?.Add(DrawOpKind.BackfaceCulling, false);
-        for (int c = 0; c < canvases.Count; c++)
+        for (int i = _from; i < _graphics.Count; i++)
         {
-            _graphics.Clear();
-            canvases[c].CollectGraphics(_graphics);
-            for (int i = 0; i < _graphics.Count; i++)
+            switch (_graphics[i])
             {
-                switch (_graphics[i])
-                {
-                    case Image image:
-                        DrawImage(image);
-                        break;
-                    case TextLabel label:
-                        DrawLabel(label);
-                        break;
-                }
+                case Image image:
+                    DrawImage(image, i);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label);
+                    break;
             }
         }
         QuadBatch.Finish();
-        DrawFocusRing(system.Focus.Shown);
+        DrawFocusRing(_system.Focus.Shown);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         recording?.Add(DrawOpKind.Flush);
@@ -86,7 +103,7 @@ internal sealed class CanvasPass
         Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thick, RlColor.White);
     }
 
-    private void DrawImage(Image image)
+    private void DrawImage(Image image, int index)
     {
         var rect = image.UIRect;
         if (rect is null || !image.IsVisible)
@@ -95,7 +112,21 @@ internal sealed class CanvasPass
         if (size.X <= 0f || size.Y <= 0f)
             return;
         var color = RaylibColors.From(image.DrawColor);
+        if (color.A == 0)
+            return;
         var corners = rect.GetScreenCorners();
+        if (image.Sprite is { } whole && TryDrawTexturedRect(image, whole, corners, color))
+            return;
+        if (image.Sprite is null && ScreenCover.TryHole(_graphics, index, _window, out var holeMin, out var holeMax))
+        {
+            // A dim behind a card: left out where the card will paint over it.
+            ScreenCover.Square(image, out var min, out var max);
+            PlainQuad(min.X, min.Y, max.X, holeMin.Y, color);
+            PlainQuad(min.X, holeMax.Y, max.X, max.Y, color);
+            PlainQuad(min.X, holeMin.Y, holeMin.X, holeMax.Y, color);
+            PlainQuad(holeMax.X, holeMin.Y, max.X, holeMax.Y, color);
+            return;
+        }
 
         Span<Vector2> outline = _outline;
         int count = UiShapes.Outline(image.Shape, size, image.CornerRadius, outline);
@@ -139,6 +170,73 @@ internal sealed class CanvasPass
             uvs[i] = new Vector2((r.X + n.X * r.Width) / tw, (r.Y + (1f - n.Y) * r.Height) / th);
         }
         QuadBatch.Fan(screen, uvs, texture.Id, color);
+    }
+
+    /// <summary>
+    /// A rectangle showing a whole texture, square to the window: drawn only where the texture can
+    /// show anything (<see cref="TextureCoverage"/>), as up to four strips round a clear middle (a
+    /// vignette's), so the pixels it would leave as they are cost nothing. False when it is not
+    /// such a rectangle, for the general path.
+    /// </summary>
+    private bool TryDrawTexturedRect(Image image, Sprite sprite, in RectCorners c, RlColor color)
+    {
+        if (image.Shape == ImageShape.Ellipse || (image.Shape == ImageShape.RoundedRectangle && image.CornerRadius > 0f))
+            return false;
+        if (image.FillMethod != FillMethod.None && image.FillAmount < 1f)
+            return false;
+        var texture = sprite.Texture;
+        var r = sprite.Rect;
+        if (r.X != 0f || r.Y != 0f || r.Width != texture.Width || r.Height != texture.Height)
+            return false;
+        // Exactly square, so strips meeting at a T share their edges to the last bit.
+        if (c.BottomLeft.Y != c.BottomRight.Y || c.TopLeft.Y != c.TopRight.Y || c.BottomLeft.X != c.TopLeft.X || c.BottomRight.X != c.TopRight.X)
+            return false;
+        uint id = _textures.Get(texture).Id;
+        var cover = _textures.Coverage(texture);
+        if (cover.Empty)
+            return true;
+        // In the rect's own 0..1, y up; the texture's v runs down.
+        float x0 = cover.ContentU0, x1 = cover.ContentU1, y0 = 1f - cover.ContentV1, y1 = 1f - cover.ContentV0;
+        float hx0 = MathF.Max(cover.HoleU0, x0), hx1 = MathF.Min(cover.HoleU1, x1);
+        float hy0 = MathF.Max(1f - cover.HoleV1, y0), hy1 = MathF.Min(1f - cover.HoleV0, y1);
+        if (!cover.HasHole || hx1 <= hx0 || hy1 <= hy0)
+        {
+            TexturedQuad(c, x0, y0, x1, y1, id, color);
+            return true;
+        }
+        TexturedQuad(c, x0, y0, x1, hy0, id, color);
+        TexturedQuad(c, x0, hy1, x1, y1, id, color);
+        TexturedQuad(c, x0, hy0, hx0, hy1, id, color);
+        TexturedQuad(c, hx1, hy0, x1, hy1, id, color);
+        return true;
+    }
+
+    // A flat box in window pixels (y down).
+    private void PlainQuad(float x0, float y0, float x1, float y1, RlColor color)
+    {
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        var points = _screen.AsSpan(0, 4);
+        points[0] = new Vector2(x0, y1);
+        points[1] = new Vector2(x1, y1);
+        points[2] = new Vector2(x1, y0);
+        points[3] = new Vector2(x0, y0);
+        QuadBatch.Fan(points, color);
+    }
+
+    private void TexturedQuad(in RectCorners c, float x0, float y0, float x1, float y1, uint texture, RlColor color)
+    {
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        var points = _screen.AsSpan(0, 4);
+        var uvs = _uvs.AsSpan(0, 4);
+        Span<Vector2> n = [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
+        for (int i = 0; i < 4; i++)
+        {
+            points[i] = ToScreen(c, n[i]);
+            uvs[i] = new Vector2(n[i].X, 1f - n[i].Y);
+        }
+        QuadBatch.Fan(points, uvs, texture, color);
     }
 
     /// <summary>A point normalised in the element's rect ((0, 0) bottom-left) in window pixels through its drawn corners.</summary>

@@ -426,8 +426,19 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    /// <summary>English's characters: what the atlases hold when no other language is chosen.</summary>
-    internal static int[] Codepoints() => GlyphSet.Base();
+    /// <summary>
+    /// Every character a shipped language or the pseudo-language asks of the atlases but for those
+    /// its own table adds: for measuring text in any language with a font read without a window.
+    /// </summary>
+    internal static int[] Codepoints()
+    {
+        var set = new SortedSet<int>(GlyphSet.Base());
+        foreach (string code in Languages.All.Select(l => l.Code).Append(Languages.PseudoCode))
+            foreach (var (first, last) in GlyphSet.Ranges(code))
+                for (int c = first; c <= last; c++)
+                    set.Add(c);
+        return [.. set];
+    }
 
     public void Dispose()
     {

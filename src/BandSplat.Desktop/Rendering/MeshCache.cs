@@ -51,6 +51,13 @@ internal sealed unsafe class MeshCache : IDisposable
         return entry.Uploaded && !entry.Unusable;
     }
 
+    /// <summary>Unloads <paramref name="mesh"/>'s GPU copy now (a mesh that will not be drawn again).</summary>
+    public void Forget(Engine.Mesh mesh)
+    {
+        if (_entries.Remove(mesh, out var entry))
+            Unload(entry);
+    }
+
     /// <summary>Ends a frame: meshes not drawn for a while are unloaded.</summary>
     public void EndFrame()
     {

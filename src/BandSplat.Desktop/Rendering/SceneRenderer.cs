@@ -8,7 +8,8 @@ namespace BandSplat.Desktop;
 /// colour), the 3D pass through the main camera, then the canvases. At a render scale below 1
 /// the sky and the 3D pass are drawn into a smaller target and stretched over the window (the
 /// software rasteriser's time goes with the pixels); the canvases are always drawn at the
-/// window's own size, on top. Create after the window opens.
+/// window's own size, on top. When an opaque layer of the interface covers the whole window,
+/// nothing under it is drawn. Create after the window opens.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -45,6 +46,16 @@ internal sealed class SceneRenderer : IDisposable
     {
         // A language just chosen may need letters the font atlases lack: made on a worker, swapped in here.
         _fonts.Follow();
+        if (_canvases.Collect(scene, new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight())))
+        {
+            // A layer of the interface hides every pixel: the sky and the 3D pass would only be
+            // painted over. The caches' clocks stand still meanwhile, so the scene's meshes are
+            // still there when the layer goes.
+            Raylib.ClearBackground(NoCameraBackground);
+            DrawRecording.Active?.Clear(NoCameraBackground);
+            _canvases.Draw();
+            return;
+        }
         _lists.Collect(scene);
         var camera = _lists.PickCamera();
         if (camera is null)
@@ -59,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
             DrawScaled(camera, scale);
-        _canvases.Draw(scene);
+        _canvases.Draw();
         _meshes.EndFrame();
         _textures.EndFrame();
     }

@@ -5,8 +5,9 @@ namespace BandSplat.Desktop;
 
 /// <summary>
 /// GPU copies of the engine's CPU textures, uploaded on first use, refreshed when their
-/// <see cref="Engine.Texture.Version"/> changes, unloaded after a while unused. Also holds the
-/// soft round dot particles use when they have no texture of their own.
+/// <see cref="Engine.Texture.Version"/> changes, unloaded after a while unused, each with where
+/// it shows anything (<see cref="TextureCoverage"/>). Also holds the soft round dot particles use
+/// when they have no texture of their own.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -21,6 +22,8 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public long LastUsed;
+        public TextureCoverage Coverage;
+        public int CoverageVersion = -1;
     }
 
     public TextureCache()
@@ -59,6 +62,19 @@ internal sealed class TextureCache : IDisposable
         }
         entry.LastUsed = _frame;
         return entry.Gpu;
+    }
+
+    /// <summary>Where <paramref name="texture"/> shows anything (worked out once per change of its pixels); call after <see cref="Get"/>.</summary>
+    public TextureCoverage Coverage(Engine.Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+            return TextureCoverage.Of(texture);
+        if (entry.CoverageVersion != texture.Version)
+        {
+            entry.Coverage = TextureCoverage.Of(texture);
+            entry.CoverageVersion = texture.Version;
+        }
+        return entry.Coverage;
     }
 
     private static unsafe Texture2D Upload(Engine.Texture texture)

@@ -10,7 +10,8 @@ namespace BandSplat.Desktop;
 /// The 3D pass: opaque meshes first, from the nearest to the farthest (so what is hidden fails
 /// the depth test before it is shaded: under a software rasteriser every covered pixel costs),
 /// then everything blended (meshes, sprites, particle systems) from the farthest to the nearest,
-/// through one camera and one directional light.
+/// through one camera and one directional light. Opaque meshes that stand still under one parent
+/// with one material are drawn as one (<see cref="MeshBatches"/>).
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -23,17 +24,22 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly List<BlendedItem> _opaque = new();
     private readonly List<BlendedItem> _blended = new();
     private readonly List<BlendedItem> _overScene = new();
+    private readonly List<MeshRenderer> _solid = new();
+    private readonly MeshBatches _batches = new();
     // A cached delegate: sorting through an IComparer makes a new delegate every call.
     private static readonly Comparison<BlendedItem> FarthestFirst = CompareBlended;
     private static readonly Comparison<BlendedItem> NearestFirst = CompareOpaque;
 
-    private enum Kind : byte { Mesh, Sprite, Particles }
+    private enum Kind : byte { Mesh, Batch, Sprite, Particles }
 
     private readonly record struct BlendedItem(float Distance, int Order, Kind Kind, int Index);
 
     private static int CompareOpaque(BlendedItem a, BlendedItem b)
     {
         int c = a.Distance.CompareTo(b.Distance);
+        if (c != 0)
+            return c;
+        c = a.Kind.CompareTo(b.Kind);
         return c != 0 ? c : a.Index.CompareTo(b.Index);
     }
 
@@ -73,19 +79,45 @@ internal sealed unsafe class WorldPass : IDisposable
         var meshes = lists.Meshes;
         _blended.Clear();
         _opaque.Clear();
+        _solid.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Mesh is null || r.Material is not { } material)
                 continue;
-            var item = new BlendedItem(Vector3.DistanceSquared(r.WorldBounds.Center, camPos), 0, Kind.Mesh, i);
-            (material.Blended ? _blended : _opaque).Add(item);
+            if (material.Blended)
+                _blended.Add(new BlendedItem(Vector3.DistanceSquared(r.WorldBounds.Center, camPos), 0, Kind.Mesh, i));
+            else
+                _solid.Add(r);
+        }
+        // Opaque meshes that stood still are drawn joined, one draw per parent and material.
+        _batches.Plan(_solid);
+        for (int i = 0; i < _batches.Retired.Count; i++)
+            _meshes.Forget(_batches.Retired[i]);
+        var alone = _batches.Alone;
+        for (int i = 0; i < alone.Count; i++)
+            _opaque.Add(new BlendedItem(Vector3.DistanceSquared(alone[i].WorldBounds.Center, camPos), 0, Kind.Mesh, i));
+        var batches = _batches.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var centre = Vector3.Transform(b.Mesh!.Bounds.Center, b.Parent.LocalToWorldMatrix);
+            _opaque.Add(new BlendedItem(Vector3.DistanceSquared(centre, camPos), 0, Kind.Batch, i));
         }
         CollectionsMarshal.AsSpan(_opaque).Sort(NearestFirst);
         for (int i = 0; i < _opaque.Count; i++)
         {
-            var r = meshes[_opaque[i].Index];
-            DrawMesh(r, r.Material!);
+            var item = _opaque[i];
+            if (item.Kind == Kind.Batch)
+            {
+                var b = batches[item.Index];
+                DrawMesh(b.Mesh!, b.Material, b.Tint, b.Parent.LocalToWorldMatrix);
+            }
+            else
+            {
+                var r = alone[item.Index];
+                DrawMesh(r.Mesh!, r.Material!, r.Tint, r.Transform.LocalToWorldMatrix);
+            }
         }
         var sprites = lists.Sprites;
         _overScene.Clear();
@@ -125,11 +157,11 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawRecording.Active?.Light(direction, color, ambient);
     }
 
-    private void DrawMesh(MeshRenderer r, Engine.Material material)
+    private void DrawMesh(Engine.Mesh mesh, Engine.Material material, Engine.Color tint, Matrix4x4 world)
     {
-        if (!_meshes.TryGet(r.Mesh!, out var gpu))
+        if (!_meshes.TryGet(mesh, out var gpu))
             return;
-        var color = material.Color * r.Tint;
+        var color = material.Color * tint;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibColors.From(color);
         map->Texture = _textures.Get(material.Texture);
@@ -137,7 +169,6 @@ internal sealed unsafe class WorldPass : IDisposable
         var emission = new Vector3(e.R, e.G, e.B) * e.A;
         _shader.SetMaterial(material.Lit, material.UseVertexColors, emission);
 
-        var world = r.Transform.LocalToWorldMatrix;
         // A mirrored transform turns the triangles over once more.
         bool turned = world.GetDeterminant() < 0f;
         if (turned)
@@ -176,7 +207,7 @@ internal sealed unsafe class WorldPass : IDisposable
                     Rlgl.EnableBackfaceCulling();
                     recording?.Add(DrawOpKind.Flush);
                     recording?.Add(DrawOpKind.BackfaceCulling, true);
-                    DrawMesh(r, r.Material!);
+                    DrawMesh(r.Mesh!, r.Material!, r.Tint, r.Transform.LocalToWorldMatrix);
                     Rlgl.DisableBackfaceCulling();
                     recording?.Add(DrawOpKind.BackfaceCulling, false);
                     break;
@@ -227,11 +258,34 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void DrawSprite(SpriteRenderer s, Vector3 camRight, Vector3 camUp)
     {
+        var color = RaylibColors.From(s.Color);
+        if (color.A == 0)
+            return;
         var sprite = s.Sprite;
         var pivot = sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
         var size = s.Size;
-        float x0 = -pivot.X * size.X, x1 = (1f - pivot.X) * size.X;
-        float y0 = -pivot.Y * size.Y, y1 = (1f - pivot.Y) * size.Y;
+        uint texture = QuadBatch.WhiteTexture;
+        var uv = new Vector4(0f, 0f, 1f, 1f);
+        // The part of the quad drawn, in its own 0..1 across and up.
+        float s0 = 0f, s1 = 1f, t0 = 0f, t1 = 1f;
+        if (sprite is not null)
+        {
+            texture = _textures.Get(sprite.Texture).Id;
+            float w = Math.Max(1, sprite.Texture.Width), h = Math.Max(1, sprite.Texture.Height);
+            var rect = sprite.Rect;
+            uv = new Vector4(rect.X / w, rect.Y / h, (rect.X + rect.Width) / w, (rect.Y + rect.Height) / h);
+            if (rect.X == 0f && rect.Y == 0f && rect.Width == w && rect.Height == h)
+            {
+                // A whole texture: only its visible box is drawn (a splat's clear corners are not).
+                var cover = _textures.Coverage(sprite.Texture);
+                if (cover.Empty)
+                    return;
+                uv = new Vector4(cover.ContentU0, cover.ContentV0, cover.ContentU1, cover.ContentV1);
+                (s0, s1, t0, t1) = (cover.ContentU0, cover.ContentU1, 1f - cover.ContentV1, 1f - cover.ContentV0);
+            }
+        }
+        float x0 = (s0 - pivot.X) * size.X, x1 = (s1 - pivot.X) * size.X;
+        float y0 = (t0 - pivot.Y) * size.Y, y1 = (t1 - pivot.Y) * size.Y;
         var t = s.Transform;
         Vector3 bl, br, tr, tl;
         if (s.FaceCamera)
@@ -253,17 +307,7 @@ internal sealed unsafe class WorldPass : IDisposable
             tr = ViewMath.ToRaylib(Vector3.Transform(new Vector3(x1, y1, 0f), m));
             tl = ViewMath.ToRaylib(Vector3.Transform(new Vector3(x0, y1, 0f), m));
         }
-
-        uint texture = QuadBatch.WhiteTexture;
-        var uv = new Vector4(0f, 0f, 1f, 1f);
-        if (sprite is not null)
-        {
-            texture = _textures.Get(sprite.Texture).Id;
-            float w = Math.Max(1, sprite.Texture.Width), h = Math.Max(1, sprite.Texture.Height);
-            var rect = sprite.Rect;
-            uv = new Vector4(rect.X / w, rect.Y / h, (rect.X + rect.Width) / w, (rect.Y + rect.Height) / h);
-        }
-        QuadBatch.Quad(texture, bl, br, tr, tl, uv, RaylibColors.From(s.Color));
+        QuadBatch.Quad(texture, bl, br, tr, tl, uv, color);
     }
 
     private void DrawParticles(ParticleSystem system, Vector3 camRight, Vector3 camUp)

@@ -8,7 +8,8 @@ namespace BandSplat.Desktop;
 /// a lit red sphere at the centre, a blue torus to the lower right (+x), yellow particles to the
 /// lower left, a green camera-facing sprite to the upper left, and a canvas with a magenta title
 /// label, a button that plays a sound twice and logs <see cref="ButtonClickedLine"/> when
-/// clicked, a slider and a pie. "fruit:NAME:MODE": see <see cref="FruitTestScene"/>.
+/// clicked, a slider and a pie. "fruit:NAME:MODE": see <see cref="FruitTestScene"/>; "text:CODE"
+/// and "text:FROM&gt;TO": see <see cref="TextTestScene"/>.
 /// </summary>
 internal static class TestScenes
 {
@@ -25,7 +26,7 @@ internal static class TestScenes
     public const string CameraName = "Test Camera", SphereName = "Sphere", LabelName = "Title", ButtonName = "Button";
 
     /// <summary>Whether a test scene is called <paramref name="name"/>.</summary>
-    public static bool Exists(string name) => name == Shapes || name == Throw || FruitTestScene.TryParse(name, out _, out _);
+    public static bool Exists(string name) => name == Shapes || name == Throw || FruitTestScene.TryParse(name, out _, out _) || TextTestScene.TryParse(name, out _, out _);
 
     /// <summary>Builds the test scene called <paramref name="name"/> into <paramref name="scene"/>.</summary>
     public static void Build(string name, Scene scene)
@@ -33,6 +34,11 @@ internal static class TestScenes
         if (FruitTestScene.TryParse(name, out var kind, out var mode))
         {
             FruitTestScene.Build(scene, kind, mode);
+            return;
+        }
+        if (TextTestScene.TryParse(name, out _, out _))
+        {
+            TextTestScene.Build(scene, name);
             return;
         }
         if (name == Throw)

@@ -29,16 +29,18 @@ public static class StatisticsScreen
 
         var off = Fill(_card, "Off");
         Label(off, "OffTitle", Key("stats.off"), 56f, Ink, Middle, new Vector2(0f, 80f), new Vector2(900f, 90f), 0f);
-        var reason = Label(off, "OffReason", "", 42f, Ink, Middle, new Vector2(0f, -10f), new Vector2(900f, 70f), 0f);
+        // Tall enough for the reason on two lines.
+        var reason = Label(off, "OffReason", "", 42f, Ink, Middle, new Vector2(0f, -20f), new Vector2(900f, 110f), 0f);
 
         var plots = Fill(_card, "Plots");
         Header(plots, "WON AND LOST OVER TIME", Key("stats.over-time"), -225f);
-        var area = Place(plots, "PlotArea", Top, new Vector2(0f, -400f), new Vector2(820f, 250f));
+        var area = Place(plots, "PlotArea", Top, new Vector2(0f, -395f), new Vector2(820f, 230f));
         Panel(area, Track, 12f);
         var empty = Label(area, "Empty", Key("stats.none-played"), 44f, Ink, Middle, Vector2.Zero, new Vector2(800f, 70f), 0f);
         var won = Line(area, "Won", Green);
         var lost = Line(area, "Lost", Red);
-        var legend = Label(plots, "Legend", "", 40f, Ink, Top, new Vector2(0f, -570f), new Vector2(900f, 60f), 0f);
+        // The legend and the bests may take two lines where the window is small and the numbers long.
+        var legend = Label(plots, "Legend", "", 40f, Ink, Top, new Vector2(0f, -563f), new Vector2(900f, 90f), 0f);
 
         Header(plots, "WIN RATE BY FRUIT", Key("stats.by-fruit"), -640f);
         var fruits = new StatisticsRow[FruitRows];
@@ -61,13 +63,14 @@ public static class StatisticsScreen
             Panel(part, GradeColours[i]);
             parts[i] = part.GetComponent<UIRect>()!;
             // Each word sits under a swatch of its colour, so the share reads without the colour too.
-            var key = Place(plots, "GradeKey" + i, Top, new Vector2(i % 2 == 0 ? -200f : 200f, -1405f - 46f * (i / 2)), new Vector2(360f, 46f));
-            swatches[i] = Panel(Place(key, "Swatch", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(28f, 28f)), GradeColours[i]);
-            words[i] = Text(Place(key, "Word", new Vector2(0f, 0.5f), new Vector2(196f, 0f), new Vector2(310f, 46f)), "", 36f, Ink, 0f, TextAlignX.Left);
+            // Two columns as wide as the bar, so a longer grade word keeps its size.
+            var key = Place(plots, "GradeKey" + i, Top, new Vector2(i % 2 == 0 ? -230f : 230f, -1405f - 46f * (i / 2)), new Vector2(440f, 46f));
+            swatches[i] = Panel(Place(key, "Swatch", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(26f, 26f)), GradeColours[i]);
+            words[i] = Text(Place(key, "Word", new Vector2(0f, 0.5f), new Vector2(233f, 0f), new Vector2(406f, 46f)), "", 36f, Ink, 0f, TextAlignX.Left);
         }
 
-        Header(plots, "BEST", Key("stats.best"), -1502f);
-        var best = Label(plots, "Best", "", 36f, Ink, Top, new Vector2(0f, -1552f), new Vector2(940f, 56f), 0f);
+        Header(plots, "BEST", Key("stats.best"), -1494f, 44f);
+        var best = Label(plots, "Best", "", 36f, Ink, Top, new Vector2(0f, -1562f), new Vector2(940f, 96f), 0f);
 
         return _window.AddComponent(new StatisticsWindow
         {
@@ -91,8 +94,8 @@ public static class StatisticsScreen
     }
 
     // Each header's object is named by its English text.
-    private static void Header(SceneObject _parent, string _name, TextKey _key, float _y)
-        => Label(_parent, _name, _key, 44f, Purple, Top, new Vector2(0f, _y), new Vector2(900f, 60f), 0f);
+    private static void Header(SceneObject _parent, string _name, TextKey _key, float _y, float _height = 60f)
+        => Label(_parent, _name, _key, 44f, Purple, Top, new Vector2(0f, _y), new Vector2(900f, _height), 0f);
 
     private static UIRect[] Line(SceneObject _area, string _name, Color _color)
     {
@@ -108,14 +111,16 @@ public static class StatisticsScreen
 
     private static StatisticsRow Row(SceneObject _parent, string _name, float _y)
     {
+        // The name, the bar and the rate side by side, each clear of the next: names and rates run
+        // longer in other languages than the bar needs to.
         var row = Place(_parent, _name, Top, new Vector2(0f, _y), new Vector2(900f, RowHeight - 6f));
-        var name = Text(Place(row, "Name", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(220f, RowHeight)), "", 38f, Ink, 0f, TextAlignX.Left);
-        var track = Place(row, "Track", new Vector2(0f, 0.5f), new Vector2(450f, 0f), new Vector2(420f, 36f));
+        var name = Text(Place(row, "Name", new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(300f, RowHeight)), "", 38f, Ink, 0f, TextAlignX.Left);
+        var track = Place(row, "Track", new Vector2(0f, 0.5f), new Vector2(425f, 0f), new Vector2(230f, 36f));
         Panel(track, Track, 10f);
         var bar = Panel(Fill(track, "Bar"), Blue, 10f);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
-        var rate = Text(Place(row, "Rate", new Vector2(1f, 0.5f), new Vector2(-125f, 0f), new Vector2(250f, RowHeight)), "", 36f, Ink, 0f, TextAlignX.Right);
+        var rate = Text(Place(row, "Rate", new Vector2(1f, 0.5f), new Vector2(-175f, 0f), new Vector2(350f, RowHeight)), "", 36f, Ink, 0f, TextAlignX.Right);
         return new StatisticsRow { root = row, nameText = name, bar = bar, rateText = rate };
     }
 }

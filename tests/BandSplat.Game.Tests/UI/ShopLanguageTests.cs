@@ -33,7 +33,7 @@ public sealed class ShopLanguageTests
         // Switched while the store is open: the rows are written again in the same frame.
         Use(game, Table(game, "ru"));
         Assert.Equal(["МЕБЕЛЬ", "РАСТЕНИЯ", "ДЕКОР"], rows.Select(r => r.titleText!.Text));
-        Assert.Equal(["Всё расставлено!", "Цветок в горшке", "Картина"], rows.Select(r => r.itemText!.Text));
+        Assert.Equal(["Всё расставлено!", "Фикус", "Картина"], rows.Select(r => r.itemText!.Text));
         Assert.Equal(["store.all-placed", "store.item.potted-plant", "store.item.picture"], rows.Select(r => r.itemText!.Key));
         // Prices stay "$" and the number; only the words round them change.
         Assert.Equal(["$150", "$220\nещё $60"], rows.Skip(1).Select(r => r.priceText!.Text));

@@ -1,0 +1,253 @@
+using System.Numerics;
+using BandSplat.Engine;
+
+namespace BandSplat.Desktop;
+
+/// <summary>
+/// Joins opaque meshes that have stood still into one mesh per parent, material and tint, so a
+/// frame issues one draw for them instead of one each (under a software renderer each draw costs
+/// the main thread some tens of microseconds): the bands resting on a fruit, the table's parts,
+/// pieces lying still after a burst. A renderer counts as still once its transform, mesh,
+/// material, tint and parent have not changed for <see cref="SettleFrames"/> drawn frames; until
+/// then, and from the frame it changes, it is drawn on its own. A joined mesh holds its members
+/// in the parent's space and is drawn through the parent's transform, so it moves with the
+/// parent at no cost; it is made again only when its set of members changes (a band comes to
+/// rest, something starts moving), never in a steady frame. Raylib-free, so it is tested headless.
+/// </summary>
+internal sealed class MeshBatches
+{
+    /// <summary>Drawn frames a renderer must stay unchanged before it is joined.</summary>
+    public const int SettleFrames = 15;
+
+    /// <summary>Most vertices in one joined mesh: what the GPU cache uploads with 16-bit indices.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    // States and batches not seen for this many planned frames are dropped.
+    private const int ForgetAfterFrames = 120;
+
+    private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Transform Parent, Material Material, Color Tint), Batch> _batches = new();
+    // Room enough that a level's worth of renderers goes without growing them.
+    private readonly List<MeshRenderer> _forgetMembers = new(256);
+    private readonly List<(Transform, Material, Color)> _forgetBatches = new(64);
+    private long _frame;
+
+    private sealed class Member
+    {
+        public int TransformVersion;
+        public Transform? Parent;
+        public Mesh? Mesh;
+        public int MeshVersion;
+        public Material? Material;
+        public Color Tint;
+        public int Still;
+        public bool Joinable;
+        public long LastSeen;
+    }
+
+    /// <summary>One joined mesh: its members' meshes in <see cref="Parent"/>'s space, drawn with <see cref="Material"/> and <see cref="Tint"/>.</summary>
+    public sealed class Batch
+    {
+        internal Batch(Transform parent, Material material, Color tint) => (Parent, Material, Tint) = (parent, material, tint);
+
+        public Transform Parent { get; }
+
+        public Material Material { get; }
+
+        public Color Tint { get; }
+
+        /// <summary>The joined mesh, as of the last time the members changed; null before the first.</summary>
+        public Mesh? Mesh { get; private set; }
+
+        /// <summary>How many times the joined mesh has been made.</summary>
+        public int Builds { get; private set; }
+
+        /// <summary>The renderers the mesh was made from, in drawing order.</summary>
+        public IReadOnlyList<MeshRenderer> Members => _built;
+
+        internal readonly List<MeshRenderer> Candidates = new();
+        internal int CandidateVertices;
+        internal long LastUsed;
+        private readonly List<MeshRenderer> _built = new();
+
+        /// <summary>Makes the mesh again when the members differ from those it was made from; returns the mesh it replaced, if any.</summary>
+        internal Mesh? Update()
+        {
+            if (SameMembers())
+                return null;
+            var old = Mesh;
+            _built.Clear();
+            _built.AddRange(Candidates);
+            Mesh = Join(_built);
+            Builds++;
+            return old;
+        }
+
+        internal void Stale() => _built.Clear();
+
+        private bool SameMembers()
+        {
+            if (Mesh is null || Candidates.Count != _built.Count)
+                return false;
+            for (int i = 0; i < _built.Count; i++)
+                if (!ReferenceEquals(Candidates[i], _built[i]))
+                    return false;
+            return true;
+        }
+    }
+
+    /// <summary>This frame's renderers to draw on their own (after <see cref="Plan"/>).</summary>
+    public List<MeshRenderer> Alone { get; } = new();
+
+    /// <summary>This frame's joined meshes (after <see cref="Plan"/>).</summary>
+    public List<Batch> Batches { get; } = new();
+
+    /// <summary>Joined meshes made again this frame replaced these; their GPU copies can go.</summary>
+    public List<Mesh> Retired { get; } = new();
+
+    /// <summary>
+    /// Sorts this frame's opaque renderers (each with a mesh and a material) into those drawn on
+    /// their own (<see cref="Alone"/>) and joined meshes (<see cref="Batches"/>), in the order given.
+    /// </summary>
+    public void Plan(List<MeshRenderer> opaque)
+    {
+        _frame++;
+        Alone.Clear();
+        Batches.Clear();
+        Retired.Clear();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i];
+            var member = Observe(r);
+            if (!member.Joinable || member.Still < SettleFrames)
+            {
+                Alone.Add(r);
+                continue;
+            }
+            var key = (member.Parent!, member.Material!, member.Tint);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(key.Item1, key.Item2, key.Tint);
+                _batches.Add(key, batch);
+            }
+            int vertices = member.Mesh!.Vertices.Length;
+            if (batch.CandidateVertices + vertices > MaxVertices)
+            {
+                Alone.Add(r);
+                continue;
+            }
+            batch.Candidates.Add(r);
+            batch.CandidateVertices += vertices;
+        }
+
+        foreach (var (key, batch) in _batches)
+        {
+            if (batch.Candidates.Count > 0)
+                batch.LastUsed = _frame;
+            if (batch.Candidates.Count >= 2)
+            {
+                if (batch.Update() is { } old)
+                    Retired.Add(old);
+                Batches.Add(batch);
+            }
+            else
+            {
+                Alone.AddRange(batch.Candidates);
+                // Members may change while the batch is not drawn: made again when next drawn.
+                batch.Stale();
+            }
+            batch.Candidates.Clear();
+            batch.CandidateVertices = 0;
+            if (_frame - batch.LastUsed > ForgetAfterFrames)
+                _forgetBatches.Add(key);
+        }
+        Forget();
+    }
+
+    private Member Observe(MeshRenderer r)
+    {
+        if (!_members.TryGetValue(r, out var m))
+        {
+            m = new Member { TransformVersion = -1 };
+            _members.Add(r, m);
+        }
+        m.LastSeen = _frame;
+        var t = r.Transform;
+        if (m.TransformVersion == t.Version && ReferenceEquals(m.Parent, t.Parent) && ReferenceEquals(m.Mesh, r.Mesh)
+            && m.MeshVersion == r.Mesh!.Version && ReferenceEquals(m.Material, r.Material) && m.Tint == r.Tint)
+        {
+            if (m.Still < SettleFrames)
+                m.Still++;
+            return m;
+        }
+        m.TransformVersion = t.Version;
+        m.Parent = t.Parent;
+        m.Mesh = r.Mesh;
+        m.MeshVersion = r.Mesh!.Version;
+        m.Material = r.Material;
+        m.Tint = r.Tint;
+        m.Still = 0;
+        // A mirrored member would need its triangles turned over; it is rare enough to draw alone.
+        m.Joinable = t.Parent is not null && LocalMatrix(t).GetDeterminant() > 0f && r.Mesh.Vertices.Length <= MaxVertices;
+        return m;
+    }
+
+    private void Forget()
+    {
+        if (_frame % 60 != 0)
+            return;
+        foreach (var (r, m) in _members)
+            if (_frame - m.LastSeen > ForgetAfterFrames)
+                _forgetMembers.Add(r);
+        for (int i = 0; i < _forgetMembers.Count; i++)
+            _members.Remove(_forgetMembers[i]);
+        _forgetMembers.Clear();
+        for (int i = 0; i < _forgetBatches.Count; i++)
+        {
+            if (_batches.Remove(_forgetBatches[i], out var batch) && batch.Mesh is { } mesh)
+                Retired.Add(mesh);
+        }
+        _forgetBatches.Clear();
+    }
+
+    /// <summary>A transform's matrix to its parent, composed as <see cref="Transform.LocalToWorldMatrix"/> composes it.</summary>
+    internal static Matrix4x4 LocalMatrix(Transform t)
+        => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    /// <summary>The members' meshes in their parent's space, one after another, as one mesh.</summary>
+    internal static Mesh Join(List<MeshRenderer> members)
+    {
+        int vertexCount = 0, indexCount = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            vertexCount += members[i].Mesh!.Vertices.Length;
+            indexCount += members[i].Mesh!.Indices.Length;
+        }
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var colors = new Color[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, k = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var mesh = members[i].Mesh!;
+            var local = LocalMatrix(members[i].Transform);
+            // Normals go through the inverse transpose, so a squashed ring keeps them square to its surface.
+            var normalMatrix = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            int first = v;
+            for (int j = 0; j < mesh.Vertices.Length; j++, v++)
+            {
+                vertices[v] = Vector3.Transform(mesh.Vertices[j], local);
+                var n = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
+                normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+                colors[v] = mesh.Colors[j];
+                uvs[v] = mesh.Uvs[j];
+            }
+            var source = mesh.Indices;
+            for (int j = 0; j < source.Length; j++)
+                indices[k++] = first + source[j];
+        }
+        return new Mesh(vertices, indices, normals, colors, uvs, $"{members.Count} joined");
+    }
+}
