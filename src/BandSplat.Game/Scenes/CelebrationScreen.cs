@@ -34,7 +34,8 @@ public static class CelebrationScreen
     public static ClipPlayer Word(SceneObject _canvas, string _name, TextKey _text, Color _color)
     {
         ArgumentNullException.ThrowIfNull(_canvas);
-        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 260f), new Vector2(1040f, 240f));
+        // Narrow enough that a long word, shrunk to fit, stays on a portrait screen at the top of its pop (1.3 times).
+        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 260f), new Vector2(830f, 240f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         Text(Fill(obj, "Text"), _text, 170f, _color, 10f);
         var clip = new AnimationClip(_name + "Pop")

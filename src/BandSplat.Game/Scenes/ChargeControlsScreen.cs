@@ -98,7 +98,8 @@ public static class ChargeControlsScreen
             FillAmount = 0f,
             RaycastTarget = false,
         });
-        Label(bar, "Caption", Key("play.timing"), 38f, Color.White, Top, new Vector2(-20f, 44f), new Vector2(220f, 60f), 4f);
+        // Ending at the bar's right edge, so a longer word grows away from the window's edge.
+        Label(bar, "Caption", Key("play.timing"), 38f, Color.White, Top, new Vector2(width / 2f - 130f, 44f), new Vector2(260f, 60f), 4f, TextAlignX.Right);
         var slider = bar.AddComponent(new Slider { MinValue = 0f, MaxValue = BarMax, Direction = SliderDirection.BottomToTop, FillImage = fill });
         var bump = Clip(bar, new AnimationClip("TimingBump").AddScale("",
             (0f, Vector3.One), (0.06f, new Vector3(1.25f, 1.03f, 1f), Easing.OutQuad), (0.2f, Vector3.One, Easing.InOutQuad)));

@@ -11,12 +11,13 @@ public static class EorOffer
     {
         ArgumentNullException.ThrowIfNull(_parent);
         ArgumentNullException.ThrowIfNull(_screen);
-        var obj = UiKit.Place(_parent, "EORPanel", new Vector2(0.5f, 0f), _position, new Vector2(620f, 150f));
+        // Tall enough for the caption to break in two where a language runs long at the smallest window.
+        var obj = UiKit.Place(_parent, "EORPanel", new Vector2(0.5f, 0f), _position, new Vector2(700f, 180f));
         var on = UiKit.Fill(obj, "Offer");
-        var face = UiKit.Button(on, "EorAdButton", "", SceneryKit.Rgb(0x9B5DE5), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 150f));
-        var reward = UiKit.Label(face.SceneObject, "Reward", Strings.Format(EORPanel.RewardText.Name, "coins", "0"), 68f, SceneryKit.Rgb(0xFFE066), new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(580f, 84f), 6f);
+        var face = UiKit.Button(on, "EorAdButton", "", SceneryKit.Rgb(0x9B5DE5), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 180f));
+        var reward = UiKit.Label(face.SceneObject, "Reward", Strings.Format(EORPanel.RewardText.Name, "coins", "0"), 68f, SceneryKit.Rgb(0xFFE066), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(660f, 84f), 6f);
         reward.Key = EORPanel.RewardText.Name;
-        UiKit.Label(face.SceneObject, "Caption", UiKit.Key("offer.caption"), 32f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(580f, 40f), 3f);
+        UiKit.Label(face.SceneObject, "Caption", UiKit.Key("offer.caption"), 32f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(660f, 96f), 3f);
         var button = obj.AddComponent(new UIButton { Active = on });
         var panel = obj.AddComponent(new EORPanel { adButton = button, coinRewardText = reward, attempt = _attempt });
         face.OnClick.AddListener(panel.ShowRewardAd);

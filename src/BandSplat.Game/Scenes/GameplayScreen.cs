@@ -53,7 +53,7 @@ public static class GameplayScreen
             Word(canvas, "BadWord", Key("play.bad"), SceneryKit.Rgb(0xFF9E3D)),
             Word(canvas, "FailWord", Key("play.miss"), Red),
             _overlay is null ? Word(canvas, "WinWord", Key("play.you_win"), Gold, 160f) : CelebrationScreen.Word(_overlay, "WinWord", Key("play.you_win"), Gold),
-            Word(canvas, "LoseWord", Key("play.too_soon"), Red, 150f),
+            Word(canvas, "LoseWord", Key("play.too_soon"), Red, 150f, 840f),
         };
         // The win word starts in the frame of the last shot's word and must not be cut by it: it
         // has a spot of its own, over the scene, after the burst.
@@ -143,10 +143,14 @@ public static class GameplayScreen
         });
     }
 
-    /// <summary>A word that pops in big, settles, and fades; invisible until played.</summary>
-    internal static ClipPlayer Word(SceneObject _canvas, string _name, TextKey _text, Color _color, float _size = 150f)
+    /// <summary>
+    /// A word that pops in big, settles, and fades; invisible until played. Its box is narrow
+    /// enough that a longer language's word, shrunk to fit it, stays on a portrait screen at the
+    /// top of its pop (1.25 times).
+    /// </summary>
+    internal static ClipPlayer Word(SceneObject _canvas, string _name, TextKey _text, Color _color, float _size = 150f, float _width = 800f)
     {
-        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(1000f, 220f));
+        var obj = Place(_canvas, _name, Middle, new Vector2(0f, 300f), new Vector2(_width, 220f));
         obj.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
         Text(Fill(obj, "Text"), _text, _size, _color, 9f);
         var clip = new AnimationClip(_name + "Pop")

@@ -23,17 +23,18 @@ public static class LevelFailedScreen
     {
         var (canvas, controller) = Screen(_root, "LevelFailedCanvas", CanvasType.LevelFailed, 20);
         Panel(Fill(canvas, "Dim"), Dim);
-        var title = Label(canvas, "Title", TitleText, TitleSize, Red, Top, new Vector2(0f, -420f), new Vector2(1040f, 190f), 9f);
-        // What happened, and how not to let it happen again.
-        var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -590f), new Vector2(1000f, 100f), 5f);
-        var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -740f), new Vector2(1000f, 160f), 5f);
+        var title = Label(canvas, "Title", TitleText, TitleSize, Red, Top, new Vector2(0f, -400f), new Vector2(1040f, 190f), 9f);
+        // What happened, and how not to let it happen again; the advice has room for its two lines broken in two at the smallest window.
+        var hint = Label(canvas, "Hint", HintText, 58f, Color.White, Top, new Vector2(0f, -570f), new Vector2(1000f, 100f), 5f);
+        var advice = Label(canvas, "Advice", AdviceText, 50f, Gold, Top, new Vector2(0f, -730f), new Vector2(1000f, 180f), 5f);
         var words = canvas.AddComponent(new LevelFailedText { attempt = _attempt, title = title, hint = hint, advice = advice });
 
         // Once, after the first loss ever: where to look.
-        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 330f));
+        // Room for the tip's three lines broken in two where a language runs long at the smallest window.
+        var tip = Place(canvas, "FirstLossTip", Middle, new Vector2(0f, -60f), new Vector2(920f, 390f));
         Panel(tip, Cream, 40f);
         Label(tip, "TipTitle", Key("fail.tip_title"), 60f, Orange, Top, new Vector2(0f, -55f), new Vector2(800f, 80f), 4f);
-        var tipText = Label(tip, "TipText", TipText, 44f, Ink, Top, new Vector2(0f, -200f), new Vector2(880f, 210f), 0f);
+        var tipText = Label(tip, "TipText", TipText, 44f, Ink, Top, new Vector2(0f, -230f), new Vector2(880f, 270f), 0f);
         words.tip = tipText;
         canvas.AddComponent(new OneTimeHint { screen = controller, hint = tip, storedKey = FirstLossHintKey });
 
