@@ -44,7 +44,7 @@ public static class StoreRows
             var coin = UiKit.Button(buy, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-450f, 0f), new Vector2(270f, 130f * scale));
             var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(260f, 100f * scale), 5f);
             // Wide enough for "next video" on a line at the smallest window.
-            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(290f, 130f * scale), 40f * scale);
+            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-158f, 0f), new Vector2(300f, 130f * scale), 40f * scale);
             var done = UiKit.Label(obj, "AllBought", StoreWindow.AllBought, 46f * scale, SceneryKit.Rgb(0x1FAE8A), new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(560f, 100f * scale), 0f);
 
             var coinLook = coin.SceneObject.AddComponent(new CanvasGroup());
