@@ -35,10 +35,8 @@ internal sealed unsafe class RecordedFrameReplay : IDisposable
                 case DrawOpKind.Clear:
                     Raylib.ClearBackground(op.Color);
                     break;
-                case DrawOpKind.SkyGradient:
-                    Raylib.ClearBackground(op.Color2);
-                    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), op.Color, op.Color2);
-                    Rlgl.DrawRenderBatchActive();
+                case DrawOpKind.SkyBehind:
+                    SkyBehind.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), op.Color, op.Color2);
                     break;
                 case DrawOpKind.Flush:
                     Rlgl.DrawRenderBatchActive();

@@ -71,6 +71,18 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
                 }
         Assert.True(blueRight > 1000, $"only {blueRight} blue pixels on the right");
         Assert.Equal(0, blueLeft);
+
+        // The sky, drawn behind the meshes, is the scene's gradient from its top to its bottom
+        // edge wherever nothing else is (the left edge, between the sprite and the title, and
+        // down the right side above the slider).
+        foreach (var (x, y) in new[] { (2, 2), (2, 250), (530, 300), (530, 600), (2, 700), (535, 860) })
+        {
+            float t = (y + 0.5f) / png.Height;
+            var p = png[x, y];
+            var (top, bottom) = ((235f, 230f, 219f), (191f, 189f, 184f));
+            var want = (top.Item1 + (bottom.Item1 - top.Item1) * t, top.Item2 + (bottom.Item2 - top.Item2) * t, top.Item3 + (bottom.Item3 - top.Item3) * t);
+            Assert.True(MathF.Abs(p.R - want.Item1) <= 2f && MathF.Abs(p.G - want.Item2) <= 2f && MathF.Abs(p.B - want.Item3) <= 2f, $"sky at ({x}, {y}) is {p}, not {want}");
+        }
     }
 
     [SkippableTheory]

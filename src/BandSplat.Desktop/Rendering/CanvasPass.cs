@@ -117,10 +117,10 @@ internal sealed class CanvasPass
         var corners = rect.GetScreenCorners();
         if (image.Sprite is { } whole && TryDrawTexturedRect(image, whole, corners, color))
             return;
-        if (image.Sprite is null && ScreenCover.TryHole(_graphics, index, _window, out var holeMin, out var holeMax))
+        if (image.Sprite is null && ScreenCover.Plain(image) && ScreenCover.Square(corners, out var min, out var max)
+            && ScreenCover.TryHole(_graphics, index, min, max, _window, out var holeMin, out var holeMax))
         {
             // A dim behind a card: left out where the card will paint over it.
-            ScreenCover.Square(image, out var min, out var max);
             PlainQuad(min.X, min.Y, max.X, holeMin.Y, color);
             PlainQuad(min.X, holeMax.Y, max.X, max.Y, color);
             PlainQuad(min.X, holeMin.Y, holeMin.X, holeMax.Y, color);
@@ -262,6 +262,9 @@ internal sealed class CanvasPass
             return;
 
         var face = label.Bold ? _fonts.Bold : _fonts.Regular;
+        // For the frame or two the atlases of a language just chosen take, a text they cannot draw whole waits for them.
+        if (face.HideMissing && !face.HasAll(label.Text))
+            return;
         var drawColor = label.DrawColor;
         var color = RaylibColors.From(drawColor);
         float outlinePx = label.OutlineWidth * scale;

@@ -4,7 +4,7 @@ namespace BandSplat.Desktop;
 internal enum DrawOpKind : byte
 {
     Clear,
-    SkyGradient,
+    SkyBehind,
     Flush,
     Begin3D,
     End3D,

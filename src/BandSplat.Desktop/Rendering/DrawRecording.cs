@@ -43,7 +43,7 @@ internal sealed class DrawRecording
 
     public void Clear(RlColor color) => _ops.Add(new DrawOp { Kind = DrawOpKind.Clear, Color = color });
 
-    public void SkyGradient(RlColor top, RlColor bottom) => _ops.Add(new DrawOp { Kind = DrawOpKind.SkyGradient, Color = top, Color2 = bottom });
+    public void SkyBehind(RlColor top, RlColor bottom) => _ops.Add(new DrawOp { Kind = DrawOpKind.SkyBehind, Color = top, Color2 = bottom });
 
     public void Begin3D(Camera3D camera, float near, float far) => _ops.Add(new DrawOp { Kind = DrawOpKind.Begin3D, Camera = camera, UvA = new Vector2(near, far) });
 

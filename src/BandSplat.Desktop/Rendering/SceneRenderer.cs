@@ -65,8 +65,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         else if (scale >= 1f)
         {
-            DrawSky(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _world.Draw(camera, _lists);
+            ClearForSky(camera);
+            _world.Draw(camera, _lists, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         else
             DrawScaled(camera, scale);
@@ -89,8 +89,8 @@ internal sealed class SceneRenderer : IDisposable
             _hasTarget = true;
         }
         Raylib.BeginTextureMode(_target);
-        DrawSky(camera, w, h);
-        _world.Draw(camera, _lists);
+        ClearForSky(camera);
+        _world.Draw(camera, _lists, w, h);
         Raylib.EndTextureMode();
         // Copied, not blended: the target's alpha is whatever the blended draws left in it. A
         // render texture is upside down to raylib, hence the negative source height.
@@ -100,23 +100,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private static void DrawSky(Camera camera, int width, int height)
+    // The clear colour, or under a sky gradient its bottom colour: the gradient itself is drawn
+    // by the 3D pass behind the opaque meshes (SkyBehind).
+    private static void ClearForSky(Camera camera)
     {
-        var recording = DrawRecording.Active;
-        if (!camera.UseSkyGradient)
-        {
-            var clear = RaylibColors.From(camera.ClearColor with { A = 1f });
-            Raylib.ClearBackground(clear);
-            recording?.Clear(clear);
-            return;
-        }
-        var bottom = RaylibColors.From(camera.SkyBottom with { A = 1f });
-        var top = RaylibColors.From(camera.SkyTop with { A = 1f });
-        Raylib.ClearBackground(bottom);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-        // The sky is a backdrop, never something meshes sort against.
-        Rlgl.DrawRenderBatchActive();
-        recording?.SkyGradient(top, bottom);
+        var clear = RaylibColors.From((camera.UseSkyGradient ? camera.SkyBottom : camera.ClearColor) with { A = 1f });
+        Raylib.ClearBackground(clear);
+        DrawRecording.Active?.Clear(clear);
     }
 
     public void Dispose()

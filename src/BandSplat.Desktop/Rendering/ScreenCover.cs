@@ -8,7 +8,7 @@ namespace BandSplat.Desktop;
 /// rectangle over every pixel (the level-complete card's backdrop, a fade at black). Nothing
 /// drawn before it can show, so the renderer skips the sky, the 3D pass and the layers under it.
 /// Finds too, for a translucent dim behind a card, the part of it the card will paint over
-/// (<see cref="TryHole"/>), which the dim can leave out.
+/// (TryHole), which the dim can leave out.
 /// </summary>
 internal static class ScreenCover
 {
@@ -27,11 +27,8 @@ internal static class ScreenCover
     /// <summary>Whether <paramref name="image"/> paints every pixel of the window opaquely.</summary>
     public static bool Covers(Image image, Vector2 window)
     {
-        if (image.Sprite is not null || !image.IsVisible)
-            return false;
-        if (image.Shape == ImageShape.Ellipse || (image.Shape == ImageShape.RoundedRectangle && image.CornerRadius > 0f))
-            return false;
-        if (image.FillMethod != FillMethod.None && image.FillAmount < 1f)
+        // The cheap tests first: this runs over every image of every frame.
+        if (image.Sprite is not null || image.Color.A < 1f || !Plain(image))
             return false;
         // Alpha as drawn: a byte of 255 replaces what lies below exactly.
         if (RaylibColors.From(image.DrawColor).A != 255)
@@ -63,6 +60,13 @@ internal static class ScreenCover
         min = max = default;
         if (graphics[index] is not Image dim || dim.Sprite is not null || !Plain(dim) || !Square(dim, out var dimMin, out var dimMax))
             return false;
+        return TryHole(graphics, index, dimMin, dimMax, window, out min, out max);
+    }
+
+    /// <summary>As <see cref="TryHole(List{UIGraphic}, int, Vector2, out Vector2, out Vector2)"/>, for a plain dim whose box in the window is already known.</summary>
+    public static bool TryHole(List<UIGraphic> graphics, int index, Vector2 dimMin, Vector2 dimMax, Vector2 window, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
         var dimSize = dimMax - dimMin;
         if (dimSize.X * dimSize.Y < MinDimShare * window.X * window.Y)
             return false;
@@ -97,9 +101,10 @@ internal static class ScreenCover
         return best > 0f;
     }
 
-    private static bool Plain(Image image)
-        => image.IsVisible && (image.Shape == ImageShape.Rectangle || (image.Shape == ImageShape.RoundedRectangle && image.CornerRadius <= 0f))
-            && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f);
+    /// <summary>Whether the image is a whole plain rectangle, and shown.</summary>
+    internal static bool Plain(Image image)
+        => (image.Shape == ImageShape.Rectangle || (image.Shape == ImageShape.RoundedRectangle && image.CornerRadius <= 0f))
+            && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f) && image.IsVisible;
 
     /// <summary>Whether the image's drawn corners are exactly square to the window (so strips round a box share their edges to the last bit), and its box.</summary>
     internal static bool Square(Image image, out Vector2 min, out Vector2 max)
@@ -108,7 +113,13 @@ internal static class ScreenCover
         var rect = image.UIRect;
         if (rect is null || rect.Size.X <= 0f || rect.Size.Y <= 0f)
             return false;
-        var c = rect.GetScreenCorners();
+        return Square(rect.GetScreenCorners(), out min, out max);
+    }
+
+    /// <summary>Whether drawn corners are exactly square to the window, and their box.</summary>
+    internal static bool Square(in RectCorners c, out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
         if (c.BottomLeft.Y != c.BottomRight.Y || c.TopLeft.Y != c.TopRight.Y || c.BottomLeft.X != c.TopLeft.X || c.BottomRight.X != c.TopRight.X)
             return false;
         min = Vector2.Min(c.TopLeft, c.BottomRight);

@@ -10,7 +10,8 @@ namespace BandSplat.Desktop;
 /// The 3D pass: opaque meshes first, from the nearest to the farthest (so what is hidden fails
 /// the depth test before it is shaded: under a software rasteriser every covered pixel costs),
 /// then everything blended (meshes, sprites, particle systems) from the farthest to the nearest,
-/// through one camera and one directional light. Opaque meshes that stand still under one parent
+/// through one camera and one directional light; the sky's gradient goes between the two, behind
+/// the opaque meshes, so it fills only the pixels they leave (<see cref="SkyBehind"/>). Opaque meshes that stand still under one parent
 /// with one material are drawn as one (<see cref="MeshBatches"/>).
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
@@ -61,8 +62,8 @@ internal sealed unsafe class WorldPass : IDisposable
         _material.Shader = shader.Shader;
     }
 
-    /// <summary>Draws the lists through <paramref name="camera"/>.</summary>
-    public void Draw(Camera camera, DrawLists lists)
+    /// <summary>Draws the lists through <paramref name="camera"/> into a <paramref name="width"/> x <paramref name="height"/> target, with the camera's sky gradient behind the opaque meshes.</summary>
+    public void Draw(Camera camera, DrawLists lists, int width, int height)
     {
         var ct = camera.Transform;
         var camPos = ct.Position;
@@ -118,6 +119,19 @@ internal sealed unsafe class WorldPass : IDisposable
                 var r = alone[item.Index];
                 DrawMesh(r.Mesh!, r.Material!, r.Tint, r.Transform.LocalToWorldMatrix);
             }
+        }
+        if (camera.UseSkyGradient)
+        {
+            // After the opaque meshes, so the sky fills only what they left: in 2D, then back to the camera.
+            var top = RaylibColors.From(camera.SkyTop with { A = 1f });
+            var bottom = RaylibColors.From(camera.SkyBottom with { A = 1f });
+            Raylib.EndMode3D();
+            SkyBehind.Draw(width, height, top, bottom);
+            Raylib.BeginMode3D(camera3D);
+            var recording = DrawRecording.Active;
+            recording?.Add(DrawOpKind.End3D);
+            recording?.SkyBehind(top, bottom);
+            recording?.Begin3D(camera3D, near, far);
         }
         var sprites = lists.Sprites;
         _overScene.Clear();
