@@ -35,8 +35,10 @@ public sealed class FontGlyphTests
     {
         var table = Table(code);
         var english = StringTable.LoadEnglish(Content);
-        // Its own texts, the English ones it falls back to, and numbers as the language writes them.
-        var texts = table.Texts().Concat(english.Texts()).Append(table.Number(1234567)).Append(table.Number(-42)).ToList();
+        // Its own texts, the English ones it falls back to, numbers as the language writes them, and
+        // every language's own name, which the settings list in every language.
+        var texts = table.Texts().Concat(english.Texts()).Append(table.Number(1234567)).Append(table.Number(-42))
+            .Concat(Languages.All.Select(l => l.Name)).ToList();
         Assert.All(new[] { ("sans", false), ("sans:bold", true) }, face => AssertDrawable(table, texts, face.Item1, face.Item2));
     }
 
@@ -78,7 +80,7 @@ public sealed class FontGlyphTests
             var en = GlyphSet.For(english).ToHashSet();
             var pl = GlyphSet.For(polish).ToHashSet();
             var ru = GlyphSet.For(russian).ToHashSet();
-            Assert.Equal(GlyphSet.Base().ToHashSet(), en);
+            Assert.Equal(GlyphSet.Base().Concat("Русский".EnumerateRunes().Select(r => r.Value)).ToHashSet(), en);
             Assert.Contains(0x03A9, pl);
             Assert.Superset(en, pl);
             Assert.All("ąćęłńóśźżĄĆĘŁŃÓŚŹŻ".EnumerateRunes(), r => Assert.Contains(r.Value, pl));

@@ -63,6 +63,10 @@ public sealed class TextSweepTests
         yield return ("STYLE", g => g.Press(g.Menu.CustomizationButton));
         yield return ("STATS", g => g.Press(g.Menu.StatisticsButton));
         yield return ("sample ad", g => g.SampleAd());
+        // The shop's longer words: prices the balance is short of, statistics turned off, the reward earned.
+        yield return ("STYLE short of coins", g => { CoinManager.instance!.totalCoins = 10; g.Press(g.Menu.CustomizationButton); });
+        yield return ("STATS off", g => { g.Parts.Play.Economy.Services.StatisticsSetting.Toggle(); g.Press(g.Menu.StatisticsButton); });
+        yield return ("sample ad rewarded", g => { g.SampleAd(); g.Host.RunFrames(400); });
     }
 
     private static void Check(string _where, Scene _scene, Vector2 _window, (FileMetrics bold, FileMetrics regular) _fonts, List<string> _failures)

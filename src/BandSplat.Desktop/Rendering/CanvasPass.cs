@@ -263,6 +263,9 @@ internal sealed class CanvasPass
             return;
 
         var face = label.Bold ? _fonts.Bold : _fonts.Regular;
+        // For the frame or two the atlases of a language just chosen take, a text they cannot draw whole waits for them.
+        if (face.HideMissing && !face.HasAll(label.Text))
+            return;
         var drawColor = label.DrawColor;
         var color = RaylibColors.From(drawColor);
         float outlinePx = label.OutlineWidth * scale;

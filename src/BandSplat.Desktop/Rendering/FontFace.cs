@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace BandSplat.Desktop;
@@ -39,12 +40,26 @@ internal sealed unsafe class FontFace : IDisposable, IGlyphMetrics
 
     /// <summary>
     /// Whether a character this face lacks draws as nothing (the space's glyph) rather than as the
-    /// question mark: while the atlases of a language just chosen are being made.
+    /// question mark: while the atlases of a language just chosen are being made (labels with such a
+    /// character are not drawn at all then).
     /// </summary>
     public bool HideMissing { get; set; }
 
     /// <summary>Whether this face has a glyph of its own for <paramref name="codepoint"/>.</summary>
     public bool Has(int codepoint) => Find(codepoint) >= 0;
+
+    /// <summary>Whether this face has a glyph of its own for every character of <paramref name="text"/> (line breaks aside).</summary>
+    public bool HasAll(string text)
+    {
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out var rune, out int used) != System.Buffers.OperationStatus.Done || (rune.Value != '\n' && !Has(rune.Value)))
+                return false;
+            rest = rest[Math.Max(used, 1)..];
+        }
+        return true;
+    }
 
     /// <summary>The glyph index for <paramref name="codepoint"/>, or the question mark's (the space's while <see cref="HideMissing"/>).</summary>
     public int GlyphIndex(int codepoint)

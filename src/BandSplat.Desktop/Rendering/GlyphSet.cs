@@ -9,7 +9,8 @@ namespace BandSplat.Desktop;
 /// every language (all that English needs); the letters the language is written in (Polish and the
 /// pseudo-language: Latin Extended-A; Russian: Cyrillic); and every character its table's texts
 /// and its numbers use, so a letter a translation adds is never left out. Only the language in use
-/// is rasterised, so English start-up carries none of the others' letters.
+/// is rasterised, so English start-up carries none of the others' letters but the few of the
+/// languages' own names.
 /// </summary>
 internal static class GlyphSet
 {
@@ -47,13 +48,17 @@ internal static class GlyphSet
     };
 
     /// <summary>
-    /// The codepoints of the atlas for <paramref name="table"/>'s language: English's set when null,
-    /// else <see cref="Base"/>, the language's <see cref="Ranges"/>, every character of its texts and
-    /// the separators and signs its numbers are written with; sorted, each once.
+    /// The codepoints of the atlas for <paramref name="table"/>'s language: <see cref="Base"/> and the
+    /// letters of every language's own name (English's whole set, when null), and then the language's
+    /// <see cref="Ranges"/>, every character of its texts and the separators and signs its numbers
+    /// are written with; sorted, each once.
     /// </summary>
     public static int[] For(StringTable? table)
     {
         var set = new SortedSet<int>(Base());
+        // The settings list every language by its own name, whatever the language in use ("Русский" in English too).
+        foreach (var language in Languages.All)
+            AddText(set, language.Name);
         if (table is null)
             return [.. set];
         foreach (var (first, last) in Ranges(table.Code))

@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 SyncedScale;
+    // The transform's world stamp when it was last compared with the synced pose.
+    internal long SyncedStamp = -1;
 
     /// <summary>A trigger reports overlaps and pushes nothing; ray casts skip triggers unless asked to hit them.</summary>
     public bool IsTrigger

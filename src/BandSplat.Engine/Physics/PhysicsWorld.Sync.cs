@@ -16,6 +16,11 @@ public sealed partial class PhysicsWorld
         {
             var c = _statics[i];
             var t = c.Transform;
+            // Nothing above it changed since it was last compared: its pose is the one synced then.
+            long stamp = t.WorldStamp;
+            if (stamp == c.SyncedStamp)
+                continue;
+            c.SyncedStamp = stamp;
             var scale = t.LossyScale;
             var pos = t.Position;
             var rot = t.Rotation;
@@ -31,6 +36,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
+            long stamp = c.Transform.WorldStamp;
+            if (stamp == c.SyncedStamp)
+                continue;
+            c.SyncedStamp = stamp;
             var scale = c.Transform.LossyScale;
             if (scale != c.SyncedScale)
                 c.SetShapeTransform(scale, Vector3.Zero);
@@ -40,6 +49,10 @@ public sealed partial class PhysicsWorld
     private void SyncBody(RigidBody rb)
     {
         var t = rb.Transform;
+        long stamp = t.WorldStamp;
+        if (stamp == rb.SyncedStamp)
+            return;
+        rb.SyncedStamp = stamp;
         if (t.LossyScale != rb.SyncedScale)
         {
             RecomputeBody(rb);

@@ -30,6 +30,8 @@ public sealed class RigidBody : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 SyncedScale;
+    // The transform's world stamp when it was last compared with the synced pose.
+    internal long SyncedStamp = -1;
     internal bool WasAwake;
 
     /// <summary>Mass in kilograms (1 by default); must be positive. Inertia follows the colliders' shape.</summary>

@@ -21,14 +21,23 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _steppers = new();
     private readonly List<Component> _destroyScratch = new();
     private readonly List<ISceneSystem> _systems = new();
-    private readonly Dictionary<Type, ISceneSystem> _systemsByType = new();
+    private ISceneSystem?[] _systemsByType = [];
     private double _fixedAccumulator;
     private bool _needsCompaction;
+    private readonly List<SceneObject> _compactAt = new();
     private bool _firstFramesDue;
 
     private static readonly AsyncLocal<Scene?> s_current = new();
-    private readonly Dictionary<Type, Component> _singleInstances = new();
-    private readonly Dictionary<Type, object> _locals = new();
+    // The single-instance components and the scene's own values, one slot per type: a type gets
+    // its index once per process, so the lookups the game makes every frame are an array read.
+    private Component?[] _singleInstances = [];
+    private object?[] _locals = [];
+    private static int s_slotCount;
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_slotCount) - 1;
+    }
 
     /// <summary>
     /// The scene being built or stepped most recently on this thread (or async flow, and the
@@ -41,24 +50,31 @@ public sealed class Scene : IDisposable
         set => s_current.Value = value;
     }
 
-    /// <summary>The single-instance component of type <paramref name="type"/> registered in this scene, if any.</summary>
-    internal Component? SingleInstanceOf(Type type) => _singleInstances.GetValueOrDefault(type);
-
-    internal void SetSingleInstance(Type type, Component? component)
+    /// <summary>The single-instance component registered as <typeparamref name="T"/> in this scene, if any.</summary>
+    internal Component? SingleInstanceOf<T>() where T : Component
     {
-        if (component is null)
-            _singleInstances.Remove(type);
-        else
-            _singleInstances[type] = component;
+        int i = Slot<T>.Index;
+        return i < _singleInstances.Length ? _singleInstances[i] : null;
+    }
+
+    internal void SetSingleInstance<T>(Component? component) where T : Component
+    {
+        int i = Slot<T>.Index;
+        if (i >= _singleInstances.Length)
+            Array.Resize(ref _singleInstances, Math.Max(i + 1, _singleInstances.Length * 2));
+        _singleInstances[i] = component;
     }
 
     /// <summary>This scene's own <typeparamref name="T"/>, made on first use: state that static helpers keep per scene.</summary>
     public T Local<T>() where T : class, new()
     {
-        if (_locals.TryGetValue(typeof(T), out var value))
+        int i = Slot<T>.Index;
+        if (i < _locals.Length && _locals[i] is { } value)
             return (T)value;
+        if (i >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(i + 1, _locals.Length * 2));
         var made = new T();
-        _locals[typeof(T)] = made;
+        _locals[i] = made;
         return made;
     }
 
@@ -196,7 +212,11 @@ public sealed class Scene : IDisposable
             scratch.RemoveRange(start, scratch.Count - start);
         }
         if (scene is not null)
+        {
             scene._needsCompaction = true;
+            if (obj.Transform.Parent is { } parent)
+                scene._compactAt.Add(parent.SceneObject);
+        }
     }
 
     /// <summary>Destroys one component at once (disabled, then destroyed).</summary>
@@ -207,7 +227,10 @@ public sealed class Scene : IDisposable
         var scene = component.SceneObject.Scene;
         component.FinishDestroy();
         if (scene is not null)
+        {
             scene._needsCompaction = true;
+            scene._compactAt.Add(component.SceneObject);
+        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the scene, depth-first over the roots.</summary>
@@ -243,15 +266,21 @@ public sealed class Scene : IDisposable
 
     /// <summary>The system of type <typeparamref name="T"/>; null if none was added.</summary>
     public T? GetSystem<T>() where T : class, ISceneSystem
-        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        int i = Slot<T>.Index;
+        return i < _systemsByType.Length ? (T?)_systemsByType[i] : null;
+    }
 
     /// <summary>The system of type <typeparamref name="T"/>, created with <paramref name="create"/> the first time.</summary>
     public T GetOrAddSystem<T>(Func<T> create) where T : class, ISceneSystem
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s))
-            return (T)s;
+        if (GetSystem<T>() is { } existing)
+            return existing;
         var system = create();
-        _systemsByType[typeof(T)] = system;
+        int i = Slot<T>.Index;
+        if (i >= _systemsByType.Length)
+            Array.Resize(ref _systemsByType, Math.Max(i + 1, _systemsByType.Length * 2));
+        _systemsByType[i] = system;
         _systems.Add(system);
         return system;
     }
@@ -362,27 +391,22 @@ public sealed class Scene : IDisposable
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _steppers.RemoveAll(static c => c.IsDestroyed);
         for (int i = _roots.Count - 1; i >= 0; i--)
-        {
-            var root = _roots[i];
-            if (root.IsDestroyed)
+            if (_roots[i].IsDestroyed)
                 _roots.RemoveAt(i);
-            else
-                CompactTree(root);
-        }
-    }
-
-    private static void CompactTree(SceneObject obj)
-    {
-        obj.RemoveDestroyedComponents();
-        var t = obj.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
+        // Only the objects that lost a child or a component since the last compaction are
+        // walked, not the whole tree; one inside a destroyed subtree goes with it.
+        for (int n = 0; n < _compactAt.Count; n++)
         {
-            var child = t.GetChild(i).SceneObject;
-            if (child.IsDestroyed)
-                t.Children.RemoveAt(i);
-            else
-                CompactTree(child);
+            var obj = _compactAt[n];
+            if (obj.IsDestroyed)
+                continue;
+            obj.RemoveDestroyedComponents();
+            var children = obj.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].SceneObject.IsDestroyed)
+                    children.RemoveAt(i);
         }
+        _compactAt.Clear();
     }
 
     /// <summary>Told when a component that has not had its first frame is enabled.</summary>

@@ -48,6 +48,9 @@ public sealed class SceneObject
     /// <summary>The components on this object, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for the engine's walks that run every frame (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
     internal bool IsLive => Scene is not null && !IsDestroyed && ActiveInHierarchy;
 
     /// <summary>Activates or deactivates the object; hooks of the affected components run at once.</summary>

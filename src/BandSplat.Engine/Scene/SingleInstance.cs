@@ -10,13 +10,13 @@ public static class SingleInstance
 {
     /// <summary>The <typeparamref name="T"/> registered in the current scene; null without a current scene or one.</summary>
     public static T? Get<T>() where T : Component
-        => Scene.Current?.SingleInstanceOf(typeof(T)) is T { IsDestroyed: false } found ? found : null;
+        => Scene.Current?.SingleInstanceOf<T>() is T { IsDestroyed: false } found ? found : null;
 
     /// <summary>The <typeparamref name="T"/> registered in <paramref name="scene"/>, if a live one is.</summary>
     public static T? In<T>(Scene scene) where T : Component
     {
         ArgumentNullException.ThrowIfNull(scene);
-        return scene.SingleInstanceOf(typeof(T)) is T { IsDestroyed: false } found ? found : null;
+        return scene.SingleInstanceOf<T>() is T { IsDestroyed: false } found ? found : null;
     }
 
     /// <summary>Makes <paramref name="self"/> the <typeparamref name="T"/> of its scene, warning "More than one instance of <paramref name="displayName"/> found!" when it replaces a live one.</summary>
@@ -24,25 +24,25 @@ public static class SingleInstance
     {
         ArgumentNullException.ThrowIfNull(self);
         var scene = self.Scene;
-        var old = scene.SingleInstanceOf(typeof(T));
+        var old = scene.SingleInstanceOf<T>();
         if (old is not null && old != self && !old.IsDestroyed)
             scene.Log.Warning($"More than one instance of {displayName} found!");
-        scene.SetSingleInstance(typeof(T), self);
+        scene.SetSingleInstance<T>(self);
     }
 
     /// <summary>Makes <paramref name="self"/> the <typeparamref name="T"/> of its scene, replacing any other without a word.</summary>
     public static void Replace<T>(T self) where T : Component
     {
         ArgumentNullException.ThrowIfNull(self);
-        self.Scene.SetSingleInstance(typeof(T), self);
+        self.Scene.SetSingleInstance<T>(self);
     }
 
     /// <summary>Clears <paramref name="self"/> from its scene when it is the one registered there.</summary>
     public static void Unregister<T>(T self) where T : Component
     {
         ArgumentNullException.ThrowIfNull(self);
-        if (self.SceneObject.Scene is { } scene && ReferenceEquals(scene.SingleInstanceOf(typeof(T)), self))
-            scene.SetSingleInstance(typeof(T), null);
+        if (self.SceneObject.Scene is { } scene && ReferenceEquals(scene.SingleInstanceOf<T>(), self))
+            scene.SetSingleInstance<T>(null);
     }
 
     /// <summary>Stores <paramref name="self"/> in <paramref name="instance"/>, warning "More than one instance of <paramref name="displayName"/> found!" when needed (a process-wide field: prefer <see cref="Register{T}(T, string)"/>).</summary>

@@ -88,6 +88,16 @@ public sealed class Transform
     private long _worldParentStamp;
     private long _worldStamp;
 
+    /// <summary>Moves whenever the world matrix is made again: while it stays, the world position, rotation and scale are what they were.</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            UpdateWorldMatrix();
+            return _worldStamp;
+        }
+    }
+
     private void UpdateWorldMatrix()
     {
         var parent = Parent;

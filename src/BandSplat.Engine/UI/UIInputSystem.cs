@@ -275,7 +275,7 @@ public sealed class UIInputSystem : ISceneSystem
         // may hide the subtree, and the object's rect and whether it is a press surface.
         UIRect? rect = null;
         bool surface = false;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -323,7 +323,7 @@ public sealed class UIInputSystem : ISceneSystem
         if (rect is null || rect.IsDestroyed)
             return false;
         bool surface = false;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count && !surface; i++)
         {
             var c = components[i];
@@ -342,7 +342,7 @@ public sealed class UIInputSystem : ISceneSystem
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            var components = o.Components;
+            var components = o.ComponentList;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is UIControl c && !c.IsDestroyed && c.Enabled)
                     return c;

@@ -193,15 +193,13 @@ public sealed class UIRect : Component
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var obj = t.SceneObject;
-            var rect = obj.GetComponent<UIRect>();
+            var (rect, c) = RectOrCanvas(t.SceneObject);
             if (rect is not null)
             {
                 bool ok = rect.TryGetFrame(visual, out toCanvas, out size, out canvas);
                 min = -rect.Pivot * size;
                 return ok;
             }
-            var c = obj.GetComponent<Canvas>();
             if (c is not null)
             {
                 toCanvas = Matrix3x2.Identity;
@@ -224,14 +222,35 @@ public sealed class UIRect : Component
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)
         {
-            var obj = t.SceneObject;
-            var rect = obj.GetComponent<UIRect>();
+            var (rect, canvas) = RectOrCanvas(t.SceneObject);
             if (rect is not null)
                 return rect;
-            if (obj.GetComponent<Canvas>() is not null)
+            if (canvas is not null)
                 return null;
         }
         return null;
+    }
+
+    // The object's first rect and first canvas that are not destroyed, in one walk over its components.
+    private static (UIRect? Rect, Canvas? Canvas) RectOrCanvas(SceneObject _obj)
+    {
+        UIRect? rect = null;
+        Canvas? canvas = null;
+        var components = _obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+                continue;
+            if (c is UIRect r)
+            {
+                rect ??= r;
+                break;
+            }
+            if (c is Canvas k)
+                canvas ??= k;
+        }
+        return (rect, canvas);
     }
 
     private RectCorners Corners(bool visual, bool toScreen)

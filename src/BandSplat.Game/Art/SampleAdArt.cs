@@ -43,7 +43,7 @@ public static class SampleAdArt
         var shade = UiKit.Panel(backdrop, new Color(0.03f, 0.02f, 0.08f, 0.94f));
         backdrop.AddComponent(new Button { TargetGraphic = shade, PressedScale = 1f, PressedTint = Color.White, Focusable = false });
 
-        var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(-150f, -150f), new Vector2(560f, 110f));
+        var badge = UiKit.Place(root, "SampleBadge", new Vector2(0.5f, 1f), new Vector2(-170f, -150f), new Vector2(560f, 110f));
         UiKit.Panel(badge, SceneryKit.Rgb(0xFFD23F), 40f);
         UiKit.Label(badge, "Text", UiKit.Key("ad.badge"), 70f, UiKit.Ink, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 100f), 0f);
         // The note and the tagline may take two lines in a longer language.
@@ -65,7 +65,7 @@ public static class SampleAdArt
         var countdown = UiKit.Label(card, "Countdown", "", 64f, SceneryKit.Rgb(0x2DBE60), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(800f, 100f), 4f);
 
         // Wide enough for the longer languages' words for skip and close, clear of the badge.
-        var close = UiKit.Button(root, "CloseAdButton", Skip, SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-195f, -150f), new Vector2(360f, 120f), 56f);
+        var close = UiKit.Button(root, "CloseAdButton", Skip, SceneryKit.Rgb(0xFF3B3B), new Vector2(1f, 1f), new Vector2(-215f, -150f), new Vector2(360f, 120f), 56f);
         // Skipping is always allowed: Enter, A, Escape and B all close it.
         close.IsMainButton = close.IsBackButton = true;
         var closeLabel = close.GetComponentInChildren<TextLabel>()!;

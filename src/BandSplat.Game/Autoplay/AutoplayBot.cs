@@ -307,7 +307,6 @@ public sealed class AutoplayBot : Component, IInputDriver
             var rect = button.GetComponent<UIRect>();
             if (rect is null)
                 continue;
-            var at = rect.PivotScreenPosition;
             var centre = rect.ScreenRect.Center;
             if (ui.HitTest(centre) == button)
             {
@@ -315,7 +314,9 @@ public sealed class AutoplayBot : Component, IInputDriver
                 _found = button;
                 return true;
             }
-            if (ui.HitTest(at) == button)
+            // A pivot at the centre (most buttons) would only ask the same question again.
+            var at = rect.PivotScreenPosition;
+            if (at != centre && ui.HitTest(at) == button)
             {
                 screenPosition = at;
                 _found = button;

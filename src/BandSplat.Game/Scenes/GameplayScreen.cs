@@ -33,7 +33,8 @@ public static class GameplayScreen
         var border = RedBorder(canvas);
 
         var levelObject = Place(canvas, "LevelLabel", new Vector2(0f, 1f), new Vector2(50f, -120f), new Vector2(520f, 110f), new Vector2(0f, 0.5f));
-        Text(levelObject, "Level 1", 78f, Color.White, 6f, TextAlignX.Left);
+        // The level display writes the level in play from the first frame; until then, the first.
+        Text(levelObject, "", 78f, Color.White, 6f, TextAlignX.Left).Show(CurrentLevelDisplay.LevelKey, Strings.Format(CurrentLevelDisplay.LevelKey.Name, "n", "1"));
         levelObject.AddComponent(new CurrentLevelDisplay());
         // The best so far, shown from the start of play.
         var bestObject = Place(canvas, "HighScore", new Vector2(0f, 1f), new Vector2(54f, -200f), new Vector2(520f, 60f), new Vector2(0f, 0.5f));

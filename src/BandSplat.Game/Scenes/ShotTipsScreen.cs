@@ -44,7 +44,8 @@ public static class ShotTipsScreen
             edge.AddComponent(new UIRect { AnchorMin = min, AnchorMax = max, SizeDelta = size });
             edge.AddComponent(new Image { Color = Gold, RaycastTarget = false });
         }
-        var name = Place(frame, "Name", Bottom, new Vector2(0f, -44f), new Vector2(380f, 76f));
+        // A little wider than the gauge, for a longer name.
+        var name = Place(frame, "Name", Bottom, new Vector2(0f, -44f), new Vector2(420f, 76f));
         Panel(name, Gold, 30f).RaycastTarget = false;
         Text(name, GaugeName, 52f, Ink, 0f);
         var pulse = Clip(frame, new AnimationClip("HighlightPulse", ClipWrap.Loop, 0.8f).AddScale("",

@@ -10,7 +10,7 @@ public static class StoreRows
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     /// <summary>The store card's width and its rows'.</summary>
-    public const float CardWidth = 1030f, RowWidth = 970f;
+    public const float CardWidth = 1040f, RowWidth = 980f;
 
     /// <summary>Adds <paramref name="_count"/> rows to the store's card and binds their buttons to <paramref name="_store"/>.</summary>
     public static StoreRow[] Build(SceneObject _card, StoreWindow _store, int _count)
@@ -41,11 +41,11 @@ public static class StoreRows
             // The two buttons share one object, so a complete category swaps them for "ALL BOUGHT".
             var buy = UiKit.Fill(obj, "Buy");
             // Wide enough for the shortfall ("$240 more") on its line at the smallest window.
-            var coin = UiKit.Button(buy, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-450f, 0f), new Vector2(270f, 130f * scale));
+            var coin = UiKit.Button(buy, "StoreCoinButton " + i, "", SceneryKit.Rgb(0x2DBE60), new Vector2(1f, 0.5f), new Vector2(-460f, 0f), new Vector2(270f, 130f * scale));
             var price = UiKit.Label(coin.SceneObject, "Price", "$0", 54f * scale, Color.White, Middle, Vector2.Zero, new Vector2(260f, 100f * scale), 5f);
             // Wide enough for "next video" on a line at the smallest window.
-            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(290f, 130f * scale), 40f * scale);
-            var done = UiKit.Label(obj, "AllBought", StoreWindow.AllBought, 46f * scale, SceneryKit.Rgb(0x1FAE8A), new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(560f, 100f * scale), 0f);
+            var ad = UiKit.Button(buy, "StoreAdButton " + i, StoreWindow.VideoReady, SceneryKit.Rgb(0x9B5DE5), new Vector2(1f, 0.5f), new Vector2(-165f, 0f), new Vector2(300f, 130f * scale), 40f * scale);
+            var done = UiKit.Label(obj, "AllBought", StoreWindow.AllBought, 46f * scale, SceneryKit.Rgb(0x1FAE8A), new Vector2(1f, 0.5f), new Vector2(-305f, 0f), new Vector2(570f, 100f * scale), 0f);
 
             var coinLook = coin.SceneObject.AddComponent(new CanvasGroup());
             var adLook = ad.SceneObject.AddComponent(new CanvasGroup());

@@ -15,7 +15,6 @@ public class CustomizationWindow : UIWindowController
     public static readonly TextKey Use = new("style.use");
     /// <summary>The store's word for a video, the same on both windows.</summary>
     public static readonly TextKey VideoReady = StoreWindow.VideoReady;
-    private const string WaitPrefix = VideoWait.TwoLinePrefix;
 
     /// <summary>The colours of the row button by what it does.</summary>
     public static readonly Color UseColor = SceneryKit.Rgb(0x3D8BFF);
@@ -29,7 +28,6 @@ public class CustomizationWindow : UIWindowController
     private readonly Action _changed;
     private BandStyleManager? _listening;
     private int _version = -1;
-    private string _videoText = "";
 
     public CustomizationWindow()
     {
@@ -103,15 +101,11 @@ public class CustomizationWindow : UIWindowController
     }
 
     // "VIDEO" while one is ready; the wait, on two smaller lines, while none is.
-    private void ShowVideo(StyleRow _row)
+    private static void ShowVideo(StyleRow _row)
     {
-        bool ready = VideoWait.Show(_row.buttonText, _videoText, WaitPrefix);
+        bool ready = VideoWait.Show(_row.buttonText, VideoReady, _twoLines: true);
         if (_row.buttonText is not null)
-        {
-            if (ready)
-                _row.buttonText.Key = VideoReady.Name;
             _row.buttonText.FontSize = _row.fontSize * (ready ? 1f : 0.5f);
-        }
         SetButton(_row, VideoColor, ready);
     }
 
@@ -119,7 +113,6 @@ public class CustomizationWindow : UIWindowController
     public void Refresh()
     {
         _version = Strings.Version;
-        _videoText = Strings.Get(VideoReady);
         var styles = BandStyleManager.instance;
         int coins = CoinManager.instance?.totalCoins ?? 0;
         for (int i = 0; i < rows.Length; i++)

@@ -16,8 +16,6 @@ public class StoreWindow : UIWindowController
     public static readonly TextKey AllPlaced = new("store.all-placed");
     /// <summary>A price the balance is short of, with the shortfall under it: "{price}\n{missing} more".</summary>
     public static readonly TextKey Short = new("store.short");
-    // The video button is narrow: its wait takes two lines.
-    private const string WaitPrefix = VideoWait.TwoLinePrefix;
 
     /// <summary>The face of a coin button the balance cannot pay yet.</summary>
     public static readonly Color ShortFace = SceneryKit.Rgb(0x8C8798);
@@ -26,7 +24,6 @@ public class StoreWindow : UIWindowController
 
     private readonly BusListeners _bus;
     private int _version = -1;
-    private string _videoText = "";
 
     public StoreWindow() => _bus = new BusListeners()
         .Add(Events.PlayerDataSaved, Refresh)
@@ -72,9 +69,8 @@ public class StoreWindow : UIWindowController
         var manager = UnlockManager.instance;
         for (int i = 0; i < rows.Length; i++)
         {
-            bool ready = VideoWait.Show(rows[i].adText, _videoText, WaitPrefix);
-            if (ready && rows[i].adText is { } word)
-                word.Key = VideoReady.Name;
+            // The video button is narrow: its wait takes two lines.
+            bool ready = VideoWait.Show(rows[i].adText, VideoReady, _twoLines: true);
             if (rows[i].adButton is { } ad)
                 Set(ad, rows[i].adLook, ready && manager is not null && !manager.IsCategoryComplete(rows[i].category));
         }
@@ -91,7 +87,6 @@ public class StoreWindow : UIWindowController
     public void Refresh()
     {
         _version = Strings.Version;
-        _videoText = Strings.Get(VideoReady);
         var manager = UnlockManager.instance;
         int coins = CoinManager.instance?.totalCoins ?? 0;
         for (int i = 0; i < rows.Length; i++)

@@ -84,4 +84,30 @@ public sealed class SleepingWorldTests
         Assert.True(s.World.SolverSteps > steps, "the body took no step");
         Assert.InRange(box.Transform.Position.Y, 0.9f, 1.1f);
     }
+    public static TheoryData<string> Movers => new() { "itself", "its parent", "its grandparent" };
+
+    // A shape's pose is read again only when something above it changed: whichever it was, the world follows.
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void A_static_shape_moved_through_any_transform_above_it_is_where_rays_find_it(string _mover)
+    {
+        using var s = new PhysicsScene();
+        var grandparent = s.Scene.CreateObject("Grandparent");
+        var parent = s.Scene.CreateObject("Parent", grandparent.Transform);
+        var wall = s.StaticBox("Wall", Vector3.Zero, new Vector3(2f, 1f, 2f));
+        wall.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        s.DynamicBox("Sleeper", new Vector3(-30f, 0.6f, 0f));
+        s.Floor().Transform.Position = new Vector3(-30f, -0.5f, 0f);
+        s.Steps(300);
+        var mover = _mover switch { "itself" => wall, "its parent" => parent, _ => grandparent };
+        for (int i = 1; i <= 3; i++)
+        {
+            mover.Transform.Position += new Vector3(3f, 0f, 0f);
+            s.Steps(1);
+            var at = wall.Transform.Position;
+            Assert.True(Physics.Raycast(s.Scene, at + new Vector3(0.9f, 5f, 0f), -Vector3.UnitY, 20f, out var hit), $"move {i}: the ray missed the wall at {at}");
+            Assert.Same(wall, hit.Collider!.SceneObject);
+            Assert.False(Physics.Raycast(s.Scene, at + new Vector3(-2.1f, 5f, 0f), -Vector3.UnitY, 5.9f, out _), $"move {i}: the wall is still found where it was");
+        }
+    }
 }

@@ -202,5 +202,35 @@ public sealed class TransformTests
         Assert.Equal(steady, scene.HierarchyVersion);
     }
 
+    [Fact]
+    public void After_the_frame_destroyed_objects_and_components_leave_their_parents_and_the_rest_keeps_its_order()
+    {
+        using var host = new HeadlessHost(new Scene());
+        var scene = host.Scene;
+        var root = scene.CreateObject("root");
+        var doomedRoot = scene.CreateObject("doomed root");
+        var middle = root.CreateChild("middle");
+        var kids = Enumerable.Range(0, 4).Select(i => middle.CreateChild($"kid {i}")).ToList();
+        var grandchild = kids[1].CreateChild("grandchild");
+        var deep = kids[3].CreateChild("deep");
+        var keep = deep.AddComponent<Marker>();
+        var drop = deep.AddComponent<Marker>();
+        host.RunFrame();
+
+        Scene.Destroy(kids[1]);
+        Scene.Destroy(kids[2]);
+        Scene.Destroy(drop);
+        Scene.Destroy(doomedRoot);
+        // Destroyed ones are still counted until the frame ends.
+        Assert.Equal(4, middle.Transform.ChildCount);
+        host.RunFrame();
+
+        Assert.Equal(new[] { "kid 0", "kid 3" }, Enumerable.Range(0, middle.Transform.ChildCount).Select(i => middle.Transform.GetChild(i).SceneObject.Name));
+        Assert.Equal(new[] { keep }, deep.Components.OfType<Marker>());
+        Assert.True(grandchild.IsDestroyed);
+        Assert.Null(scene.FindRoot("doomed root"));
+        Assert.Same(root, scene.FindRoot("root"));
+    }
+
     private sealed class Marker : Component;
 }

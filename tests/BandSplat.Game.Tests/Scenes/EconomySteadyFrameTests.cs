@@ -5,12 +5,17 @@ namespace BandSplat.Game.Tests.Scenes;
 [Collection("Scene")]
 public sealed class EconomySteadyFrameTests
 {
-    [Fact]
-    public void The_open_store_and_a_running_sample_ad_allocate_nothing_per_frame()
+    // In Russian too: the shortfall, the video wait and the countdown take their words (and plural forms) from the table.
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_open_store_and_a_running_sample_ad_allocate_nothing_per_frame(string _language)
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("TotalCoins", 120);
         using var game = new TapGame(prefs);
+        var table = StringTable.Load(TapGame.ContentDir, Languages.Find(_language)!, game.Content.English);
+        Strings.Use(game.Scene, table);
         var menu = game.Parts.Play.Screens.MainMenu;
         game.Tap(menu.StoreButton);
         game.Host.RunFrames(300); // the first video becomes ready meanwhile
@@ -30,6 +35,6 @@ public sealed class EconomySteadyFrameTests
         game.Host.RunFrames(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(ads.RewardEarned);
-        Assert.Equal("Reward in 2 s", ads.overlay!.Countdown.Text);
+        Assert.Equal(table.Plural("ad.countdown", 2), ads.overlay!.Countdown.Text);
     }
 }

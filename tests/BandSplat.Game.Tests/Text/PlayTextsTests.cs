@@ -95,6 +95,9 @@ public sealed class PlayTextsTests
         Assert.Equal(ru.Plural(LevelCompleteCard.CaptionText.Name, card.writtenCount), ui.LevelComplete.ScoreCaption.Text);
         Assert.Equal("ЗАБРАТЬ " + offer.coinRewardForAd, offer.coinRewardText!.Text);
         AssertShownIn(game.Scene, ru);
+        long inRussian = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - inRussian);
 
         // Back in English on the card: its filled-in words are written again, once.
         Strings.Use(game.Scene, English);

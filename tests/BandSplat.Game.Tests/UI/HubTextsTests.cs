@@ -38,7 +38,7 @@ public sealed class HubLanguageSwitchTests
         // The words without a number change with the language, before any frame.
         Assert.Equal("ИГРАТЬ", LabelOf(menu.PlayButton).Text);
         Assert.Equal("НАСТРОЙКИ", LabelOf(menu.SettingsButton).Text);
-        Assert.Equal("УЛУЧШИТЬ КОМНАТУ", Named(row.CoinFace.SceneObject, "Caption").Text);
+        Assert.Equal("НОВАЯ МЕБЕЛЬ", Named(row.CoinFace.SceneObject, "Caption").Text);
         Assert.Equal("Выйти из BandSplat?", Named(menu.QuitWindow.SceneObject, "Question").Text);
         Assert.Equal("ДА", LabelOf(menu.QuitYesButton).Text);
 
