@@ -145,7 +145,9 @@ internal static class GameRunner
                 log.Warning($"the recording was made with other content (content {recording.Header.ContentHash}, here {hash}); it is unlikely to match");
         }
         else
-            prefs = new PreferenceStore(DataPaths.PrefsFile(folder), log);
+            // In the window the end-of-frame writes (a sync of the file and of the folder, up to
+            // tens of milliseconds on a busy disk) run on a worker, so a win never costs a frame.
+            prefs = new PreferenceStore(DataPaths.PrefsFile(folder), log) { WritesBehind = !options.Headless };
 
         // The language's texts are content too: read and checked before any window opens.
         StringTable? strings = null;

@@ -11,7 +11,8 @@ namespace BandSplat.Engine;
 /// good file is kept as "&lt;name&gt;.bak". Only a regular file of at most <see cref="MaxFileBytes"/>
 /// is read: one that cannot be read (malformed, too large, a FIFO or a device) is moved aside
 /// unread, reported once, and the store starts from the backup, else from defaults. Not
-/// thread-safe: use it from the game loop.
+/// thread-safe: use it from the game loop (with <see cref="WritesBehind"/>, the file work of the
+/// end-of-frame writes runs on a worker, one at a time).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -43,6 +44,17 @@ public sealed class PreferenceStore
     private bool _changedSinceAttempt;
     private bool _failing;
     private bool _writesBlocked;
+    // Counts changes, so a write knows whether the values moved on after it took its copy.
+    private long _changes;
+
+    // The file work of one write at a time, on the caller's thread or on a worker. Under it: the
+    // change count of the values the last write to start its file work carried.
+    private readonly object _fileLock = new();
+    private long _fileChanges = -1;
+    // A write behind: the values' bytes, their change count, what came of it (read on the game
+    // loop once _writing is back to 0).
+    private readonly WriteBehindWork _behind;
+    private int _writing;
 
     /// <summary>
     /// Opens the store backed by <paramref name="filePath"/> (made absolute now) and loads it at once
@@ -58,6 +70,7 @@ public sealed class PreferenceStore
     {
         _log = log ?? new Log();
         _files = files;
+        _behind = new WriteBehindWork(this);
         if (filePath is null)
             return;
         if (filePath.Length == 0)
@@ -215,29 +228,106 @@ public sealed class PreferenceStore
     /// <summary>Writes only if something changed since the last write attempt; called at the end of every frame.</summary>
     public void PersistIfChanged()
     {
-        if (_changedSinceAttempt)
+        if (WritesBehind && FilePath is not null)
+            WriteBehind();
+        else if (_changedSinceAttempt)
             Write();
     }
+
+    /// <summary>
+    /// Whether <see cref="PersistIfChanged"/> leaves the file work (writing, syncing and renaming,
+    /// which can take tens of milliseconds on a busy disk) to a worker: the values are copied on the
+    /// caller's thread, one write runs at a time, a change made meanwhile goes in the next, and what
+    /// came of it is logged on the caller's thread at a later call. <see cref="Flush"/> still writes
+    /// at once, after any write in flight. Off by default.
+    /// </summary>
+    public bool WritesBehind { get; set; }
+
+    /// <summary>Whether a write behind is still running on its worker.</summary>
+    internal bool WritingBehind => Volatile.Read(ref _writing) == 1;
 
     private void MarkChanged()
     {
         _dirty = true;
         _changedSinceAttempt = true;
+        _changes++;
     }
 
     private void Write()
     {
-        _changedSinceAttempt = false;
-        if (FilePath is null)
+        // A write behind still running ends first: the file then gets these newer values.
+        lock (_fileLock)
         {
-            _dirty = false;
-            return;
+            SettleWriteBehind();
+            _changedSinceAttempt = false;
+            if (FilePath is null)
+            {
+                _dirty = false;
+                return;
+            }
+            // The file on disk could not be read or moved aside: overwriting it would destroy it.
+            if (_writesBlocked)
+                return;
+            long changes = _changes;
+            string? problem = SerializeWithinLimit() ?? WriteFile(_buffer.WrittenSpan, changes);
+            Settle(problem, changes);
         }
-        // The file on disk could not be read or moved aside: overwriting it would destroy it.
+    }
+
+    private void WriteBehind()
+    {
+        // The write in flight ends first; a change made meanwhile waits for the next frame.
+        if (Volatile.Read(ref _writing) == 1)
+            return;
+        SettleWriteBehind();
+        if (!_changedSinceAttempt)
+            return;
+        _changedSinceAttempt = false;
         if (_writesBlocked)
             return;
+        long changes = _changes;
+        if (SerializeWithinLimit() is { } problem)
+        {
+            Settle(problem, changes);
+            return;
+        }
+        _behind.Take(_buffer.WrittenSpan, changes);
+        Volatile.Write(ref _writing, 1);
+        ThreadPool.UnsafeQueueUserWorkItem(_behind, preferLocal: false);
+    }
 
-        bool tempWritten = false;
+    // What a finished write behind came to, reported on the game loop's thread.
+    private void SettleWriteBehind()
+    {
+        if (_behind.TakeOutcome(out string? problem, out long changes))
+            Settle(problem, changes);
+    }
+
+    private void Settle(string? problem, long changes)
+    {
+        if (problem is null)
+        {
+            // Values changed after the copy was taken are not in the file yet.
+            if (changes == _changes)
+                _dirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Info($"Preferences saved to '{FilePath}' again.");
+            }
+        }
+        else if (!_failing)
+        {
+            // Whatever went wrong (the disk, the folder, a value the writer refuses), the values
+            // stay in memory and the next change tries again.
+            _failing = true;
+            _log.Error($"Could not save preferences to '{FilePath}' ({problem}); keeping them in memory.");
+        }
+    }
+
+    // Puts the values' bytes in _buffer; the reason when they are more than a file may hold.
+    private string? SerializeWithinLimit()
+    {
         try
         {
             // Each character takes at least a byte: values this long cannot fit, and serializing
@@ -246,44 +336,99 @@ public sealed class PreferenceStore
             foreach (var (key, entry) in _values)
                 chars += key.Length + (entry.Text?.Length ?? 0);
             if (chars > MaxFileBytes)
-                throw new InvalidDataException($"the values take more than {BoundedFile.Size(MaxFileBytes)}, more than a preference file may hold");
+                return $"the values take more than {BoundedFile.Size(MaxFileBytes)}, more than a preference file may hold";
             Serialize();
             // A larger file would be refused by the next launch and set aside with everything in it.
             if (_buffer.WrittenCount > MaxFileBytes)
-                throw new InvalidDataException($"the values take {_buffer.WrittenCount} bytes, more than a preference file may hold ({BoundedFile.Size(MaxFileBytes)})");
+                return $"the values take {_buffer.WrittenCount} bytes, more than a preference file may hold ({BoundedFile.Size(MaxFileBytes)})";
+            return null;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return ex.Message;
+        }
+    }
+
+    // Replaces the file with bytes holding the values at change count changes; the reason when it
+    // failed. Called under _fileLock; one carrying values older than a write already started does nothing.
+    private string? WriteFile(ReadOnlySpan<byte> bytes, long changes)
+    {
+        if (changes < _fileChanges)
+            return null;
+        _fileChanges = changes;
+        bool tempWritten = false;
+        try
+        {
             Directory.CreateDirectory(_folder!);
             using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 tempWritten = true;
-                stream.Write(_buffer.WrittenSpan);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             KeepBackup();
-            _files.Rename(_tempPath!, FilePath);
+            _files.Rename(_tempPath!, FilePath!);
             tempWritten = false;
             _fileIsGood = true;
             _files.SyncFolder(_folder!);
-            _dirty = false;
-            if (_failing)
-            {
-                _failing = false;
-                _log.Info($"Preferences saved to '{FilePath}' again.");
-            }
+            return null;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            // Whatever went wrong (the disk, the folder, a value the writer refuses), the values
-            // stay in memory and the next change tries again.
-            if (!_failing)
-            {
-                _failing = true;
-                _log.Error($"Could not save preferences to '{FilePath}' ({ex.Message}); keeping them in memory.");
-            }
+            return ex.Message;
         }
         finally
         {
             if (tempWritten)
                 TryDelete(_tempPath!);
+        }
+    }
+
+    // One write behind: its own copy of the bytes (kept between writes, grown when needed), done on
+    // a worker under the file lock.
+    private sealed class WriteBehindWork(PreferenceStore store) : IThreadPoolWorkItem
+    {
+        private byte[] _bytes = new byte[1024];
+        private int _length;
+        private long _changes;
+        private bool _done;
+        private string? _problem;
+
+        public void Take(ReadOnlySpan<byte> bytes, long changes)
+        {
+            if (_bytes.Length < bytes.Length)
+                _bytes = new byte[Math.Max(bytes.Length, _bytes.Length * 2)];
+            bytes.CopyTo(_bytes);
+            _length = bytes.Length;
+            _changes = changes;
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                lock (store._fileLock)
+                {
+                    _problem = store.WriteFile(_bytes.AsSpan(0, _length), _changes);
+                    _done = true;
+                }
+            }
+            finally
+            {
+                Volatile.Write(ref store._writing, 0);
+            }
+        }
+
+        // Read on the game loop's thread while no write runs (or under the file lock).
+        public bool TakeOutcome(out string? problem, out long changes)
+        {
+            problem = _problem;
+            changes = _changes;
+            if (!_done)
+                return false;
+            _done = false;
+            _problem = null;
+            return true;
         }
     }
 
