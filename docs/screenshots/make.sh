@@ -5,8 +5,8 @@
 # level played by the bot (charging, the onlooker down, the idle prompt, the ball at its goal), the
 # HOLD prompt, the aim line (also in the colour-blind-safe palette), the pause card, the
 # frame-time overlay, the statistics window after a short run of the bot, the STYLE window and two
-# band styles in play, the win moment by moment
-# and a ball level from its start to its goal. Every moment is a fixed frame of a fixed-step run,
+# band styles in play, the win moment by moment, the hub, play, the card and the store in German and
+# Russian, and a ball level from its start to its goal. Every moment is a fixed frame of a fixed-step run,
 # and presses are scripted at fixed frames, so any xvfb-run (a plain sh script included) will do.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -126,6 +126,16 @@ window --autoplay --data-dir "$tmp/win" --frames $((win_continue + 14)) \
   --screenshot-at "$((win_ad_close + 9)):$here/win-5-coins-flying.png" \
   --screenshot-at "$((win_ad_close + 60)):$here/win-6-counter-after.png" \
   --screenshot "$here/win-7-continue-coins.png"
+
+# The hub, play, the level-complete card counting up and the store in German and Russian
+# (lang-CODE-*.png), at the frames of the first level and the first visit to the store found above.
+for lang in de ru; do
+  window --autoplay --language "$lang" --data-dir "$tmp/lang-$lang" --frames $((next - 400)) \
+    --screenshot-at "$((start / 4)):$here/lang-$lang-hub.png" \
+    --screenshot-at "$(((start + frenzy) / 2)):$here/lang-$lang-play.png" \
+    --screenshot-at "$((win_burst + 150)):$here/lang-$lang-card.png" \
+    --screenshot "$here/lang-$lang-store.png"
+done
 
 # A ball level from its start to its goal: the schemes' probe above names the frames.
 ball_start=$(nth_frame StartGame 3)

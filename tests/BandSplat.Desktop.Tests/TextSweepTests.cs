@@ -25,6 +25,9 @@ public sealed class TextSweepTests
 
     [Theory]
     [InlineData("en")]
+    [InlineData("pseudo")]
+    [InlineData("de")]
+    [InlineData("ru")]
     public void Every_label_of_every_screen_fits_its_box_and_the_window_and_none_overlaps_another(string _language)
     {
         var fonts = FileMetrics.LoadUiFonts();

@@ -85,6 +85,31 @@ public sealed class WindowTests(VirtualDisplay display) : IClassFixture<VirtualD
         }
     }
 
+    [SkippableFact]
+    public void Still_rings_joined_into_one_mesh_draw_the_picture_they_drew_alone()
+    {
+        display.Require();
+        string alone = Path.Combine(_dir, "shots", "alone.png"), joined = Path.Combine(_dir, "shots", "joined.png");
+        // Frame 3: each ring still drawn on its own; frame 40: long still, joined per colour.
+        var run = Run("--test-scene", TestScenes.StillRings, "--frames", "40", "--screenshot-at", $"3:{alone}", "--screenshot", joined);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Png a = Png.Load(alone), b = Png.Load(joined);
+        int rings = 0, off = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                if (p.R > 150 && p.B > 100 && p.G < 140 || p.G > 150 && p.R < 120)
+                    rings++;
+                // Rounding may move a channel by one where two rings meet.
+                if (Math.Abs(p.R - q.R) > 1 || Math.Abs(p.G - q.G) > 1 || Math.Abs(p.B - q.B) > 1)
+                    off++;
+            }
+        Assert.True(rings > 30_000, $"only {rings} ring pixels");
+        Assert.True(off < 20, $"{off} pixels differ between the rings drawn alone and joined");
+    }
+
     [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]

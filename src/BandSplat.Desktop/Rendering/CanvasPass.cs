@@ -117,7 +117,8 @@ internal sealed class CanvasPass
         var corners = rect.GetScreenCorners();
         if (image.Sprite is { } whole && TryDrawTexturedRect(image, whole, corners, color))
             return;
-        if (image.Sprite is null && ScreenCover.Plain(image) && ScreenCover.Square(corners, out var min, out var max)
+        // (Shown: checked above.)
+        if (image.Sprite is null && ScreenCover.Square(corners, out var min, out var max) && ScreenCover.PlainShape(image)
             && ScreenCover.TryHole(_graphics, index, min, max, _window, out var holeMin, out var holeMax))
         {
             // A dim behind a card: left out where the card will paint over it.

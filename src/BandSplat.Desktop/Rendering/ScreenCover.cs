@@ -27,8 +27,9 @@ internal static class ScreenCover
     /// <summary>Whether <paramref name="image"/> paints every pixel of the window opaquely.</summary>
     public static bool Covers(Image image, Vector2 window)
     {
-        // The cheap tests first: this runs over every image of every frame.
-        if (image.Sprite is not null || image.Color.A < 1f || !Plain(image))
+        // The cheap tests first: this runs over every image of every frame. An image turned in
+        // its own right (confetti) is not square to the window, whatever its parents do.
+        if (image.Sprite is not null || image.Color.A < 1f || !PlainShape(image) || image.Transform.LocalRotation != Quaternion.Identity || !image.IsVisible)
             return false;
         // Alpha as drawn: a byte of 255 replaces what lies below exactly.
         if (RaylibColors.From(image.DrawColor).A != 255)
@@ -73,9 +74,9 @@ internal static class ScreenCover
         float best = 0f;
         for (int i = index + 1; i < graphics.Count; i++)
         {
-            if (graphics[i] is not Image card || card.Sprite is not null || card.Shape == ImageShape.Ellipse || !card.IsVisible)
+            if (graphics[i] is not Image card || card.Sprite is not null || card.Shape == ImageShape.Ellipse || card.Color.A < 1f)
                 continue;
-            if (card.FillMethod != FillMethod.None && card.FillAmount < 1f)
+            if ((card.FillMethod != FillMethod.None && card.FillAmount < 1f) || card.Transform.LocalRotation != Quaternion.Identity || !card.IsVisible)
                 continue;
             if (RaylibColors.From(card.DrawColor).A != 255 || !Square(card, out var cardMin, out var cardMax))
                 continue;
@@ -102,9 +103,12 @@ internal static class ScreenCover
     }
 
     /// <summary>Whether the image is a whole plain rectangle, and shown.</summary>
-    internal static bool Plain(Image image)
+    internal static bool Plain(Image image) => PlainShape(image) && image.IsVisible;
+
+    /// <summary>Whether the image's shape is a whole plain rectangle.</summary>
+    internal static bool PlainShape(Image image)
         => (image.Shape == ImageShape.Rectangle || (image.Shape == ImageShape.RoundedRectangle && image.CornerRadius <= 0f))
-            && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f) && image.IsVisible;
+            && (image.FillMethod == FillMethod.None || image.FillAmount >= 1f);
 
     /// <summary>Whether the image's drawn corners are exactly square to the window (so strips round a box share their edges to the last bit), and its box.</summary>
     internal static bool Square(Image image, out Vector2 min, out Vector2 max)

@@ -16,6 +16,9 @@ internal static class TestScenes
     /// <summary>The "shapes" scene's name.</summary>
     public const string Shapes = "shapes";
 
+    /// <summary>Rings standing still under one turned, squashed parent in two colours: drawn alone for their first frames, joined once still, the same picture both ways.</summary>
+    public const string StillRings = "still-rings";
+
     /// <summary>A scene that throws while it is built, for the tests of the last-resort error handler.</summary>
     public const string Throw = "throw";
 
@@ -26,7 +29,7 @@ internal static class TestScenes
     public const string CameraName = "Test Camera", SphereName = "Sphere", LabelName = "Title", ButtonName = "Button";
 
     /// <summary>Whether a test scene is called <paramref name="name"/>.</summary>
-    public static bool Exists(string name) => name == Shapes || name == Throw || FruitTestScene.TryParse(name, out _, out _) || TextTestScene.TryParse(name, out _, out _);
+    public static bool Exists(string name) => name == StillRings || name == Shapes || name == Throw || FruitTestScene.TryParse(name, out _, out _) || TextTestScene.TryParse(name, out _, out _);
 
     /// <summary>Builds the test scene called <paramref name="name"/> into <paramref name="scene"/>.</summary>
     public static void Build(string name, Scene scene)
@@ -39,6 +42,11 @@ internal static class TestScenes
         if (TextTestScene.TryParse(name, out _, out _))
         {
             TextTestScene.Build(scene, name);
+            return;
+        }
+        if (name == StillRings)
+        {
+            BuildStillRings(scene);
             return;
         }
         if (name == Throw)
@@ -88,6 +96,39 @@ internal static class TestScenes
         sprite.FaceCamera = true;
 
         BuildCanvas(scene);
+    }
+
+    private static void BuildStillRings(Scene scene)
+    {
+        var camera = scene.CreateObject(CameraName);
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.UseSkyGradient = true;
+        cam.SkyTop = new Color(0.55f, 0.75f, 0.95f);
+        cam.SkyBottom = new Color(0.9f, 0.95f, 1f);
+        var light = scene.CreateObject("Light");
+        light.Transform.LookAt(new Vector3(0.3f, -0.7f, 1f), Vector3.UnitY);
+        light.AddComponent<Light>().Ambient = new Color(0.3f, 0.3f, 0.3f);
+
+        var pile = scene.CreateObject("Pile");
+        pile.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        pile.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, -0.6f, 0.15f);
+        pile.Transform.LocalScale = new Vector3(1.2f, 0.9f, 1.1f);
+        var ring = MeshBuilder.Torus(0.9f, 0.08f, 24, 3, Color.White);
+        Material pink = new("Pink", new Color(1f, 0.3f, 0.65f)), green = new("Green", new Color(0.2f, 0.85f, 0.3f));
+        for (int i = 0; i < 8; i++)
+        {
+            var band = scene.CreateObject($"Ring {i}", pile.Transform);
+            band.Transform.LocalPosition = new Vector3(0f, -0.7f + i * 0.2f, 0f);
+            band.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(i * 0.4f, 0.1f * (i % 3), 0f);
+            float size = 1f - MathF.Abs(i - 3.5f) * 0.1f;
+            band.Transform.LocalScale = new Vector3(size, 1.6f, size);
+            var r = band.AddComponent<MeshRenderer>();
+            r.Mesh = ring;
+            r.Material = i % 3 == 0 ? green : pink;
+        }
     }
 
     private static void AddMesh(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Quaternion rotation)

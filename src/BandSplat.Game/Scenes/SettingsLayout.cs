@@ -6,8 +6,8 @@ namespace BandSplat.Game;
 
 /// <summary>
 /// The settings window's card: rows grouped under headings, each a label and a switch (the whole
-/// row is the button), on two pages when they do not fit one, with the page buttons and Close at
-/// the bottom. The card stays below the coin pill at every window size.
+/// row is the button), on two pages when they do not fit one, and a page listing the languages,
+/// with the page button and Close at the bottom. The card stays below the coin pill at every window size.
 /// </summary>
 public static class SettingsLayout
 {
@@ -86,10 +86,6 @@ public static class SettingsLayout
     }
 
     /// <summary>A row that does one thing when pressed (no switch): its label says what, an arrow at its end.</summary>
-    public static (Button row, TextLabel label) ActionRow(Page _page, string _name, string _text)
-        => ActionRow(_page, _name, new TextKey(_text));
-
-    /// <summary>A row that does one thing when pressed (no switch): its label, the text of <paramref name="_text"/>, says what, an arrow at its end.</summary>
     public static (Button row, TextLabel label) ActionRow(Page _page, string _name, TextKey _text)
     {
         var (button, label) = Row(_page, _name);

@@ -5,7 +5,8 @@ namespace BandSplat.Game;
 /// <summary>
 /// Switches sound effects, haptics, reduced motion and play statistics on and off, each on a row
 /// with a switch that shows its state. The toggles change the flags in memory and apply them at
-/// once; the flags are stored when the window is hidden. The rows share two pages.
+/// once; the flags are stored when the window is hidden. The rows share two pages; a third lists
+/// the languages (<see cref="LanguagePicker"/>).
 /// </summary>
 public class SettingsWindow : UIWindowController
 {

@@ -72,4 +72,38 @@ public sealed class LanguageSettingsTests
             AssertAllIn(german, again.Scene, Plain(german, again.Scene));
         Assert.Equal("ru", LanguageChoice.Choose("ru", prefs, new Log(), NoLocale).language.Code);
     }
+
+    // The language rows are buttons like the other rows: the focus ring reaches them with keys alone.
+    [Fact]
+    public void Keys_alone_reach_the_page_of_languages_and_pick_one()
+    {
+        using var game = new TapGame(PreferenceStore.InMemory());
+        var menu = game.Parts.Play.Screens.MainMenu;
+        var ring = UIInputSystem.Of(game.Scene).Focus;
+        void Key(KeyCode _key)
+        {
+            game.Host.PressKey(_key);
+            game.Host.RunFrame();
+        }
+        void TabTo(Button _button, string _what)
+        {
+            for (int i = 0; i < 40 && !ReferenceEquals(ring.Shown, _button); i++)
+                Key(KeyCode.Tab);
+            Assert.True(ReferenceEquals(ring.Shown, _button), $"Tab never reached {_what}");
+            Key(KeyCode.Enter);
+            game.Host.RunFrame();
+        }
+        game.Host.MovePointer(TapGame.ShootPoint);
+        game.Host.RunFrames(2);
+        Key(KeyCode.Enter);
+        TabTo(menu.SettingsButton, "SETTINGS");
+        TabTo(menu.SettingsPageButton, "the page button");
+        var settings = menu.SettingsWindow;
+        TabTo(settings.pages[1].FindChild("LanguageRow")!.GetComponent<Button>()!, "the language row");
+        Assert.Equal(2, settings.Page);
+        int polski = Languages.All.ToList().FindIndex(l => l.Code == "pl");
+        TabTo(settings.languages!.rows[polski], "Polski");
+        Assert.Equal("pl", Strings.Table.Code);
+        Assert.Equal("pl", game.Scene.Prefs.GetString(LanguageChoice.StoredKey));
+    }
 }
