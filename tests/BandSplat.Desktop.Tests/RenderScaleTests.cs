@@ -102,6 +102,27 @@ public sealed class RenderScaleTests
         Assert.Equal(1f, auto.Scale);
     }
 
+    [Fact]
+    public void Auto_held_below_full_never_tries_it_but_still_steps_down_and_tries_again_once_the_hold_lifts()
+    {
+        var held = new AutoRenderScale(0.5f) { HoldBelowFull = true };
+        Seconds(held, 4 * AutoRenderScale.SecondsBeforeUp, 0);
+        Assert.Equal(0.5f, held.Scale);
+        Assert.Equal(0, held.Changes);
+
+        // The window shrank: the calm seconds from then on count towards a try.
+        held.HoldBelowFull = false;
+        Seconds(held, AutoRenderScale.SecondsBeforeUp + 1, 0);
+        Assert.Equal(1f, held.Scale);
+
+        // Grown large again while at full: late frames still step down, and it stays there.
+        held.HoldBelowFull = true;
+        Seconds(held, 2, 10);
+        Assert.Equal(0.5f, held.Scale);
+        Seconds(held, 4 * AutoRenderScale.SecondsBeforeUp, 0);
+        Assert.Equal(0.5f, held.Scale);
+    }
+
     private static (Log, MemoryLogSink) Logged()
     {
         var log = new Log();

@@ -70,8 +70,9 @@ internal static class DesktopHost
             float? scaleOption = null;
             if (options.RenderScale is { } scaleText)
                 RenderScale.TryParse(scaleText, out scaleOption);
+            bool softwareRenderer = AntiAliasing.IsSoftware(RaylibTrace.GlRenderer ?? "");
             var (scale, autoScale) = RenderScale.Decide(options.RenderScale is not null, scaleOption, scene.Prefs, log,
-                AntiAliasing.IsSoftware(RaylibTrace.GlRenderer ?? ""), Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
+                softwareRenderer, Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
             gamepads = SdlGamepads.TryStart(log);
             if (options.VirtualGamepad && gamepads is not null)
                 VirtualGamepad.Attach(log);
@@ -93,7 +94,7 @@ internal static class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             // Always timed: F3 may show the overlay at any moment, with the frames before it.
             var history = new FrameTimeHistory();
-            var window = new WindowFrames(renderer, options, log, presses, history, gamepads) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null };
+            var window = new WindowFrames(renderer, options, log, presses, history, gamepads) { Scale = scale, AutoScale = autoScale ? new AutoRenderScale(scale) : null, SoftwareRenderer = softwareRenderer };
             var loop = new FrameLoop(scene, window) { Observer = new FrameTimer { Log = frameTimes, History = history } };
             runFrames ??= RunFrames.Live;
             runFrames.Attach(loop);

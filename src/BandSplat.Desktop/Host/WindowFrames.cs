@@ -31,10 +31,16 @@ internal sealed class WindowFrames(SceneRenderer renderer, GameOptions options, 
     /// <summary>Picks <see cref="Scale"/> from the frame times when the render scale is auto; null keeps it.</summary>
     public AutoRenderScale? AutoScale { get; init; }
 
+    /// <summary>Whether the GL renderer rasterises on the CPU (auto then keeps large windows below the full scale).</summary>
+    public bool SoftwareRenderer { get; init; }
+
     /// <summary>Takes the time since the previous frame (seconds), for the automatic render scale.</summary>
     public void ObserveFrameTime(float seconds)
     {
-        if (AutoScale is not { } auto || !auto.Observe(seconds * 1000f))
+        if (AutoScale is not { } auto)
+            return;
+        auto.HoldBelowFull = SoftwareRenderer && RenderScale.IsLarge(Raylib.GetRenderWidth() * Raylib.GetRenderHeight());
+        if (!auto.Observe(seconds * 1000f))
             return;
         log.Info($"render scale: auto, {RenderScale.Name(Scale)} -> {RenderScale.Name(auto.Scale)}");
         Scale = auto.Scale;

@@ -7,7 +7,10 @@ namespace BandSplat.Desktop;
 /// <see cref="SecondsBeforeUp"/> seconds without a late frame, and when the scale above was
 /// left because of late frames, the wait before trying it again doubles (up to a minute and a
 /// half), so a machine that cannot hold it does not keep going back. The frames just after a
-/// change are not judged (the new target is being made).
+/// change are not judged (the new target is being made). While <see cref="HoldBelowFull"/> is
+/// set (a software renderer at a large window, where the full scale was measured to take more
+/// than a frame on its own), it never tries the full scale: each try would drop frames before
+/// the late ones sent it back.
 /// </summary>
 internal sealed class AutoRenderScale
 {
@@ -49,6 +52,9 @@ internal sealed class AutoRenderScale
     {
         _index = _start < 1f ? Steps.Length - 1 : 0;
     }
+
+    /// <summary>Whether a step up to the full scale is out of reach; may change from frame to frame (a resized window).</summary>
+    public bool HoldBelowFull { get; set; }
 
     /// <summary>The scale to draw the next frame at.</summary>
     public float Scale => Steps[_index];
@@ -92,6 +98,8 @@ internal sealed class AutoRenderScale
         if (_index == 0 || _calmFrames < _framesBeforeUp)
             return false;
         _calmFrames = 0;
+        if (HoldBelowFull && _index == 1)
+            return false;
         _trial = TrialFrames;
         return Change(-1);
     }

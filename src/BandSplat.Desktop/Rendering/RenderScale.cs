@@ -56,12 +56,15 @@ internal static class RenderScale
             log.Info($"render scale: {Name(chosen)} ({source} {Name(chosen)})");
             return (chosen, false);
         }
-        bool large = windowPixels > 540 * 960 * 3 / 2;
+        bool large = IsLarge(windowPixels);
         float start = softwareRenderer && large ? 0.5f : 1f;
         string why = softwareRenderer ? (large ? "software renderer, large window" : "software renderer") : "renderer not software";
         log.Info($"render scale: auto, starting at {Name(start)} ({source} auto, {why})");
         return (start, true);
     }
+
+    /// <summary>Whether a window of this many pixels is large for a software renderer: over 1.5 times 540x960.</summary>
+    public static bool IsLarge(int _windowPixels) => _windowPixels > 540 * 960 * 3 / 2;
 
     private static float? Stored(PreferenceStore prefs, Log log)
     {

@@ -122,8 +122,8 @@ public sealed class BandStyleManager : Component
         if ((uint)_style >= (uint)BandStyleArt.Styles.Length)
             return;
         owned |= 1 << _style;
+        // Written at the end of the frame, in the same write as the coins it cost.
         Prefs.SetInt(OwnedKey, owned);
-        Prefs.Flush();
         Sounds.Play("Purchase");
         if (_style != chosen)
             Choose(_style);

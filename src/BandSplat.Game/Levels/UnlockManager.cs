@@ -48,7 +48,10 @@ public class UnlockManager : Component
                 manager.SpawnUnlockable(unlockables[i], unlockSpawnLocation);
         }
 
-        /// <summary>Places the next item, stores the new count at once and tells the game; nothing when complete.</summary>
+        /// <summary>
+        /// Places the next item, stores the new count and tells the game; nothing when complete. The
+        /// store writes the count at the end of the frame, in the same write as the coins it cost.
+        /// </summary>
         public void Upgrade()
         {
             var manager = instance;
@@ -58,7 +61,6 @@ public class UnlockManager : Component
             placed?.AddComponent(new UpgradePop());
             nextUnlockNumber += 1;
             manager.Prefs.SetInt(StoreKey, nextUnlockNumber);
-            manager.Prefs.Flush();
             EventManager.TriggerEvent(Events.ItemUnlocked);
             manager.Log.Info("Spawned new upgrade");
             manager.UpdatePurchaseButtonPrice();

@@ -8,7 +8,7 @@ namespace BandSplat.Game.Tests.Levels;
 public sealed class RoomUpgradeTests
 {
     [Fact]
-    public void A_balance_equal_to_the_price_buys_the_item_places_it_and_stores_the_count_at_once()
+    public void A_balance_equal_to_the_price_buys_the_item_places_it_and_stores_the_count_with_the_coins_by_the_frame_end()
     {
         using var folder = new TempDir();
         var prefs = new PreferenceStore(Path.Combine(folder.Path, "prefs.json"));
@@ -29,8 +29,11 @@ public sealed class RoomUpgradeTests
         Assert.Equal(1, room.Purchases);
         Assert.Contains(room.Logs.Entries, e => e.Message == "Spawned new upgrade");
         Assert.Equal("$250", room.Row.PriceText.Text);
-        // Flushed before the frame ends: a crash now still keeps the purchase.
-        Assert.Equal(1, new PreferenceStore(prefs.FilePath).GetInt("FurniturenextUnlockNumber", -1));
+        // The frame's one write holds both: a crash after it keeps the item and what it cost.
+        room.Host.RunFrame();
+        var stored = new PreferenceStore(prefs.FilePath);
+        Assert.Equal(1, stored.GetInt("FurniturenextUnlockNumber", -1));
+        Assert.Equal(0, stored.GetInt("TotalCoins", -1));
     }
 
     [Fact]
