@@ -47,16 +47,25 @@ public static class BandArt
         return templates.Register(CreateTemplate());
     }
 
+    /// <summary>The graded bands' classic looks, Perfect to Fail: shared by every band template, never changed.</summary>
+    public static readonly Material[] GradeLooks =
+    [
+        new("BandPerfect", new Color(0.2f, 0.85f, 0.3f)),
+        new("BandGood", new Color(1f, 0.85f, 0.1f)),
+        new("BandBad", new Color(1f, 0.42f, 0.08f)),
+        new("BandFail", new Color(0.42f, 0.1f, 0.1f)),
+    ];
+
+    /// <summary>The frenzy bands' classic look.</summary>
+    public static readonly Material FrenzyLook = new("BandFrenzy", new Color(1f, 0.25f, 0.65f)) { Emission = new Color(0.45f, 0.08f, 0.25f) };
+
     /// <summary>A band template whose bands share one mesh and one set of materials.</summary>
     public static ObjectTemplate CreateTemplate()
     {
         var mesh = MeshBuilder.Torus(Width / 2f - TubeRadius, TubeRadius, RingSegments, TubeSides, Color.White);
         var plain = new Material("BandPlain", new Color(0.86f, 0.66f, 0.45f));
-        var perfect = new Material("BandPerfect", new Color(0.2f, 0.85f, 0.3f));
-        var good = new Material("BandGood", new Color(1f, 0.85f, 0.1f));
-        var bad = new Material("BandBad", new Color(1f, 0.42f, 0.08f));
-        var fail = new Material("BandFail", new Color(0.42f, 0.1f, 0.1f));
-        var frenzy = new Material("BandFrenzy", new Color(1f, 0.25f, 0.65f)) { Emission = new Color(0.45f, 0.08f, 0.25f) };
+        var (perfect, good, bad, fail) = (GradeLooks[0], GradeLooks[1], GradeLooks[2], GradeLooks[3]);
+        var frenzy = FrenzyLook;
         Material[] pool =
         [
             new Material("BandRandomBlue", new Color(0.2f, 0.5f, 1f)),

@@ -47,12 +47,55 @@ public static class BandContrast
         {
             if (Shaded.TryGetValue((_material, _fruit), out var known))
                 return known;
-            var colour = ShadeFor(_material.Color, Skin(_fruit));
-            var shaded = colour == _material.Color ? _material : _material.Clone();
-            shaded.Color = colour;
-            Shaded[(_material, _fruit)] = shaded;
-            return shaded;
         }
+        // Worked out outside the lock, so a frame never waits for a worker's shade: whichever
+        // comes first is kept, and both work it out the same.
+        var colour = ShadeFor(_material.Color, Skin(_fruit));
+        var shaded = colour == _material.Color ? _material : _material.Clone();
+        shaded.Color = colour;
+        lock (Shaded)
+        {
+            if (Shaded.TryAdd((_material, _fruit), shaded))
+                return shaded;
+            return Shaded[(_material, _fruit)];
+        }
+    }
+
+    /// <summary>Whether the shade of <paramref name="_material"/> on <paramref name="_fruit"/> is already known.</summary>
+    internal static bool Knows(Material _material, FruitKind _fruit)
+    {
+        lock (Shaded)
+            return Shaded.ContainsKey((_material, _fruit));
+    }
+
+    /// <summary>
+    /// Works out on a worker the shades the bands of a level on <paramref name="_fruit"/> will
+    /// wear, in the looks in use now (each grade's and the frenzy's): a shade takes some
+    /// milliseconds to find, which would otherwise fall in the frame of the first band of each
+    /// grade. Nothing for a look already known.
+    /// </summary>
+    public static void Prepare(FruitKind? _fruit)
+    {
+        if (_fruit is null)
+            return;
+        var looks = new Material?[BandArt.GradeLooks.Length + 1];
+        for (int g = 0; g < BandArt.GradeLooks.Length; g++)
+            looks[g] = ColourPalette.Band(BandArt.GradeLooks[g], g);
+        looks[^1] = ColourPalette.Frenzy(BandArt.FrenzyLook);
+        lock (Shaded)
+        {
+            bool any = false;
+            foreach (var look in looks)
+                any |= look is not null && !Shaded.ContainsKey((look, _fruit));
+            if (!any)
+                return;
+        }
+        var fruit = _fruit;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            foreach (var look in looks)
+                On(look, fruit);
+        }, null);
     }
 
     /// <summary>

@@ -42,6 +42,7 @@ public sealed class ExplodingObjectManager : Component
         if (spawnedObject is { IsDestroyed: false })
             ResetExplodableObject();
         currentExplodableObject = _newObject;
+        BandContrast.Prepare(BandContrast.CurrentFruit());
 
         if (_newObject.objectTemplate is { } template)
         {

@@ -61,5 +61,23 @@ public sealed class BandContrastTests
         Assert.Equal(new Color(0.2f, 0.85f, 0.3f), perfect.Color);
     }
 
+    [Fact]
+    public void A_fruit_about_to_show_has_its_band_shades_worked_out_on_a_worker_the_same_as_on_first_use()
+    {
+        // A fruit no other test has shaded for (fruit kinds compare by value).
+        var fruit = FruitKinds.Watermelon with { Name = "Prepared watermelon" };
+        var looks = BandArt.GradeLooks.Append(BandArt.FrenzyLook).ToArray();
+        Assert.DoesNotContain(looks, l => BandContrast.Knows(l, fruit));
+
+        BandContrast.Prepare(fruit);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!looks.All(l => BandContrast.Knows(l, fruit)) && DateTime.UtcNow < deadline)
+            Thread.Sleep(5);
+
+        Assert.All(looks, l => Assert.True(BandContrast.Knows(l, fruit), l.Name));
+        var watermelon = FruitKinds.Watermelon with { Name = "Unprepared watermelon" };
+        Assert.All(looks, l => Assert.Equal(BandContrast.On(l, watermelon)!.Color, BandContrast.On(l, fruit)!.Color));
+    }
+
     private static double Apart(Color _c, IReadOnlyList<Color> _skin) => BandContrast.Apart(_c, _skin);
 }
