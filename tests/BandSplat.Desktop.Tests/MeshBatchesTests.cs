@@ -56,8 +56,11 @@ public sealed class MeshBatchesTests : IDisposable
         Assert.Empty(batches.Alone);
         Assert.Equal(bands, batch.Members);
         var joined = batch.Mesh!;
-        Assert.Equal(3 * _ring.Vertices.Length, joined.Vertices.Length);
-        Assert.Equal(3 * _ring.Indices.Length, joined.Indices.Length);
+        // Room to spare, rounded up; what the members leave is degenerate triangles that draw nothing.
+        Assert.Equal(MeshBatches.VertexRoom, joined.Vertices.Length);
+        Assert.Equal(3 * MeshBatches.TriangleRoom, joined.Indices.Length);
+        Assert.All(joined.Indices[(3 * _ring.Indices.Length)..], i => Assert.Equal(0, i));
+        Assert.Equal(joined.Vertices[0], joined.Vertices[^1]);
 
         // Drawn through the parent, each vertex and normal lands where the member's own would.
         var parentWorld = _parent.LocalToWorldMatrix;
@@ -102,16 +105,42 @@ public sealed class MeshBatchesTests : IDisposable
         Assert.Equal(1, batch.Builds);
 
         a.Transform.LocalScale = new Vector3(0.85f, 1f, 0.85f);
+        int version = first!.Version;
         batches.Plan(_drawn);
         Assert.Equal([a], batches.Alone);
         Assert.Equal(2, batch.Members.Count);
         Assert.Equal(2, batch.Builds);
-        Assert.Same(first, Assert.Single(batches.Retired));
+        // Fewer members fit the mesh's room: written into it, for the GPU copy to refresh in place.
+        Assert.Same(first, batch.Mesh);
+        Assert.NotEqual(version, first.Version);
+        Assert.Empty(batches.Retired);
 
         Frames(batches, _drawn, MeshBatches.SettleFrames);
         Assert.Equal(3, batch.Members.Count);
         Assert.Equal(3, batch.Builds);
         Assert.Empty(batches.Alone);
+    }
+
+    [Fact]
+    public void A_set_that_outgrows_the_joined_mesh_gets_a_new_one_and_the_old_is_retired()
+    {
+        int fit = MeshBatches.VertexRoom / _ring.Vertices.Length;
+        for (int i = 0; i < fit; i++)
+            Band(i * 0.01f, 1f - i * 0.01f);
+        var batches = new MeshBatches();
+        Frames(batches, _drawn, MeshBatches.SettleFrames + 1);
+        var batch = Assert.Single(batches.Batches);
+        var first = batch.Mesh!;
+        Assert.Equal(MeshBatches.VertexRoom, first.Vertices.Length);
+
+        var last = Band(fit * 0.01f, 0.5f);
+        Frames(batches, _drawn, MeshBatches.SettleFrames + 1);
+        Assert.Equal(fit + 1, batch.Members.Count);
+        Assert.NotSame(first, batch.Mesh);
+        Assert.Equal(2 * MeshBatches.VertexRoom, batch.Mesh!.Vertices.Length);
+        Assert.Same(first, Assert.Single(batches.Retired));
+        var top = Vector3.Transform(_ring.Vertices[0], last.Transform.LocalToWorldMatrix);
+        AssertNear(top, Vector3.Transform(batch.Mesh.Vertices[fit * _ring.Vertices.Length], _parent.LocalToWorldMatrix));
     }
 
     [Fact]

@@ -12,7 +12,12 @@ namespace BandSplat.Desktop;
 /// then, and from the frame it changes, it is drawn on its own. A joined mesh holds its members
 /// in the parent's space and is drawn through the parent's transform, so it moves with the
 /// parent at no cost; it is made again only when its set of members changes (a band comes to
-/// rest, something starts moving), never in a steady frame. Raylib-free, so it is tested headless.
+/// rest, something starts moving), never in a steady frame. A joined mesh has room to spare (its
+/// vertices and triangles rounded up to <see cref="VertexRoom"/> and <see cref="TriangleRoom"/>,
+/// the rest degenerate triangles that draw nothing): a new set that fits is written into the same
+/// mesh, which the GPU cache then refreshes in place, so a band coming to rest neither allocates
+/// nor frees a mesh on either side, and the sizes that are made repeat, so the C heap reuses what
+/// it freed. Raylib-free, so it is tested headless.
 /// </summary>
 internal sealed class MeshBatches
 {
@@ -21,6 +26,12 @@ internal sealed class MeshBatches
 
     /// <summary>Most vertices in one joined mesh: what the GPU cache uploads with 16-bit indices.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
+
+    /// <summary>A joined mesh's vertices are a multiple of this.</summary>
+    public const int VertexRoom = 1024;
+
+    /// <summary>A joined mesh's triangles are a multiple of this.</summary>
+    public const int TriangleRoom = 1024;
 
     // States and batches not seen for this many planned frames are dropped.
     private const int ForgetAfterFrames = 120;
@@ -70,16 +81,25 @@ internal sealed class MeshBatches
         internal long LastUsed;
         private readonly List<MeshRenderer> _built = new();
 
-        /// <summary>Makes the mesh again when the members differ from those it was made from; returns the mesh it replaced, if any.</summary>
+        /// <summary>
+        /// Makes the mesh again when the members differ from those it was made from: in the same
+        /// mesh when they fit its room, else a new one; returns the mesh it replaced, if any.
+        /// </summary>
         internal Mesh? Update()
         {
             if (SameMembers())
                 return null;
-            var old = Mesh;
             _built.Clear();
             _built.AddRange(Candidates);
-            Mesh = Join(_built);
             Builds++;
+            var old = Mesh;
+            if (old is not null && Fits(old, _built))
+            {
+                // Its bounds recomputed move its version: the GPU copy is refreshed in place.
+                JoinInto(old, _built);
+                return null;
+            }
+            Mesh = Join(_built);
             return old;
         }
 
@@ -214,8 +234,7 @@ internal sealed class MeshBatches
     internal static Matrix4x4 LocalMatrix(Transform t)
         => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 
-    /// <summary>The members' meshes in their parent's space, one after another, as one mesh.</summary>
-    internal static Mesh Join(List<MeshRenderer> members)
+    private static (int Vertices, int Indices) Counts(List<MeshRenderer> members)
     {
         int vertexCount = 0, indexCount = 0;
         for (int i = 0; i < members.Count; i++)
@@ -223,31 +242,67 @@ internal sealed class MeshBatches
             vertexCount += members[i].Mesh!.Vertices.Length;
             indexCount += members[i].Mesh!.Indices.Length;
         }
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var colors = new Color[vertexCount];
-        var uvs = new Vector2[vertexCount];
-        var indices = new int[indexCount];
+        return (vertexCount, indexCount);
+    }
+
+    private static bool Fits(Mesh mesh, List<MeshRenderer> members)
+    {
+        var (vertexCount, indexCount) = Counts(members);
+        return vertexCount <= mesh.Vertices.Length && indexCount <= mesh.Indices.Length;
+    }
+
+    private static int RoundUp(int count, int room) => Math.Max(room, (count + room - 1) / room * room);
+
+    /// <summary>The members' meshes in their parent's space, one after another, as one mesh with room to spare.</summary>
+    internal static Mesh Join(List<MeshRenderer> members)
+    {
+        var (vertexCount, indexCount) = Counts(members);
+        // Never beyond what 16-bit indices reach: the members themselves fit it (see Plan).
+        int vertexRoom = Math.Min(RoundUp(vertexCount, VertexRoom), MaxVertices);
+        int indexRoom = 3 * RoundUp(indexCount / 3, TriangleRoom);
+        var mesh = new Mesh(new Vector3[vertexRoom], new int[indexRoom], new Vector3[vertexRoom], new Color[vertexRoom], new Vector2[vertexRoom], $"{members.Count} joined");
+        JoinInto(mesh, members);
+        return mesh;
+    }
+
+    // Writes the members into the mesh's arrays, the room left over as degenerate triangles on
+    // the first vertex, and its bounds.
+    private static void JoinInto(Mesh mesh, List<MeshRenderer> members)
+    {
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var uvs = mesh.Uvs;
+        var indices = mesh.Indices;
         int v = 0, k = 0;
         for (int i = 0; i < members.Count; i++)
         {
-            var mesh = members[i].Mesh!;
+            var member = members[i].Mesh!;
             var local = LocalMatrix(members[i].Transform);
             // Normals go through the inverse transpose, so a squashed ring keeps them square to its surface.
             var normalMatrix = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
             int first = v;
-            for (int j = 0; j < mesh.Vertices.Length; j++, v++)
+            for (int j = 0; j < member.Vertices.Length; j++, v++)
             {
-                vertices[v] = Vector3.Transform(mesh.Vertices[j], local);
-                var n = Vector3.TransformNormal(mesh.Normals[j], normalMatrix);
+                vertices[v] = Vector3.Transform(member.Vertices[j], local);
+                var n = Vector3.TransformNormal(member.Normals[j], normalMatrix);
                 normals[v] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
-                colors[v] = mesh.Colors[j];
-                uvs[v] = mesh.Uvs[j];
+                colors[v] = member.Colors[j];
+                uvs[v] = member.Uvs[j];
             }
-            var source = mesh.Indices;
+            var source = member.Indices;
             for (int j = 0; j < source.Length; j++)
                 indices[k++] = first + source[j];
         }
-        return new Mesh(vertices, indices, normals, colors, uvs, $"{members.Count} joined");
+        for (; v < vertices.Length; v++)
+        {
+            vertices[v] = vertices[0];
+            normals[v] = Vector3.UnitY;
+            colors[v] = default;
+            uvs[v] = default;
+        }
+        Array.Clear(indices, k, indices.Length - k);
+        mesh.Name = $"{members.Count} joined";
+        mesh.RecalculateBounds();
     }
 }
