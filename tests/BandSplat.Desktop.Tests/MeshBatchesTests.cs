@@ -122,7 +122,7 @@ public sealed class MeshBatchesTests : IDisposable
     }
 
     [Fact]
-    public void A_set_that_outgrows_the_joined_mesh_gets_a_new_one_and_the_old_is_retired()
+    public void A_set_that_outgrows_the_joined_mesh_gets_a_new_one_and_the_old_is_kept_for_reuse()
     {
         int fit = MeshBatches.VertexRoom / _ring.Vertices.Length;
         for (int i = 0; i < fit; i++)
@@ -138,9 +138,54 @@ public sealed class MeshBatchesTests : IDisposable
         Assert.Equal(fit + 1, batch.Members.Count);
         Assert.NotSame(first, batch.Mesh);
         Assert.Equal(2 * MeshBatches.VertexRoom, batch.Mesh!.Vertices.Length);
-        Assert.Same(first, Assert.Single(batches.Retired));
+        Assert.Empty(batches.Retired);
+        Assert.Equal(1, batches.Spare);
         var top = Vector3.Transform(_ring.Vertices[0], last.Transform.LocalToWorldMatrix);
         AssertNear(top, Vector3.Transform(batch.Mesh.Vertices[fit * _ring.Vertices.Length], _parent.LocalToWorldMatrix));
+    }
+
+    [Fact]
+    public void The_next_levels_pile_reuses_the_mesh_the_last_one_left_and_no_more_than_a_few_are_kept()
+    {
+        Band(0f, 0.9f);
+        Band(0.1f, 0.8f);
+        var batches = new MeshBatches();
+        Frames(batches, _drawn, MeshBatches.SettleFrames + 1);
+        var first = Assert.Single(batches.Batches).Mesh!;
+
+        // The fruit goes (its bands with it) and a new one comes under a new parent.
+        _drawn.Clear();
+        Frames(batches, _drawn, 200);
+        Assert.Equal(1, batches.Spare);
+        var next = _scene.CreateObject("Next fruit").Transform;
+        var a = Band(0f, 0.7f, parent: next);
+        Band(0.1f, 0.6f, parent: next);
+        Band(0.2f, 0.5f, parent: next);
+        Frames(batches, _drawn, MeshBatches.SettleFrames + 1);
+        var batch = Assert.Single(batches.Batches);
+        Assert.Same(first, batch.Mesh);
+        Assert.Equal(0, batches.Spare);
+        AssertNear(Vector3.Transform(_ring.Vertices[0], a.Transform.LocalToWorldMatrix), Vector3.Transform(first.Vertices[0], next.LocalToWorldMatrix));
+        Assert.All(first.Indices[(3 * _ring.Indices.Length)..], i => Assert.Equal(0, i));
+
+        // Many piles gone at once: a few meshes are kept, the rest retired for their GPU copies to go.
+        _drawn.Clear();
+        for (int p = 0; p < MeshBatches.SpareMeshes + 3; p++)
+        {
+            var parent = _scene.CreateObject($"Pile {p}").Transform;
+            Band(0f, 0.9f, parent: parent);
+            Band(0.1f, 0.8f, parent: parent);
+        }
+        Frames(batches, _drawn, MeshBatches.SettleFrames + 1);
+        _drawn.Clear();
+        int retired = 0;
+        for (int f = 0; f < 200; f++)
+        {
+            batches.Plan(_drawn);
+            retired += batches.Retired.Count;
+        }
+        Assert.Equal(MeshBatches.SpareMeshes, batches.Spare);
+        Assert.Equal(MeshBatches.SpareMeshes + 3 + 1 - MeshBatches.SpareMeshes, retired);
     }
 
     [Fact]

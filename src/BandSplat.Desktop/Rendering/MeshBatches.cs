@@ -85,7 +85,7 @@ internal sealed class MeshBatches
         /// Makes the mesh again when the members differ from those it was made from: in the same
         /// mesh when they fit its room, else a new one; returns the mesh it replaced, if any.
         /// </summary>
-        internal Mesh? Update()
+        internal Mesh? Update(List<Mesh> spare)
         {
             if (SameMembers())
                 return null;
@@ -99,7 +99,7 @@ internal sealed class MeshBatches
                 JoinInto(old, _built);
                 return null;
             }
-            Mesh = Join(_built);
+            Mesh = Join(_built, spare);
             return old;
         }
 
@@ -124,6 +124,16 @@ internal sealed class MeshBatches
 
     /// <summary>Joined meshes made again this frame replaced these; their GPU copies can go.</summary>
     public List<Mesh> Retired { get; } = new();
+
+    /// <summary>Joined meshes no batch uses now, kept (at most this many) for the next batch that needs room.</summary>
+    public const int SpareMeshes = 8;
+
+    // Meshes a batch gave up, written into again by a batch they fit: a level's batches (a new
+    // fruit is a new parent) then reuse the last level's instead of allocating theirs.
+    private readonly List<Mesh> _spare = new(SpareMeshes);
+
+    /// <summary>The joined meshes kept for reuse.</summary>
+    internal int Spare => _spare.Count;
 
     /// <summary>
     /// Sorts this frame's opaque renderers (each with a mesh and a material) into those drawn on
@@ -166,8 +176,8 @@ internal sealed class MeshBatches
                 batch.LastUsed = _frame;
             if (batch.Candidates.Count >= 2)
             {
-                if (batch.Update() is { } old)
-                    Retired.Add(old);
+                if (batch.Update(_spare) is { } old)
+                    GiveUp(old);
                 Batches.Add(batch);
             }
             else
@@ -225,9 +235,18 @@ internal sealed class MeshBatches
         for (int i = 0; i < _forgetBatches.Count; i++)
         {
             if (_batches.Remove(_forgetBatches[i], out var batch) && batch.Mesh is { } mesh)
-                Retired.Add(mesh);
+                GiveUp(mesh);
         }
         _forgetBatches.Clear();
+    }
+
+    // A mesh no batch uses: kept for reuse while there is room, else its GPU copy can go.
+    private void GiveUp(Mesh mesh)
+    {
+        if (_spare.Count < SpareMeshes)
+            _spare.Add(mesh);
+        else
+            Retired.Add(mesh);
     }
 
     /// <summary>A transform's matrix to its parent, composed as <see cref="Transform.LocalToWorldMatrix"/> composes it.</summary>
@@ -253,13 +272,34 @@ internal sealed class MeshBatches
 
     private static int RoundUp(int count, int room) => Math.Max(room, (count + room - 1) / room * room);
 
-    /// <summary>The members' meshes in their parent's space, one after another, as one mesh with room to spare.</summary>
-    internal static Mesh Join(List<MeshRenderer> members)
+    /// <summary>
+    /// The members' meshes in their parent's space, one after another, as one mesh with room to
+    /// spare: one of <paramref name="spare"/> with about the room they need (taken out of it), else a new one.
+    /// </summary>
+    internal static Mesh Join(List<MeshRenderer> members, List<Mesh>? spare = null)
     {
         var (vertexCount, indexCount) = Counts(members);
         // Never beyond what 16-bit indices reach: the members themselves fit it (see Plan).
         int vertexRoom = Math.Min(RoundUp(vertexCount, VertexRoom), MaxVertices);
         int indexRoom = 3 * RoundUp(indexCount / 3, TriangleRoom);
+        // A spare with at most one step more room than these members need: beyond that its
+        // degenerate triangles would cost more than the mesh saves.
+        int best = -1;
+        for (int i = 0; spare is not null && i < spare.Count; i++)
+        {
+            var m = spare[i];
+            if (m.Vertices.Length >= vertexRoom && m.Vertices.Length <= vertexRoom + VertexRoom
+                && m.Indices.Length >= indexRoom && m.Indices.Length <= indexRoom + 3 * TriangleRoom
+                && (best < 0 || m.Vertices.Length + m.Indices.Length < spare[best].Vertices.Length + spare[best].Indices.Length))
+                best = i;
+        }
+        if (best >= 0)
+        {
+            var reused = spare![best];
+            spare.RemoveAt(best);
+            JoinInto(reused, members);
+            return reused;
+        }
         var mesh = new Mesh(new Vector3[vertexRoom], new int[indexRoom], new Vector3[vertexRoom], new Color[vertexRoom], new Vector2[vertexRoom], $"{members.Count} joined");
         JoinInto(mesh, members);
         return mesh;
