@@ -126,7 +126,7 @@ internal sealed class MeshBatches
     public List<Mesh> Retired { get; } = new();
 
     /// <summary>Joined meshes no batch uses now, kept (at most this many) for the next batch that needs room.</summary>
-    public const int SpareMeshes = 8;
+    public const int SpareMeshes = 16;
 
     // Meshes a batch gave up, written into again by a batch they fit: a level's batches (a new
     // fruit is a new parent) then reuse the last level's instead of allocating theirs.
