@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BandSplat.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -10,7 +11,10 @@ namespace BandSplat.Desktop;
 /// GPU copies of the engine's CPU meshes: uploaded the first time one is drawn, refreshed when
 /// its <see cref="Engine.Mesh.Version"/> changes, and unloaded once it has not been drawn for a
 /// while. Winding is reversed on upload (see <see cref="ViewMath"/>). Meshes too big for 16-bit
-/// indices are uploaded unindexed.
+/// indices are uploaded unindexed. No CPU copy of the vertices is kept beside the GPU's: every
+/// upload and refresh writes them into one set of scratch arrays that grows to the largest mesh
+/// and is used again, so a mesh costs the C heap the driver's buffers and its indices only (raylib
+/// draws a mesh indexed when it has them, so they stay).
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -21,11 +25,17 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<Engine.Mesh> _evict = new();
     private readonly Log _log;
     private long _frame;
+    // Scratch for the arrays raylib uploads from, room for this many vertices and indices.
+    private Vector3* _positions, _normals;
+    private Vector2* _uvs;
+    private RlColor* _colors;
+    private int _vertexRoom;
 
     private sealed class Entry
     {
         public RlMesh Gpu;
         public bool Uploaded;
+        public bool Indexed;
         public bool Unusable;
         public int Version;
         public long LastUsed;
@@ -91,25 +101,64 @@ internal sealed unsafe class MeshCache : IDisposable
 
         bool indexed = vertices.Length <= MaxIndexedVertices;
         int vertexCount = indexed ? vertices.Length : triangles * 3;
-        if (entry.Uploaded && entry.Gpu.VertexCount == vertexCount && entry.Gpu.TriangleCount == triangles && (entry.Gpu.Indices != null) == indexed)
+        if (entry.Uploaded && entry.Gpu.VertexCount == vertexCount && entry.Gpu.TriangleCount == triangles && entry.Indexed == indexed)
         {
+            Lend(ref entry.Gpu, indexed);
             Fill(mesh, ref entry.Gpu, indexed);
             UpdateBuffers(ref entry.Gpu, indexed);
+            TakeBack(ref entry.Gpu);
             return;
         }
 
         Unload(entry);
         var gpu = new RlMesh(vertexCount, triangles);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocTexCoords();
-        gpu.AllocColors();
-        if (indexed)
-            gpu.AllocIndices();
+        Lend(ref gpu, indexed);
         Fill(mesh, ref gpu, indexed);
         Raylib.UploadMesh(ref gpu, false);
+        TakeBack(ref gpu);
         entry.Gpu = gpu;
+        entry.Indexed = indexed;
         entry.Uploaded = true;
+    }
+
+    // Points the mesh's vertex arrays at the scratch, grown to its size first; a new indexed mesh gets its indices.
+    private void Lend(ref RlMesh gpu, bool indexed)
+    {
+        int vertices = gpu.VertexCount;
+        if (vertices > _vertexRoom)
+        {
+            FreeVertexScratch();
+            _vertexRoom = (int)BitOperations.RoundUpToPowerOf2((uint)vertices);
+            _positions = (Vector3*)NativeMemory.Alloc((nuint)_vertexRoom, (nuint)sizeof(Vector3));
+            _normals = (Vector3*)NativeMemory.Alloc((nuint)_vertexRoom, (nuint)sizeof(Vector3));
+            _uvs = (Vector2*)NativeMemory.Alloc((nuint)_vertexRoom, (nuint)sizeof(Vector2));
+            _colors = (RlColor*)NativeMemory.Alloc((nuint)_vertexRoom, (nuint)sizeof(RlColor));
+        }
+        if (indexed && gpu.Indices == null)
+            gpu.AllocIndices();
+        gpu.Vertices = (float*)_positions;
+        gpu.Normals = (float*)_normals;
+        gpu.TexCoords = (float*)_uvs;
+        gpu.Colors = (byte*)_colors;
+    }
+
+    // The GPU has its copy: the mesh no longer points at the scratch (nor does raylib free it on unload).
+    private static void TakeBack(ref RlMesh gpu)
+    {
+        gpu.Vertices = gpu.Normals = gpu.TexCoords = null;
+        gpu.Colors = null;
+    }
+
+    private void FreeVertexScratch()
+    {
+        NativeMemory.Free(_positions);
+        NativeMemory.Free(_normals);
+        NativeMemory.Free(_uvs);
+        NativeMemory.Free(_colors);
+        _positions = _normals = null;
+        _uvs = null;
+        _colors = null;
+        _vertexRoom = 0;
     }
 
     private static bool IndicesInRange(int[] indices, int vertexCount)
@@ -182,5 +231,6 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var entry in _entries.Values)
             Unload(entry);
         _entries.Clear();
+        FreeVertexScratch();
     }
 }
