@@ -18,7 +18,9 @@ namespace BandSplat.Desktop;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private const int EvictAfterFrames = 300;
+    // A minute of drawn frames: the table, the room and a fruit come back within it (a hub visit,
+    // a sample ad) and keep their GPU copies instead of being uploaded again each level.
+    private const int EvictAfterFrames = 3600;
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
     private readonly Dictionary<Engine.Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);

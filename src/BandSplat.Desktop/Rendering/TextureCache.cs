@@ -11,7 +11,9 @@ namespace BandSplat.Desktop;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 300;
+    // A minute of drawn frames: the table, the room and a fruit come back within it (a hub visit,
+    // a sample ad) and keep their GPU copies instead of being uploaded again each level.
+    private const int EvictAfterFrames = 3600;
 
     private readonly Dictionary<Engine.Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Texture> _evict = new();
