@@ -93,13 +93,14 @@ internal sealed class MeshBatches
             _built.AddRange(Candidates);
             Builds++;
             var old = Mesh;
-            if (old is not null && Fits(old, _built))
+            var (vertexCount, indexCount) = Counts(_built);
+            if (old is not null && vertexCount <= old.Vertices.Length && indexCount <= old.Indices.Length)
             {
                 // Its bounds recomputed move its version: the GPU copy is refreshed in place.
                 JoinInto(old, _built);
                 return null;
             }
-            Mesh = Join(_built, spare);
+            Mesh = Join(_built, vertexCount, indexCount, spare);
             return old;
         }
 
@@ -264,28 +265,25 @@ internal sealed class MeshBatches
         return (vertexCount, indexCount);
     }
 
-    private static bool Fits(Mesh mesh, List<MeshRenderer> members)
-    {
-        var (vertexCount, indexCount) = Counts(members);
-        return vertexCount <= mesh.Vertices.Length && indexCount <= mesh.Indices.Length;
-    }
+    // One name for every joined mesh: a rewrite in place makes no new string.
+    private const string JoinedName = "joined";
 
     private static int RoundUp(int count, int room) => Math.Max(room, (count + room - 1) / room * room);
 
     /// <summary>
-    /// The members' meshes in their parent's space, one after another, as one mesh with room to
-    /// spare: one of <paramref name="spare"/> with about the room they need (taken out of it), else a new one.
+    /// The members' meshes (<paramref name="vertexCount"/> vertices and <paramref name="indexCount"/>
+    /// indices in all) in their parent's space, one after another, as one mesh with room to spare:
+    /// one of <paramref name="spare"/> with about the room they need (taken out of it), else a new one.
     /// </summary>
-    internal static Mesh Join(List<MeshRenderer> members, List<Mesh>? spare = null)
+    private static Mesh Join(List<MeshRenderer> members, int vertexCount, int indexCount, List<Mesh> spare)
     {
-        var (vertexCount, indexCount) = Counts(members);
         // Never beyond what 16-bit indices reach: the members themselves fit it (see Plan).
         int vertexRoom = Math.Min(RoundUp(vertexCount, VertexRoom), MaxVertices);
         int indexRoom = 3 * RoundUp(indexCount / 3, TriangleRoom);
         // A spare with at most one step more room than these members need: beyond that its
         // degenerate triangles would cost more than the mesh saves.
         int best = -1;
-        for (int i = 0; spare is not null && i < spare.Count; i++)
+        for (int i = 0; i < spare.Count; i++)
         {
             var m = spare[i];
             if (m.Vertices.Length >= vertexRoom && m.Vertices.Length <= vertexRoom + VertexRoom
@@ -295,12 +293,12 @@ internal sealed class MeshBatches
         }
         if (best >= 0)
         {
-            var reused = spare![best];
+            var reused = spare[best];
             spare.RemoveAt(best);
             JoinInto(reused, members);
             return reused;
         }
-        var mesh = new Mesh(new Vector3[vertexRoom], new int[indexRoom], new Vector3[vertexRoom], new Color[vertexRoom], new Vector2[vertexRoom], $"{members.Count} joined");
+        var mesh = new Mesh(new Vector3[vertexRoom], new int[indexRoom], new Vector3[vertexRoom], new Color[vertexRoom], new Vector2[vertexRoom], JoinedName);
         JoinInto(mesh, members);
         return mesh;
     }
@@ -342,7 +340,6 @@ internal sealed class MeshBatches
             uvs[v] = default;
         }
         Array.Clear(indices, k, indices.Length - k);
-        mesh.Name = $"{members.Count} joined";
         mesh.RecalculateBounds();
     }
 }

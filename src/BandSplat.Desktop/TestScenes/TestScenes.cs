@@ -54,22 +54,11 @@ internal static class TestScenes
         if (name != Shapes)
             throw new ArgumentException($"unknown test scene '{name}'", nameof(name));
 
-        var camera = scene.CreateObject(CameraName);
-        camera.Tag = "MainCamera";
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.UseSkyGradient = true;
-        // Neutral sky, so blue, green and magenta pixels can only come from the objects.
-        cam.SkyTop = new Color(0.92f, 0.9f, 0.86f);
-        cam.SkyBottom = new Color(0.75f, 0.74f, 0.72f);
-
-        var light = scene.CreateObject("Light");
-        // From the upper left, in front: the sphere is brightest near its centre, darker at both sides, darkest on the right.
-        light.Transform.LookAt(new Vector3(0.25f, -0.6f, 1f), Vector3.UnitY);
-        var l = light.AddComponent<Light>();
+        // Neutral sky, so blue, green and magenta pixels can only come from the objects. The light
+        // comes from the upper left, in front: the sphere is brightest near its centre, darker at
+        // both sides, darkest on the right.
+        var l = AddCameraAndLight(scene, 60f, new Color(0.92f, 0.9f, 0.86f), new Color(0.75f, 0.74f, 0.72f), new Vector3(0.25f, -0.6f, 1f), new Color(0.25f, 0.25f, 0.25f));
         l.Intensity = 0.9f;
-        l.Ambient = new Color(0.25f, 0.25f, 0.25f);
 
         AddMesh(scene, SphereName, MeshBuilder.Sphere(1f, 24, 32, Color.White), new Color(0.9f, 0.15f, 0.1f), Vector3.Zero, Quaternion.Identity);
         AddMesh(scene, "Torus", MeshBuilder.Torus(0.38f, 0.14f, 32, 16, Color.White), new Color(0.1f, 0.2f, 0.95f),
@@ -100,17 +89,7 @@ internal static class TestScenes
 
     private static void BuildStillRings(Scene scene)
     {
-        var camera = scene.CreateObject(CameraName);
-        camera.Tag = "MainCamera";
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        cam.UseSkyGradient = true;
-        cam.SkyTop = new Color(0.55f, 0.75f, 0.95f);
-        cam.SkyBottom = new Color(0.9f, 0.95f, 1f);
-        var light = scene.CreateObject("Light");
-        light.Transform.LookAt(new Vector3(0.3f, -0.7f, 1f), Vector3.UnitY);
-        light.AddComponent<Light>().Ambient = new Color(0.3f, 0.3f, 0.3f);
+        AddCameraAndLight(scene, 50f, new Color(0.55f, 0.75f, 0.95f), new Color(0.9f, 0.95f, 1f), new Vector3(0.3f, -0.7f, 1f), new Color(0.3f, 0.3f, 0.3f));
 
         var pile = scene.CreateObject("Pile");
         pile.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
@@ -129,6 +108,25 @@ internal static class TestScenes
             r.Mesh = ring;
             r.Material = i % 3 == 0 ? green : pink;
         }
+    }
+
+    // The main camera 5 m back looking along +z under a sky gradient, and a light shining along
+    // `direction` with `ambient` round it; returns the light.
+    private static Light AddCameraAndLight(Scene scene, float fieldOfView, Color skyTop, Color skyBottom, Vector3 direction, Color ambient)
+    {
+        var camera = scene.CreateObject(CameraName);
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = fieldOfView;
+        cam.UseSkyGradient = true;
+        cam.SkyTop = skyTop;
+        cam.SkyBottom = skyBottom;
+        var light = scene.CreateObject("Light");
+        light.Transform.LookAt(direction, Vector3.UnitY);
+        var l = light.AddComponent<Light>();
+        l.Ambient = ambient;
+        return l;
     }
 
     private static void AddMesh(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Quaternion rotation)
